@@ -19,9 +19,9 @@ internal sealed class FixedStepLoop(float stepSeconds, int maxStepsPerFrame = 5)
     public int Advance(float realSeconds)
     {
         if (float.IsFinite(realSeconds) && realSeconds > 0f) _accumulated += realSeconds;
-        var steps = (int)Math.Min(Math.Floor(_accumulated / StepSeconds), MaxStepsPerFrame);
-        _accumulated -= steps * (double)StepSeconds;
-        if (steps == MaxStepsPerFrame) _accumulated = Math.Min(_accumulated, StepSeconds);
+        // The small allowance keeps frame times that add up to whole steps from losing one to rounding.
+        var steps = (int)Math.Min(Math.Floor(_accumulated / StepSeconds + 1e-6), MaxStepsPerFrame);
+        _accumulated = steps == MaxStepsPerFrame ? 0d : Math.Max(_accumulated - steps * (double)StepSeconds, 0d);
         return steps;
     }
 }

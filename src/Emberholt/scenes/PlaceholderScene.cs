@@ -66,15 +66,16 @@ public static class PlaceholderScene
     private static void BuildGround(int halfTiles)
     {
         var ground = new SceneObject("Ground");
-        var tile = GameArt.Get(GameArt.GroundTile);
-        var step = tile.WorldSize.X;
+        var step = GameArt.Get(GameArt.GroundTile).WorldSize.X;
         for (var x = -halfTiles; x < halfTiles; x++)
         for (var z = -halfTiles; z < halfTiles; z++)
         {
             var piece = new SceneObject("Tile", ground);
             piece.Transform.Position = new Vector3((x + 0.5f) * step, 0f, (z + 0.5f) * step);
             var renderer = piece.AddComponent<SpriteRenderer>();
-            renderer.Sprite = tile;
+            // A fixed scatter of the variants so the ground does not repeat on a visible grid.
+            var variant = (int)((uint)(x * 73856093 ^ z * 19349663) % 7u);
+            renderer.Sprite = GameArt.Get(GameArt.GroundTiles[variant < 4 ? 0 : variant < 6 ? 1 : 2]);
             renderer.SortingOrder = GroundOrder;
         }
     }

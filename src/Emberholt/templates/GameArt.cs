@@ -21,10 +21,15 @@ public static class GameArt
     public const string Coin = "pickup/coin";
     public const string ExperienceGem = "pickup/gem";
     public const string GroundTile = "ground/grass";
+    public const string GroundTileFlowers = "ground/grass-flowers";
+    public const string GroundTileStones = "ground/grass-stones";
     public const string Rock = "obstacle/rock";
     public const string Tree = "obstacle/tree";
     public const string Bush = "obstacle/bush";
     public const string Shadow = "shadow";
+
+    /// <summary>Ground tiles of one size that tile seamlessly; the variants differ only in their details.</summary>
+    public static readonly string[] GroundTiles = [GroundTile, GroundTileFlowers, GroundTileStones];
 
     /// <summary>The tunic's main colour: the largest patch of one colour on the player sprite.</summary>
     public static readonly Color PlayerTunic = Color.Hex(0xD9482B);
@@ -52,7 +57,9 @@ public static class GameArt
         builder.Add(Ghost, PaintGhost(), Feet, PixelsPerUnit);
         builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
         builder.Add(ExperienceGem, PaintGem(), Centre, PixelsPerUnit);
-        builder.Add(GroundTile, PaintGrass(), Centre, PixelsPerUnit);
+        builder.Add(GroundTile, PaintGrass(seed: 7, flowers: 0, pebbles: 0), Centre, PixelsPerUnit);
+        builder.Add(GroundTileFlowers, PaintGrass(seed: 19, flowers: 4, pebbles: 0), Centre, PixelsPerUnit);
+        builder.Add(GroundTileStones, PaintGrass(seed: 31, flowers: 1, pebbles: 3), Centre, PixelsPerUnit);
         builder.Add(Rock, PaintRock(), Feet, PixelsPerUnit);
         builder.Add(Tree, PaintTree(), new Vector2(0.5f, 0.04f), PixelsPerUnit);
         builder.Add(Bush, PaintBush(), Feet, PixelsPerUnit);
@@ -167,9 +174,11 @@ public static class GameArt
         c.FillRect(2, 8, 14, 9, Brush.Vertical(mist, 8, Color.Hex(0x8FBFD8, 220), 18));
         c.FillPolygon([new(2, 16), new(5, 21), new(7, 16), new(9, 21), new(11, 16), new(13, 21), new(16, 16)],
             Color.Hex(0x8FBFD8, 220));
-        c.FillEllipse(7, 8, 1.5f, 2, Outline);
-        c.FillEllipse(12, 8, 1.5f, 2, Outline);
-        c.FillEllipse(9.5f, 12.5f, 1.5f, 1.2f, Outline);
+        c.FillRect(5, 6, 3, 4, Outline);
+        c.FillRect(11, 6, 3, 4, Outline);
+        c.SetPixel(5, 6, Color.Hex(0x6FA8C8));
+        c.SetPixel(11, 6, Color.Hex(0x6FA8C8));
+        c.FillRect(8, 11, 3, 2, Outline);
         c.Outline(Outline);
         return c;
     }
@@ -199,13 +208,13 @@ public static class GameArt
         return c;
     }
 
-    private static SpriteCanvas PaintGrass()
+    private static SpriteCanvas PaintGrass(uint seed, int flowers, int pebbles)
     {
         const int size = 64;
         var c = new SpriteCanvas(size, size);
         var grass = Color.Hex(0x3F7A3A);
         c.Clear(grass);
-        var random = new ArtRandom(7);
+        var random = new ArtRandom(seed);
         for (var i = 0; i < 90; i++)
         {
             var x = random.Next(size);
@@ -223,7 +232,15 @@ public static class GameArt
             c.SetPixel(x + 1, y - 2, blade);
         }
 
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < pebbles; i++)
+        {
+            var x = random.Next(4, size - 4);
+            var y = random.Next(4, size - 4);
+            c.FillEllipse(x, y, 2.5f, 1.6f, Color.Hex(0x7D8078));
+            c.FillRect(x - 1.5f, y - 1.5f, 2, 1, Color.Hex(0xA6A89E));
+        }
+
+        for (var i = 0; i < flowers; i++)
         {
             var x = random.Next(2, size - 2);
             var y = random.Next(2, size - 2);
