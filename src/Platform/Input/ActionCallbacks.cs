@@ -2,7 +2,8 @@ namespace Platform.Input;
 
 /// <summary>
 /// Listeners of one notification. Subscribing copies the array, so raising walks a stable snapshot while
-/// listeners come and go from inside a callback, and raising allocates nothing.
+/// listeners come and go from inside a callback, and raising allocates nothing. A listener that throws is
+/// logged and the others still hear the notification.
 /// </summary>
 internal sealed class ActionCallbacks
 {
@@ -35,6 +36,18 @@ internal sealed class ActionCallbacks
     {
         Action<InputAction>[] listeners = _listeners;
         for (int i = 0; i < listeners.Length; i++)
-            listeners[i](action);
+        {
+            try
+            {
+                listeners[i](action);
+            }
+            catch (Exception exception)
+            {
+                if (Host.Current is { } host)
+                    host.Log.Exception(exception, $"a listener of the input action \"{action.Name}\"");
+                else
+                    Logger.Exception(exception);
+            }
+        }
     }
 }

@@ -39,6 +39,16 @@ public sealed class NavigationMap
         BlockOutsideBounds();
     }
 
+    /// <summary>
+    /// The map agents of the current host walk on, or null. Set it when a scene is built; loading another scene
+    /// clears it, and agents place themselves on a newly set map.
+    /// </summary>
+    public static NavigationMap? Active
+    {
+        get => NavigationModule.Current.Map;
+        set => NavigationModule.Current.SetMap(value);
+    }
+
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public float CellSize { get; }

@@ -52,6 +52,8 @@ public sealed class NavigationPath : IReadOnlyList<Vector3>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    internal ReadOnlySpan<Vector3> AsSpan() => _corners.AsSpan(0, _count);
+
     internal void Clear()
     {
         _count = 0;
@@ -72,14 +74,6 @@ public sealed class NavigationPath : IReadOnlyList<Vector3>
     {
         Array.Copy(_corners, 2, _corners, 1, _count - 2);
         _count--;
-    }
-
-    internal void CopyFrom(NavigationPath other)
-    {
-        Clear();
-        for (int i = 0; i < other._count; i++)
-            Add(other._corners[i]);
-        Status = other.Status;
     }
 
     public struct Enumerator : IEnumerator<Vector3>
