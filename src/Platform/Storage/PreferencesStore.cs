@@ -8,29 +8,28 @@ namespace Platform.Storage;
 /// </summary>
 public abstract class PreferencesStore
 {
-    private static PreferencesStore? _current;
-
     private readonly Dictionary<string, PreferenceValue> _entries = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// The store the framework reads and writes. The host sets it at start-up (normally a
-    /// <see cref="FilePreferencesStore"/>) and may set null to forget it. When none is set, an in-memory store is
-    /// made and a warning is logged, because nothing written to it survives the process.
+    /// The current host's store, which the framework reads and writes. The host's owner sets it after creating the
+    /// host (normally a <see cref="FilePreferencesStore"/>) and may set null to forget it. When none is set, an
+    /// in-memory store is made and a warning is logged, because nothing written to it survives the process.
     /// </summary>
     [AllowNull]
     public static PreferencesStore Current
     {
         get
         {
-            if (_current is null)
+            var module = Host.Require().GetModule<PreferencesModule>();
+            if (module.Store is null)
             {
                 Logger.Warning("No preferences store was set; preferences are kept in memory and will be lost on exit.");
-                _current = new MemoryPreferencesStore();
+                module.Store = new MemoryPreferencesStore();
             }
 
-            return _current;
+            return module.Store;
         }
-        set => _current = value;
+        set => Host.Require().GetModule<PreferencesModule>().Store = value;
     }
 
     public int Count => _entries.Count;

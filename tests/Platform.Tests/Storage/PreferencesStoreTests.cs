@@ -5,11 +5,7 @@ public sealed class PreferencesStoreTests : IDisposable
 {
     private readonly StorageTestContext _context = new();
 
-    public void Dispose()
-    {
-        PreferencesStore.Current = null;
-        _context.Dispose();
-    }
+    public void Dispose() => _context.Dispose();
 
     [Fact]
     public void Values_of_each_kind_are_kept_per_key_and_read_as_another_kind_give_the_default()
@@ -62,8 +58,6 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void An_unset_current_store_is_an_in_memory_store_and_a_warning_says_so()
     {
-        PreferencesStore.Current = null;
-
         var store = PreferencesStore.Current;
 
         Assert.IsType<MemoryPreferencesStore>(store);
@@ -80,5 +74,20 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.Same(store, PreferencesStore.Current);
         Assert.Empty(_context.Log);
+    }
+
+    [Fact]
+    public void The_current_store_belongs_to_the_host_and_a_new_host_starts_without_one()
+    {
+        var store = new MemoryPreferencesStore();
+        PreferencesStore.Current = store;
+
+        using (new Host(new HostOptions { ConsoleLog = false }))
+        {
+            Assert.NotSame(store, PreferencesStore.Current);
+        }
+
+        // Disposing the newer host leaves no host current.
+        Assert.Throws<InvalidOperationException>(() => PreferencesStore.Current);
     }
 }

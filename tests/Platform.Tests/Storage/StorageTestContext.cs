@@ -1,11 +1,11 @@
 using Platform.Storage;
 
-
 namespace Platform.Tests.Storage;
 
-/// <summary>A fresh temporary folder and a log recorder for one test; both removed at the end.</summary>
+/// <summary>A fresh host with a log recorder and a temporary folder for one test; all removed at the end.</summary>
 public sealed class StorageTestContext : IDisposable
 {
+    private readonly Host _host = new(new HostOptions { ConsoleLog = false });
     private readonly RecordingLogSink _log = new();
 
     public StorageTestContext()
@@ -27,7 +27,7 @@ public sealed class StorageTestContext : IDisposable
 
     public void Dispose()
     {
-        Logger.RemoveSink(_log);
+        _host.Dispose();
         System.IO.Directory.Delete(Directory, recursive: true);
     }
 }
