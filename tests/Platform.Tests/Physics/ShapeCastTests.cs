@@ -19,6 +19,7 @@ public class ShapeCastTests
     {
         ["ray hits sphere"] = new(() => Ray(UnitSphere, new(-5, 0, 0), Vector3.UnitX), CastResult.Hit, 4f, -Vector3.UnitX, new(-1, 0, 0)),
         ["ray passes beside sphere"] = new(() => Ray(UnitSphere, new(-5, 0, 1.01f), Vector3.UnitX), CastResult.Miss),
+        ["endless ray passes beside capsule"] = new(() => Ray(Pillar, new(-5, 0, 0.6f), Vector3.UnitX, float.PositiveInfinity), CastResult.Miss),
         ["ray stops short of sphere"] = new(() => Ray(UnitSphere, new(-5, 0, 0), Vector3.UnitX, 3.9f), CastResult.Miss),
         ["ray from inside sphere"] = new(() => Ray(UnitSphere, new(0.2f, 0, 0), Vector3.UnitX), CastResult.StartsInside),
         ["ray hits capsule side"] = new(() => Ray(Pillar, new(-5, 1, 0), Vector3.UnitX), CastResult.Hit, 4.5f, -Vector3.UnitX, new(-0.5f, 1, 0)),

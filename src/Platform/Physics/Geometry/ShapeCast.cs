@@ -97,7 +97,7 @@ internal static class ShapeCast
         {
             TryRaySphere(origin, direction, target.SegmentTop, radius, ref best, ref bestNormal);
         }
-        if (best > maxDistance)
+        if (float.IsPositiveInfinity(best) || best > maxDistance)
         {
             return CastResult.Miss;
         }
