@@ -229,6 +229,8 @@ internal sealed class PhysicsWorld<TOwner>
         return _overlaps.Count;
     }
 
+    public int OverlapCount => _overlaps.Count;
+
     public TOwner OverlapAt(int index) => _owners[_overlaps[index].Slot]!;
 
     /// <summary>A ray starting inside a collider does not hit that collider.</summary>
@@ -303,6 +305,8 @@ internal sealed class PhysicsWorld<TOwner>
         return _hits.Count;
     }
 
+    public int HitCount => _hits.Count;
+
     public TOwner HitOwnerAt(int index) => _owners[_hits[index].Slot]!;
 
     public ShapeHit HitAt(int index) => _hits[index].Hit;
@@ -329,7 +333,7 @@ internal sealed class PhysicsWorld<TOwner>
             return false;
         }
         var reach = new Bounds(_worldBounds.Center, _worldBounds.Size + start.Size);
-        var travel = MathF.Max(0f, maxDistance);
+        var travel = direction == Vector3.Zero ? 0f : MathF.Max(0f, maxDistance);
         if (direction != Vector3.Zero)
         {
             if (!TryExitDistance(reach, start.Center, direction, out var exit))
