@@ -19,5 +19,5 @@ public sealed class BoxCollider : Collider
     }
 
     private protected override WorldShape BuildShape(Transform transform, Vector3 center) =>
-        WorldShape.Box(transform.TransformPoint(center), Vector3.Abs(_size * transform.LossyScale) * 0.5f, transform.Rotation);
+        WorldShape.Box(WorldCenter(transform, center), Vector3.Abs(_size * transform.LossyScale) * 0.5f, transform.Rotation);
 }

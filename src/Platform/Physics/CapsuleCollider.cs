@@ -36,6 +36,6 @@ public sealed class CapsuleCollider : Collider
     private protected override WorldShape BuildShape(Transform transform, Vector3 center)
     {
         var scale = Vector3.Abs(transform.LossyScale);
-        return WorldShape.Capsule(transform.TransformPoint(center), _radius * MathF.Max(scale.X, scale.Z), _height * scale.Y);
+        return WorldShape.Capsule(WorldCenter(transform, center), _radius * MathF.Max(scale.X, scale.Z), _height * scale.Y);
     }
 }

@@ -70,6 +70,10 @@ public abstract class Collider : Component
     /// <summary>Builds the world shape from the transform: <paramref name="center"/> is local, sizes follow the scale.</summary>
     private protected abstract WorldShape BuildShape(Transform transform, Vector3 center);
 
+    /// <summary>The world position of a local centre; the common zero centre skips the matrix.</summary>
+    private protected static Vector3 WorldCenter(Transform transform, Vector3 center) =>
+        center == Vector3.Zero ? transform.Position : transform.TransformPoint(center);
+
     internal ColliderState CurrentState() => new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId);
 
     internal long Order => _order;

@@ -20,6 +20,6 @@ public sealed class SphereCollider : Collider
     private protected override WorldShape BuildShape(Transform transform, Vector3 center)
     {
         var scale = Vector3.Abs(transform.LossyScale);
-        return WorldShape.Sphere(transform.TransformPoint(center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        return WorldShape.Sphere(WorldCenter(transform, center), _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 }

@@ -50,6 +50,10 @@ internal readonly struct WorldShape
     public static WorldShape Box(Vector3 center, Vector3 halfExtents, Quaternion rotation) =>
         new(ShapeKind.Box, center, 0f, 0f, Vector3.Abs(halfExtents), Quaternion.Normalize(rotation));
 
+    public bool SameAs(in WorldShape other) =>
+        Kind == other.Kind && Center == other.Center && Radius == other.Radius && HalfSegment == other.HalfSegment
+        && HalfExtents == other.HalfExtents && Rotation == other.Rotation;
+
     public Bounds GetBounds()
     {
         if (IsRounded)

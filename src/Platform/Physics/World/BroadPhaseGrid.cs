@@ -32,6 +32,8 @@ internal sealed class BroadPhaseGrid
     /// <summary>Makes a collider changed since the last rebuild visible to queries.</summary>
     public void MarkPending(int slot) => _pending.Add(slot);
 
+    public bool HasPending => _pending.Count > 0;
+
     public void Rebuild(ReadOnlySpan<ColliderEntry> entries, int liveCount)
     {
         _pending.Clear();

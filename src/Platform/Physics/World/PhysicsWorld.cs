@@ -60,11 +60,23 @@ internal sealed class PhysicsWorld<TOwner>
         _entries[slot] = new ColliderEntry { Order = order, Registration = ++_lastRegistration, Live = true };
         _owners[slot] = owner;
         _liveCount++;
-        Update(slot, state);
+        Apply(slot, state);
         return slot;
     }
 
+    /// <summary>Takes a collider's new state; an unchanged state costs only the comparison.</summary>
     public void Update(int slot, in ColliderState state)
+    {
+        ref var entry = ref _entries[slot];
+        if (!entry.Pending && entry.Layer == state.Layer && entry.IsTrigger == state.IsTrigger && entry.Group == state.Group
+            && entry.Shape.SameAs(state.Shape))
+        {
+            return;
+        }
+        Apply(slot, state);
+    }
+
+    private void Apply(int slot, in ColliderState state)
     {
         ref var entry = ref _entries[slot];
         entry.Shape = state.Shape;
@@ -97,8 +109,13 @@ internal sealed class PhysicsWorld<TOwner>
     /// <summary>The owner of a slot in use, or null.</summary>
     public TOwner? OwnerAt(int slot) => _owners[slot];
 
+    /// <summary>Rebuilds the grid when colliders changed since the last rebuild.</summary>
     public void RebuildBroadPhase()
     {
+        if (!_grid.HasPending)
+        {
+            return;
+        }
         var first = true;
         for (var slot = 0; slot < _slotCount; slot++)
         {
