@@ -116,6 +116,18 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_version_comes_from_the_options_and_the_target_frame_rate_is_checked()
+    {
+        Assert.Equal("1.0.0", AppInfo.Version);
+        using var custom = new Host(new HostOptions { ConsoleLog = false, Version = "1.0.3" });
+        Assert.Equal("1.0.3", AppInfo.Version);
+        Assert.Equal(-1, AppInfo.TargetFrameRate);
+        AppInfo.TargetFrameRate = 60;
+        Assert.Equal(60, AppInfo.TargetFrameRate);
+        Assert.Throws<ArgumentOutOfRangeException>(() => AppInfo.TargetFrameRate = 0);
+    }
+
+    [Fact]
     public void Tags_are_compared_exactly()
     {
         var obj = new SceneObject("enemy") { Tag = "Enemy" };
@@ -149,6 +161,35 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal([FrameStage.Input, FrameStage.Render], module.Stages);
         host.Host.Dispose();
         Assert.True(module.Disposed);
+    }
+
+    [Fact]
+    public void Work_posted_from_other_threads_runs_at_the_start_of_the_next_frame_in_order()
+    {
+        var ran = new List<string>();
+        new SceneObject("obj").AddComponent<Probe>().OnStartAction = _ => ran.Add("start");
+        for (int i = 0; i < 4; i++)
+        {
+            int index = i;
+            var worker = new Thread(() => host.Host.Post(() => ran.Add($"worker{index}")));
+            worker.Start();
+            worker.Join();
+        }
+        host.Host.Post(() =>
+        {
+            ran.Add("main");
+            host.Host.Post(() => ran.Add("chained"));
+            throw new InvalidOperationException("posted failure");
+        });
+        Assert.Empty(ran);
+
+        host.Step();
+        Assert.Equal(6, ran.Count);
+        Assert.Equal("main", ran[4]);
+        Assert.Equal("start", ran[5]);
+        Assert.Single(host.EntriesAt(LogLevel.Exception));
+        host.Step();
+        Assert.Equal("chained", ran[^1]);
     }
 
     [Fact]
