@@ -39,7 +39,6 @@ internal sealed class WidgetFixture : IDisposable
 
     public void Dispose()
     {
-        WidgetScreen.Size = WidgetScreen.DefaultSize;
         _host.Dispose();
     }
 }

@@ -172,12 +172,17 @@ public sealed class WindowManager : SingletonBehaviour<WindowManager>
         window.InteractableGroup?.SetInteractable(true);
     }
 
+    /// <summary>
+    /// Moves the close layer directly behind the window. After a close the layer sits after the new top, so
+    /// the window keeps its index when the layer is taken out; after a push the layer sits before it.
+    /// </summary>
     private void SetCloseLayerWindow(IWindowPresenter window)
     {
         if (_closeLayer is null)
             return;
         var index = AsPresenter(window).Transform.GetSiblingIndex();
-        _closeLayer.Transform.SetSiblingIndex(index <= 0 ? 0 : index - 1);
+        var layerIndex = _closeLayer.Transform.GetSiblingIndex();
+        _closeLayer.Transform.SetSiblingIndex(index <= 0 ? 0 : layerIndex < index ? index - 1 : index);
     }
 
     private void SetCloseLayerShowState(bool state) => _closeLayer?.SetActive(state);
