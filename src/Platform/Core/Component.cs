@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+
+namespace Platform;
+
+/// <summary>
+/// Behaviour attached to a <see cref="Platform.SceneObject"/>. The engine calls the hooks; all of them are
+/// empty here. Exceptions thrown by a hook are logged with the object's name and end only that call.
+/// </summary>
+public abstract class Component
+{
+    SceneObject? sceneObject;
+    bool enabled = true;
+
+    // Engine bookkeeping.
+    internal bool Created;
+    internal bool Live;          // enable hook raised and not yet matched by a disable hook
+    internal bool Started;
+    internal bool StartQueued;
+    internal HookMask Hooks;
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+    internal int CanvasSlot = -1;
+    internal List<RoutineHandle>? Routines;
+    internal int PendingCalls;
+
+    public SceneObject SceneObject =>
+        sceneObject ?? throw new InvalidOperationException("The component is not on a scene object; add components with SceneObject.AddComponent.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The object's name.</summary>
+    public string Name => SceneObject.Name;
+
+    /// <summary>Switching raises the enable or disable hook inside the setter when the object is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            sceneObject?.Host.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True between the enable hook and the next disable hook.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal void Attach(SceneObject owner)
+    {
+        sceneObject = owner;
+        Hooks = HookMaskCache.For(GetType());
+    }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class =>
+        SceneObject.TryGetComponent(out component);
+
+    public void GetComponents<T>(List<T> results) where T : class => SceneObject.GetComponents(results);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren(results, includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>
+    /// Runs the routine's first step inside this call. Returns null and logs an error when the object is
+    /// not active in the hierarchy.
+    /// </summary>
+    public RoutineHandle? StartRoutine(IEnumerator routine) => SceneObject.Host.Routines.Start(this, routine);
+
+    /// <summary>Safe from inside the routine itself and on routines that have ended.</summary>
+    public void StopRoutine(RoutineHandle? handle) => SceneObject.Host.Routines.Stop(handle);
+
+    public void StopAllRoutines() => SceneObject.Host.Routines.StopAll(this);
+
+    /// <summary>Calls the action after that many scaled seconds unless cancelled; the call dies with the object.</summary>
+    public DelayedCallHandle CallAfter(float seconds, Action action) => SceneObject.Host.Calls.Schedule(this, seconds, action);
+
+    public void CancelCall(DelayedCallHandle handle) => SceneObject.Host.Calls.Cancel(handle);
+
+    internal void Run(ComponentHook hook)
+    {
+        switch (hook)
+        {
+            case ComponentHook.Create: OnCreate(); break;
+            case ComponentHook.Enable: OnEnable(); break;
+            case ComponentHook.Disable: OnDisable(); break;
+            case ComponentHook.Start: OnStart(); break;
+            case ComponentHook.Update: OnUpdate(); break;
+            case ComponentHook.LateUpdate: OnLateUpdate(); break;
+            case ComponentHook.BeforeCanvasRender: OnBeforeCanvasRender(); break;
+            case ComponentHook.Destroyed: OnDestroyed(); break;
+            case ComponentHook.Quit: OnApplicationQuit(); break;
+            case ComponentHook.FocusGained: OnApplicationFocus(true); break;
+            case ComponentHook.FocusLost: OnApplicationFocus(false); break;
+            case ComponentHook.Paused: OnApplicationPause(true); break;
+            case ComponentHook.Resumed: OnApplicationPause(false); break;
+        }
+    }
+
+    /// <summary>Once, the first time the object is active in the hierarchy (even when the component is disabled).</summary>
+    protected virtual void OnCreate() { }
+
+    protected virtual void OnEnable() { }
+
+    protected virtual void OnDisable() { }
+
+    /// <summary>Once, before the first update, while enabled and active.</summary>
+    protected virtual void OnStart() { }
+
+    protected virtual void OnUpdate() { }
+
+    protected virtual void OnLateUpdate() { }
+
+    protected virtual void OnBeforeCanvasRender() { }
+
+    protected virtual void OnDestroyed() { }
+
+    protected virtual void OnApplicationQuit() { }
+
+    protected virtual void OnApplicationFocus(bool focused) { }
+
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    public override string ToString() => sceneObject is null ? GetType().Name : $"{sceneObject.Name} ({GetType().Name})";
+}

@@ -1,0 +1,412 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Runs component hooks: creation, enable and disable as active state changes, start, the per-frame
+/// hooks over snapshots, and destruction. While a scene or template is being built the hooks of the new
+/// objects are held back and run, creation hooks first, when the outermost build ends.
+/// </summary>
+internal sealed class Lifecycle(Host host)
+{
+    public readonly ComponentList Updates = new(HookMask.Update);
+    public readonly ComponentList LateUpdates = new(HookMask.LateUpdate);
+    public readonly ComponentList CanvasRenders = new(HookMask.BeforeCanvasRender);
+
+    readonly List<Component> pendingStarts = [];
+    readonly List<SceneObject> pendingDestroys = [];
+    readonly List<SceneObject> builtObjects = [];
+    readonly Stack<List<SceneObject>> objectBuffers = new();
+    readonly List<Component> broadcastBuffer = [];
+    int buildDepth;
+
+    // ----- changes made by the object model -----
+
+    public void OnObjectCreated(SceneObject obj)
+    {
+        if (buildDepth == 0)
+            return;
+        obj.AwaitingBuild = true;
+        builtObjects.Add(obj);
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        var obj = component.SceneObject;
+        if (obj.AwaitingBuild || !obj.ActiveInHierarchy)
+            return;
+        TryCreate(component);
+        TryEnable(component);
+    }
+
+    public void OnEnabledChanged(Component component)
+    {
+        if (component.SceneObject.AwaitingBuild || !component.Created)
+            return;
+        if (component.Enabled)
+            TryEnable(component);
+        else
+            TryDisable(component);
+    }
+
+    /// <summary>After ActiveSelf or the parent changed: refresh the tree's flags and raise the hooks.</summary>
+    public void OnActiveChanged(SceneObject obj, bool wasActive)
+    {
+        var parent = obj.Transform.Parent;
+        bool isActive = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (isActive == wasActive)
+            return;
+        SetHierarchyFlag(obj, isActive);
+        var buffer = RentObjects();
+        if (isActive)
+        {
+            CollectActive(obj, buffer);
+            Awaken(buffer);
+        }
+        else
+        {
+            CollectAll(obj, buffer);
+            foreach (var member in buffer)
+            {
+                if (member.ActiveInHierarchy || member.IsDestroyed)
+                    continue; // switched back on by a hook meanwhile
+                var components = member.ComponentList;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    host.Routines.StopAll(components[i]);
+                    TryDisable(components[i]);
+                }
+            }
+        }
+        ReturnObjects(buffer);
+    }
+
+    static void SetHierarchyFlag(SceneObject obj, bool parentActive)
+    {
+        obj.ActiveInHierarchyField = parentActive && obj.ActiveSelf;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            SetHierarchyFlag(children[i].SceneObject, obj.ActiveInHierarchyField);
+    }
+
+    // ----- builds -----
+
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild(SceneInfo? scene, SceneObject? root)
+    {
+        if (--buildDepth > 0)
+            return;
+        var buffer = RentObjects();
+        if (scene is not null)
+        {
+            for (int i = 0; i < scene.Roots.Count; i++)
+                CollectAwaiting(scene.Roots[i], buffer);
+        }
+        if (root is not null)
+            CollectAwaiting(root, buffer);
+        foreach (var straggler in builtObjects)
+        {
+            if (straggler.AwaitingBuild)
+            {
+                straggler.AwaitingBuild = false;
+                buffer.Add(straggler);
+            }
+        }
+        builtObjects.Clear();
+        Awaken(buffer);
+        ReturnObjects(buffer);
+    }
+
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        parent?.SceneObject.ThrowIfGone();
+        SceneObject? root = null;
+        BeginBuild();
+        try
+        {
+            root = template.Build(parent) ?? throw new InvalidOperationException($"Template {template.GetType().Name} built nothing.");
+            if (root.Transform.Parent != parent)
+                root.Transform.SetParent(parent, keepWorldPose: false);
+            if (pose is { } p)
+                root.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+        }
+        finally
+        {
+            EndBuild(null, root);
+        }
+        return root;
+    }
+
+    static void CollectAwaiting(SceneObject obj, List<SceneObject> into)
+    {
+        if (obj.AwaitingBuild)
+        {
+            obj.AwaitingBuild = false;
+            into.Add(obj);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectAwaiting(children[i].SceneObject, into);
+    }
+
+    /// <summary>Creation hooks of every object first, then enable hooks, each in tree order.</summary>
+    void Awaken(List<SceneObject> objects)
+    {
+        foreach (var obj in objects)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (obj.AwaitingBuild || !obj.ActiveInHierarchy)
+                    break;
+                TryCreate(components[i]);
+            }
+        }
+        foreach (var obj in objects)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (obj.AwaitingBuild || !obj.ActiveInHierarchy)
+                    break;
+                TryEnable(components[i]);
+            }
+        }
+    }
+
+    // ----- single components -----
+
+    void TryCreate(Component component)
+    {
+        var obj = component.SceneObject;
+        if (component.Created || obj.Destroying || obj.IsDestroyed || !obj.ActiveInHierarchy)
+            return;
+        component.Created = true;
+        Call(component, ComponentHook.Create);
+    }
+
+    void TryEnable(Component component)
+    {
+        var obj = component.SceneObject;
+        if (component.Live || !component.Created || !component.Enabled || !obj.ActiveInHierarchy || obj.Destroying || obj.IsDestroyed)
+            return;
+        component.Live = true;
+        if ((component.Hooks & HookMask.Update) != 0)
+            Updates.Add(component);
+        if ((component.Hooks & HookMask.LateUpdate) != 0)
+            LateUpdates.Add(component);
+        if ((component.Hooks & HookMask.BeforeCanvasRender) != 0)
+            CanvasRenders.Add(component);
+        if (!component.Started && !component.StartQueued)
+        {
+            component.StartQueued = true;
+            pendingStarts.Add(component);
+        }
+        Call(component, ComponentHook.Enable);
+    }
+
+    void TryDisable(Component component)
+    {
+        var obj = component.SceneObject;
+        if (!component.Live || (component.Enabled && obj.ActiveInHierarchy && !obj.Destroying))
+            return;
+        component.Live = false;
+        Updates.Remove(component);
+        LateUpdates.Remove(component);
+        CanvasRenders.Remove(component);
+        Call(component, ComponentHook.Disable);
+    }
+
+    // ----- destruction -----
+
+    public void QueueDestroy(SceneObject obj)
+    {
+        if (obj.DestroyQueued)
+            return;
+        obj.DestroyQueued = true;
+        pendingDestroys.Add(obj);
+    }
+
+    public void RunDeferredDestroys()
+    {
+        for (int i = 0; i < pendingDestroys.Count; i++)
+            SceneObject.DestroyImmediate(pendingDestroys[i]);
+        pendingDestroys.Clear();
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.Destroying)
+            return;
+        var buffer = RentObjects();
+        CollectAll(obj, buffer);
+        foreach (var member in buffer)
+            member.Destroying = true;
+        foreach (var member in buffer)
+        {
+            var components = member.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                ReleaseScheduled(components[i]);
+                TryDisable(components[i]);
+            }
+        }
+        foreach (var member in buffer)
+        {
+            var components = member.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.Created)
+                    continue;
+                component.Created = false; // the destruction hook runs once, even if an outer destroy sees it again
+                Call(component, ComponentHook.Destroyed);
+            }
+        }
+        var parent = obj.Transform.Parent;
+        if (parent is null)
+            obj.RootScene.Roots.Remove(obj);
+        else
+            parent.Children.Remove(obj.Transform);
+        foreach (var member in buffer)
+        {
+            member.IsDestroyed = true;
+            var components = member.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                ReleaseScheduled(components[i]);
+        }
+        ReturnObjects(buffer);
+    }
+
+    void ReleaseScheduled(Component component)
+    {
+        host.Routines.StopAll(component);
+        host.Calls.CancelOwnedBy(component);
+    }
+
+    // ----- frame stages -----
+
+    public void RunPendingStarts()
+    {
+        // Components enabled by a start hook join the end of the list and start in this same pass.
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var component = pendingStarts[i];
+            component.StartQueued = false;
+            if (component.Live && !component.Started)
+            {
+                component.Started = true;
+                Call(component, ComponentHook.Start);
+            }
+        }
+        pendingStarts.Clear();
+    }
+
+    public void RunUpdates() => RunList(Updates, ComponentHook.Update);
+
+    public void RunLateUpdates() => RunList(LateUpdates, ComponentHook.LateUpdate);
+
+    public void RunCanvasRenders() => RunList(CanvasRenders, ComponentHook.BeforeCanvasRender);
+
+    void RunList(ComponentList list, ComponentHook hook)
+    {
+        var members = list.BeginSnapshot();
+        for (int i = 0; i < members.Length; i++)
+        {
+            var component = members[i]!;
+            // Skip what a previous call in this pass switched off, and what has not started yet.
+            if (component.Live && component.Started)
+                Call(component, hook);
+        }
+        list.EndSnapshot(members.Length);
+    }
+
+    /// <summary>Quit, focus and pause: every created component on an active object, in find order.</summary>
+    public void Broadcast(ComponentHook hook)
+    {
+        var targets = broadcastBuffer;
+        targets.Clear();
+        CollectCreated(host.Scenes.Active.Roots, targets);
+        CollectCreated(host.Scenes.Persistent.Roots, targets);
+        foreach (var component in targets)
+        {
+            var obj = component.SceneObject;
+            if (component.Created && obj.ActiveInHierarchy && !obj.Destroying)
+                Call(component, hook);
+        }
+        targets.Clear();
+    }
+
+    static void CollectCreated(List<SceneObject> roots, List<Component> into)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            CollectCreated(roots[i], into);
+    }
+
+    static void CollectCreated(SceneObject obj, List<Component> into)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        foreach (var component in obj.ComponentList)
+        {
+            if (component.Created)
+                into.Add(component);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectCreated(children[i].SceneObject, into);
+    }
+
+    public void Clear()
+    {
+        Updates.Clear();
+        LateUpdates.Clear();
+        CanvasRenders.Clear();
+        pendingStarts.Clear();
+        pendingDestroys.Clear();
+        builtObjects.Clear();
+    }
+
+    void Call(Component component, ComponentHook hook)
+    {
+        try
+        {
+            component.Run(hook);
+        }
+        catch (Exception exception)
+        {
+            host.Log.Exception(exception, $"{hook} of '{component.SceneObject.Name}' ({component.GetType().Name})");
+        }
+    }
+
+    // ----- tree walks into pooled buffers -----
+
+    static void CollectActive(SceneObject obj, List<SceneObject> into)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (!obj.AwaitingBuild)
+            into.Add(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectActive(children[i].SceneObject, into);
+    }
+
+    static void CollectAll(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectAll(children[i].SceneObject, into);
+    }
+
+    List<SceneObject> RentObjects() => objectBuffers.Count > 0 ? objectBuffers.Pop() : [];
+
+    void ReturnObjects(List<SceneObject> buffer)
+    {
+        buffer.Clear();
+        objectBuffers.Push(buffer);
+    }
+}

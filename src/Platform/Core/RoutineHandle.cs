@@ -1,0 +1,35 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>A running routine. Yield it from another routine to wait until it ends.</summary>
+public sealed class RoutineHandle
+{
+    internal enum WaitKind { NextFrame, ScaledTime, RealTime, Predicate, Operation, Routine }
+
+    internal readonly Component Owner;
+    internal readonly List<IEnumerator> Stack = new(2);
+    internal WaitKind Wait;
+    internal int YieldFrame;
+    internal double WaitTarget;
+    internal Func<bool>? Predicate;
+    internal IAsyncOperation? Operation;
+    internal RoutineHandle? Awaited;
+    internal int Slot = -1;
+
+    internal RoutineHandle(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Add(routine);
+        IsRunning = true;
+    }
+
+    public bool IsRunning { get; internal set; }
+
+    internal void ClearWait()
+    {
+        Predicate = null;
+        Operation = null;
+        Awaited = null;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Pose of a scene object relative to its parent, and its place among its siblings. Rotations compose
+/// child first: world = parent ∘ local. Forward is +z, right is +x, up is +y.
+/// </summary>
+public sealed class Transform
+{
+    internal readonly List<Transform> Children = [];
+    internal Transform? ParentField;
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent => ParentField;
+
+    public Transform Root
+    {
+        get
+        {
+            var current = this;
+            while (current.ParentField is not null)
+                current = current.ParentField;
+            return current;
+        }
+    }
+
+    public int ChildCount => Children.Count;
+
+    public Transform GetChild(int index) => Children[index];
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var current = this; current is not null; current = current.ParentField)
+        {
+            if (current == ancestor)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Index among the parent's children, or among the scene's roots for a root.</summary>
+    public int GetSiblingIndex() => ParentField is null
+        ? SceneObject.RootScene.Roots.IndexOf(SceneObject)
+        : ParentField.Children.IndexOf(this);
+
+    /// <summary>Moves within the sibling list; the index is clamped to the list.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (ParentField is null)
+            Move(SceneObject.RootScene.Roots, SceneObject, index);
+        else
+            Move(ParentField.Children, this, index);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    static void Move<T>(List<T> list, T item, int index) where T : class
+    {
+        int current = list.IndexOf(item);
+        int target = Math.Clamp(index, 0, list.Count - 1);
+        if (current < 0 || current == target)
+            return;
+        list.RemoveAt(current);
+        list.Insert(target, item);
+    }
+
+    /// <summary>
+    /// Moves under <paramref name="parent"/> (or to the roots of the object's scene) as the last sibling.
+    /// With <paramref name="keepWorldPose"/> the world position, rotation and scale stay; otherwise the
+    /// local values stay. Enable or disable hooks run inside the call when the active state changes.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        var owner = SceneObject;
+        owner.ThrowIfGone();
+        if (parent == ParentField)
+            return;
+        if (parent is not null)
+        {
+            parent.SceneObject.ThrowIfGone();
+            if (parent.SceneObject.Host != owner.Host)
+                throw new ArgumentException("The parent belongs to another host.", nameof(parent));
+            if (parent.IsChildOf(this))
+                throw new ArgumentException($"'{parent.SceneObject.Name}' is '{owner.Name}' or one of its children.", nameof(parent));
+        }
+
+        Vector3 worldPosition = Position;
+        Quaternion worldRotation = Rotation;
+        Vector3 worldScale = LossyScale;
+        var scene = owner.Scene;
+        bool wasActive = owner.ActiveInHierarchy;
+
+        if (ParentField is null)
+            scene.Roots.Remove(owner);
+        else
+            ParentField.Children.Remove(this);
+
+        ParentField = parent;
+        if (parent is null)
+        {
+            owner.RootScene = scene;
+            scene.Roots.Add(owner);
+        }
+        else
+        {
+            parent.Children.Add(this);
+        }
+
+        if (keepWorldPose)
+        {
+            localScale = parent is null ? worldScale : Divide(worldScale, parent.LossyScale);
+            localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Concatenate(worldRotation, Quaternion.Inverse(parent.Rotation)));
+            localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        }
+
+        owner.Host.Lifecycle.OnActiveChanged(owner, wasActive);
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    public Vector3 Position
+    {
+        get => ParentField is null ? localPosition : Vector3.Transform(localPosition, ParentField.LocalToWorld);
+        set => localPosition = ParentField is null ? value : ParentField.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => ParentField is null ? localRotation : Quaternion.Concatenate(localRotation, ParentField.Rotation);
+        set => localRotation = ParentField is null
+            ? value
+            : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(ParentField.Rotation)));
+    }
+
+    /// <summary>World scale as the product of the local scales (ignores skew from rotated non-uniform parents).</summary>
+    public Vector3 LossyScale => ParentField is null ? localScale : localScale * ParentField.LossyScale;
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Local-to-world matrix (row vectors: scale, then rotation, then translation, then the parent's).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return ParentField is null ? local : local * ParentField.LocalToWorld;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        if (Matrix4x4.Invert(LocalToWorld, out var inverse))
+            return Vector3.Transform(worldPoint, inverse);
+        // A zero scale has no inverse; undo what can be undone.
+        var unrotated = Vector3.Transform(worldPoint - Position, Quaternion.Inverse(Rotation));
+        return Divide(unrotated, LossyScale);
+    }
+
+    /// <summary>Rotates a direction into world space (no scale, no translation).</summary>
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns so that <see cref="Forward"/> points at the world point.</summary>
+    public void LookAt(Vector3 worldPoint) => Rotation = LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up leans towards <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f)
+            return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, f);
+        if (right.LengthSquared() < 1e-12f)
+            right = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+        right = Vector3.Normalize(right);
+        var u = Vector3.Cross(f, right);
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    static Vector3 Divide(Vector3 value, Vector3 by) => new(
+        by.X == 0f ? value.X : value.X / by.X,
+        by.Y == 0f ? value.Y : value.Y / by.Y,
+        by.Z == 0f ? value.Z : value.Z / by.Z);
+
+    public override string ToString() => SceneObject.Name;
+}

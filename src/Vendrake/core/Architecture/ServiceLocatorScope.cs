@@ -1,0 +1,7 @@
+namespace Vendrake.Architecture;
+
+public enum ServiceLocatorScope
+{
+    Application = 0,
+    Scene = 1,
+}

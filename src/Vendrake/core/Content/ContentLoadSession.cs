@@ -1,0 +1,473 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Vendrake.Content;
+
+/// <summary>
+/// One load of the content folder. Pass one parses every file and creates an empty object per asset, indexed by
+/// database and id; pass two fills each asset field by field, resolving references against that index; then the
+/// catalog's checks run over the result.
+/// </summary>
+internal sealed class ContentLoadSession : IDisposable
+{
+    private const string KindField = "kind";
+    private const string AssetsField = "assets";
+    private const string IdField = "id";
+    private const string NameField = "name";
+    private const string TypeField = "$type";
+    private const string LastEntityIDField = "lastEntityID";
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly ContentCatalog _catalog;
+    private readonly string _root;
+    private readonly ContentReport _report = new();
+    private readonly JsonSerializerOptions _shapeOptions;
+    private readonly JsonSerializerOptions _valueOptions;
+    private readonly List<JsonDocument> _documents = [];
+    private readonly List<PendingAsset> _assets = [];
+    private readonly Dictionary<string, Dictionary<int, PendingAsset>> _index = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _lastEntityIDs = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, ContentKind[]> _referenceKinds = [];
+    private PendingAsset? _currentAsset;
+    private string? _currentField;
+
+    public ContentLoadSession(ContentCatalog catalog, string contentDirectory)
+    {
+        _catalog = catalog;
+        _root = contentDirectory;
+
+        // Only used to list each asset type's fields; values are read with the options below.
+        _shapeOptions = new JsonSerializerOptions
+        {
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(AddPolymorphism);
+        _valueOptions = new JsonSerializerOptions
+        {
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            TypeInfoResolver = resolver,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
+            AllowOutOfOrderMetadataProperties = true,
+            Converters = { new ContentReferenceConverterFactory(this), new JsonStringEnumConverter() },
+        };
+    }
+
+    public ContentLoadResult Run()
+    {
+        if (!Directory.Exists(_root))
+        {
+            _report.Add(_root, null, null, "the content folder does not exist");
+        }
+        else
+        {
+            foreach (string database in _catalog.Databases)
+            {
+                ScanDatabase(database);
+            }
+
+            foreach (PendingAsset asset in _assets)
+            {
+                Populate(asset);
+            }
+        }
+
+        var loaded = new List<ContentAsset>(_assets.Count);
+        foreach (PendingAsset asset in _assets)
+        {
+            loaded.Add(new ContentAsset(asset.Kind, asset.ID, asset.Name, asset.Asset, asset.File));
+        }
+
+        var content = new ContentSet(loaded, _lastEntityIDs);
+        foreach (Action<ContentSet, ContentReport> check in _catalog.Checks)
+        {
+            check(content, _report);
+        }
+
+        return new ContentLoadResult(content, _report);
+    }
+
+    public void Dispose()
+    {
+        foreach (JsonDocument document in _documents)
+        {
+            document.Dispose();
+        }
+    }
+
+    public bool IsReferenceType(Type type) => type != typeof(object) && ReferenceKinds(type).Length > 0;
+
+    /// <summary>The asset that a reference names, or null (and a problem reported) when there is no fitting one.</summary>
+    public object? ResolveReference(int id, Type expected)
+    {
+        PendingAsset? found = null;
+        foreach (string database in ReferenceKinds(expected).Select(kind => kind.Database).Distinct())
+        {
+            if (_index.TryGetValue(database, out Dictionary<int, PendingAsset>? assets)
+                && assets.TryGetValue(id, out PendingAsset? candidate))
+            {
+                if (found is not null)
+                {
+                    ReportCurrent($"id {id} is ambiguous: {found.Label} ({found.Kind.Database}) and "
+                        + $"{candidate.Label} ({candidate.Kind.Database})");
+                    return null;
+                }
+
+                found = candidate;
+            }
+        }
+
+        if (found is null)
+        {
+            ReportCurrent($"no asset has the id {id} (expected a {expected.Name})");
+            return null;
+        }
+
+        if (!expected.IsInstanceOfType(found.Asset))
+        {
+            ReportCurrent($"id {id} is {found.Label}, not a {expected.Name}");
+            return null;
+        }
+
+        return found.Asset;
+    }
+
+    private ContentKind[] ReferenceKinds(Type type)
+    {
+        if (!_referenceKinds.TryGetValue(type, out ContentKind[]? kinds))
+        {
+            kinds = _catalog.Kinds
+                .Where(kind => type.IsAssignableFrom(kind.BaseType) || kind.BaseType.IsAssignableFrom(type))
+                .ToArray();
+            _referenceKinds.Add(type, kinds);
+        }
+
+        return kinds;
+    }
+
+    private void ReportCurrent(string message) =>
+        _report.Add(_currentAsset?.File, _currentAsset?.Label, _currentField, message);
+
+    private void AddPolymorphism(JsonTypeInfo info)
+    {
+        ContentValueType? value = _catalog.ValueTypes.FirstOrDefault(v => v.BaseType == info.Type);
+        if (value is null || info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        info.PolymorphismOptions = new JsonPolymorphismOptions
+        {
+            TypeDiscriminatorPropertyName = TypeField,
+            UnknownDerivedTypeHandling = JsonUnknownDerivedTypeHandling.FailSerialization,
+        };
+        foreach ((Type type, string discriminator) in value.Types)
+        {
+            info.PolymorphismOptions.DerivedTypes.Add(new JsonDerivedType(type, discriminator));
+        }
+    }
+
+    private void ScanDatabase(string database)
+    {
+        string folder = Path.Combine(_root, database);
+        if (!Directory.Exists(folder))
+        {
+            _report.Add(database + "/", null, null, $"the folder of database '{database}' is missing");
+            return;
+        }
+
+        _index.Add(database, []);
+        ReadDatabaseFile(database, folder);
+
+        string databaseFile = Path.Combine(folder, ContentLoader.DatabaseFileName);
+        var files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
+            .Where(path => !string.Equals(Path.GetFullPath(path), Path.GetFullPath(databaseFile), StringComparison.Ordinal))
+            .Select(path => (Path: path, Relative: Relative(path)))
+            .OrderBy(file => file.Relative, StringComparer.Ordinal);
+        foreach ((string path, string relative) in files)
+        {
+            ScanFile(database, path, relative);
+        }
+    }
+
+    private void ReadDatabaseFile(string database, string folder)
+    {
+        string path = Path.Combine(folder, ContentLoader.DatabaseFileName);
+        string relative = Relative(path);
+        if (!File.Exists(path))
+        {
+            _report.Add(relative, null, null, $"missing; it holds the database's \"{LastEntityIDField}\"");
+            return;
+        }
+
+        if (Parse(path, relative) is not { } root)
+        {
+            return;
+        }
+
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            _report.Add(relative, null, null, $"expected an object with \"{LastEntityIDField}\"");
+            return;
+        }
+
+        foreach (JsonProperty field in root.EnumerateObject())
+        {
+            if (field.Name != LastEntityIDField)
+            {
+                _report.Add(relative, null, field.Name, "unknown field");
+            }
+            else if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out int last) || last < 0)
+            {
+                _report.Add(relative, null, field.Name, $"expected a whole number of 0 or more, found {ContentJsonFailure.Found(field.Value)}");
+            }
+            else
+            {
+                _lastEntityIDs[database] = last;
+            }
+        }
+
+        if (!_lastEntityIDs.ContainsKey(database))
+        {
+            _report.Add(relative, null, LastEntityIDField, "missing");
+        }
+    }
+
+    private void ScanFile(string database, string path, string relative)
+    {
+        if (Parse(path, relative) is not { } root)
+        {
+            return;
+        }
+
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            _report.Add(relative, null, null, $"expected an object with \"{KindField}\" and \"{AssetsField}\"");
+            return;
+        }
+
+        string? kindName = null;
+        JsonElement? assets = null;
+        foreach (JsonProperty field in root.EnumerateObject())
+        {
+            switch (field.Name)
+            {
+                case KindField when field.Value.ValueKind == JsonValueKind.String:
+                    kindName = field.Value.GetString();
+                    break;
+                case AssetsField when field.Value.ValueKind == JsonValueKind.Array:
+                    assets = field.Value;
+                    break;
+                case KindField:
+                    _report.Add(relative, null, field.Name, $"expected a text, found {ContentJsonFailure.Found(field.Value)}");
+                    return;
+                case AssetsField:
+                    _report.Add(relative, null, field.Name, $"expected a list, found {ContentJsonFailure.Found(field.Value)}");
+                    return;
+                default:
+                    _report.Add(relative, null, field.Name, "unknown field");
+                    break;
+            }
+        }
+
+        if (kindName is null || assets is null)
+        {
+            _report.Add(relative, null, kindName is null ? KindField : AssetsField, "missing");
+            return;
+        }
+
+        ContentKind? kind = _catalog.FindKind(database, kindName);
+        if (kind is null)
+        {
+            string known = string.Join(", ", _catalog.Kinds.Where(k => k.Database == database).Select(k => k.Name));
+            _report.Add(relative, null, KindField, $"unknown kind '{kindName}' in database '{database}'; known: {known}");
+            return;
+        }
+
+        int position = 0;
+        foreach (JsonElement element in assets.Value.EnumerateArray())
+        {
+            position++;
+            ScanAsset(kind, element, relative, position);
+        }
+    }
+
+    private void ScanAsset(ContentKind kind, JsonElement element, string file, int position)
+    {
+        string label = $"{kind.Name} #{position}";
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            _report.Add(file, label, null, $"expected an object, found {ContentJsonFailure.Found(element)}");
+            return;
+        }
+
+        string? name = element.TryGetProperty(NameField, out JsonElement nameValue)
+            && nameValue.ValueKind == JsonValueKind.String ? nameValue.GetString() : null;
+        if (!string.IsNullOrEmpty(name))
+        {
+            label += $" '{name}'";
+        }
+
+        if (!element.TryGetProperty(IdField, out JsonElement idValue))
+        {
+            _report.Add(file, label, IdField, "missing");
+            return;
+        }
+
+        if (idValue.ValueKind != JsonValueKind.Number || !idValue.TryGetInt32(out int id) || id < 1)
+        {
+            _report.Add(file, label, IdField, $"expected a whole number of 1 or more, found {ContentJsonFailure.Found(idValue)}");
+            return;
+        }
+
+        label = ContentAsset.Describe(kind.Name, id, name);
+        string? discriminator = null;
+        if (element.TryGetProperty(TypeField, out JsonElement typeValue))
+        {
+            if (typeValue.ValueKind != JsonValueKind.String)
+            {
+                _report.Add(file, label, TypeField, $"expected a text, found {ContentJsonFailure.Found(typeValue)}");
+                return;
+            }
+
+            discriminator = typeValue.GetString();
+        }
+
+        object? asset = kind.TryCreate(discriminator, out string? error);
+        if (asset is null)
+        {
+            _report.Add(file, label, TypeField, error!);
+            return;
+        }
+
+        Dictionary<int, PendingAsset> index = _index[kind.Database];
+        if (index.TryGetValue(id, out PendingAsset? existing))
+        {
+            _report.Add(file, label, IdField, $"duplicate id {id}: already used by {existing.Label} in {existing.File}");
+            return;
+        }
+
+        if (_lastEntityIDs.TryGetValue(kind.Database, out int last) && id > last)
+        {
+            _report.Add(file, label, IdField,
+                $"id {id} is above the database's {LastEntityIDField} {last}; raise it in {kind.Database}/{ContentLoader.DatabaseFileName}");
+        }
+
+        var pending = new PendingAsset(kind, id, name, asset, file, element, label);
+        index.Add(id, pending);
+        _assets.Add(pending);
+    }
+
+    private void Populate(PendingAsset pending)
+    {
+        _currentAsset = pending;
+        JsonTypeInfo shape = _shapeOptions.GetTypeInfo(pending.Asset.GetType());
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty field in pending.Element.EnumerateObject())
+        {
+            _currentField = field.Name;
+            if (!seen.Add(field.Name))
+            {
+                ReportCurrent("appears more than once");
+                continue;
+            }
+
+            if (field.Name == TypeField)
+            {
+                continue;
+            }
+
+            JsonPropertyInfo? property = shape.Properties.FirstOrDefault(p => p.Name == field.Name);
+            if (property is null)
+            {
+                if (field.Name != IdField && field.Name != NameField)
+                {
+                    ReportCurrent($"unknown field of {pending.Asset.GetType().Name}");
+                }
+
+                continue;
+            }
+
+            try
+            {
+                Assign(pending.Asset, property, field.Value.Deserialize(property.PropertyType, _valueOptions));
+            }
+            catch (JsonException exception)
+            {
+                _report.Add(pending.File, pending.Label, ContentJsonFailure.FieldPath(field.Name, exception),
+                    ContentJsonFailure.Describe(exception, field.Value));
+            }
+            catch (NotSupportedException exception)
+            {
+                ReportCurrent($"cannot be read: {exception.Message}");
+            }
+        }
+
+        _currentAsset = null;
+        _currentField = null;
+    }
+
+    private void Assign(object asset, JsonPropertyInfo property, object? value)
+    {
+        if (property.Set is not null)
+        {
+            property.Set(asset, value);
+        }
+        else if (property.Get?.Invoke(asset) is IList target && value is IEnumerable items)
+        {
+            // Lists created by the constructor are filled in place.
+            target.Clear();
+            foreach (object? item in items)
+            {
+                target.Add(item);
+            }
+        }
+        else
+        {
+            ReportCurrent("cannot be set from content");
+        }
+    }
+
+    private JsonElement? Parse(string path, string relative)
+    {
+        try
+        {
+            JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            _documents.Add(document);
+            return document.RootElement;
+        }
+        catch (JsonException exception)
+        {
+            string message = exception.Message;
+            int lineInfo = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (lineInfo >= 0)
+            {
+                message = message[..lineInfo];
+            }
+
+            _report.Add(relative, null, null,
+                $"malformed JSON at line {exception.LineNumber + 1}, position {exception.BytePositionInLine + 1}: {message}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _report.Add(relative, null, null, $"cannot be read: {exception.Message}");
+        }
+
+        return null;
+    }
+
+    private string Relative(string path) => Path.GetRelativePath(_root, path).Replace('\\', '/');
+
+    private sealed record PendingAsset(
+        ContentKind Kind, int ID, string? Name, object Asset, string File, JsonElement Element, string Label);
+}

@@ -1,0 +1,49 @@
+using Vendrake.Content;
+
+namespace Vendrake.RPG;
+
+/// <summary>The rules database's place in the content: folder "rpg", one kind per entity list.</summary>
+public static class RPGContent
+{
+    public const string Database = "rpg";
+
+    public static void RegisterKinds(ContentCatalog catalog)
+    {
+        catalog.AddKind<RPGAttributeEntity>(Database, "attribute");
+        catalog.AddKind<RPGAttributeSetEntity>(Database, "attributeSet");
+        catalog.AddKind<RPGTagEntity>(Database, "tag");
+        catalog.AddKind<RPGRaceEntity>(Database, "race");
+        catalog.AddKind<RPGClassEntity>(Database, "class");
+        catalog.AddKind<RPGCharacterEntity>(Database, "character");
+        catalog.AddKind<RPGEffectEntity>(Database, "effect");
+        catalog.AddKind<RPGAbilityEntity>(Database, "ability");
+        catalog.AddKind<RPGCueEntity>(Database, "cue");
+        catalog.AddKind<RPGProjectileEntity>(Database, "projectile");
+        catalog.AddKind<RPGAreaOfEffectEntity>(Database, "areaOfEffect");
+        catalog.AddKind<RPGAnimationEntity>(Database, "animation");
+    }
+
+    /// <summary>The checks run over loaded content: the database agrees with the compiled id classes.</summary>
+    public static void RegisterChecks(ContentCatalog catalog) =>
+        catalog.AddCheck((content, report) =>
+            RPGContentLint.Check(BuildDatabase(content), RPGIdConstants.Compiled, report, content));
+
+    /// <summary>A database holding every loaded entity of each kind in load order; its caches are not built yet.</summary>
+    public static RPGGameDatabase BuildDatabase(ContentSet content)
+    {
+        var database = new RPGGameDatabase { LastEntityID = content.GetLastEntityID(Database) };
+        database.Attributes.AddRange(content.GetAssets<RPGAttributeEntity>());
+        database.AttributeSets.AddRange(content.GetAssets<RPGAttributeSetEntity>());
+        database.Tags.AddRange(content.GetAssets<RPGTagEntity>());
+        database.Races.AddRange(content.GetAssets<RPGRaceEntity>());
+        database.Classes.AddRange(content.GetAssets<RPGClassEntity>());
+        database.Characters.AddRange(content.GetAssets<RPGCharacterEntity>());
+        database.Effects.AddRange(content.GetAssets<RPGEffectEntity>());
+        database.Abilities.AddRange(content.GetAssets<RPGAbilityEntity>());
+        database.Cues.AddRange(content.GetAssets<RPGCueEntity>());
+        database.Projectiles.AddRange(content.GetAssets<RPGProjectileEntity>());
+        database.AreaOfEffects.AddRange(content.GetAssets<RPGAreaOfEffectEntity>());
+        database.Animations.AddRange(content.GetAssets<RPGAnimationEntity>());
+        return database;
+    }
+}

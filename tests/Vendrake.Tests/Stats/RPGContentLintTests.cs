@@ -1,0 +1,102 @@
+using Vendrake.Content;
+using Vendrake.RPG;
+
+namespace Vendrake.Tests.Stats;
+
+public sealed class RPGContentLintTests
+{
+    [Fact]
+    public void ASmallConsistentDatabasePasses()
+    {
+        ContentReport report = Lint(Build(), Constants());
+
+        Assert.True(report.IsValid, report.ToString());
+    }
+
+    [Theory]
+    [InlineData("duplicate id across kinds", "RPGAnim 10 'Idle': field 'id': id 10 is also used by RPGTag 'Status_IsAlive'")]
+    [InlineData("constant names no entity", "TagID.Ghost is 77, but no tag has that id; regenerate the id classes")]
+    [InlineData("constant names another entity", "RPGEffect 317 'Suicide': field 'name': EffectID.SuicideAfterDuration is 317, but this effect is named 'Suicide'")]
+    [InlineData("fixed constant moved", "AttributeID.Health must be 9; code compares with it")]
+    [InlineData("fixed entity moved", "RPGAttr 8 'Experience': field 'id': must be 36; code compares with it")]
+    [InlineData("cue without tag", "RPGCue 400 'Boom': field 'cueTag': a cue needs its cue tag")]
+    [InlineData("projectile without tag", "RPGProjectile 401 'Bolt': field 'projectileTag': a projectile needs its projectile tag")]
+    [InlineData("empty entry", "the database's Cues list has an empty entry at index 1")]
+    public void EachInconsistencyIsReported(string broken, string expected)
+    {
+        RPGGameDatabase database = Build(broken);
+        Dictionary<string, int> tags = new() { ["Status_IsAlive"] = 10 };
+        Dictionary<string, int> attributes = new()
+        {
+            ["Health"] = broken == "fixed constant moved" ? 8 : 9, ["META_Damage"] = 28, ["Experience"] = 36, ["AttractionRange"] = 79,
+        };
+        if (broken == "constant names no entity")
+        {
+            tags["Ghost"] = 77;
+        }
+
+        ContentReport report = Lint(database, Constants(attributes, tags));
+
+        Assert.Contains(report.Problems, problem => problem.ToString().Contains(expected));
+    }
+
+    [Fact]
+    public void ProblemsFoundInLoadedContentNameTheFile()
+    {
+        using var fixture = new Content.ContentFixture();
+        fixture.Write("rpg/database.json", """{ "lastEntityID": 400 }""")
+            .Write("rpg/cues.json", """{ "kind": "cue", "assets": [ { "id": 400, "name": "Boom" } ] }""");
+
+        ContentReport report = ContentLoader.Load(RepositoryContent.CreateCatalog(), fixture.Root).Report;
+
+        Assert.Contains(report.Problems, problem =>
+            problem.File == "rpg/cues.json" && problem.Asset == "cue 400 'Boom'" && problem.Field == "cueTag");
+        Assert.Contains(report.Problems, problem => problem.Message.StartsWith("the attribute 'Health' is missing"));
+    }
+
+    private static ContentReport Lint(RPGGameDatabase database, RPGIdConstants constants)
+    {
+        var report = new ContentReport();
+        RPGContentLint.Check(database, constants, report);
+        return report;
+    }
+
+    private static RPGIdConstants Constants(Dictionary<string, int>? attributes = null, Dictionary<string, int>? tags = null) => new(
+        attributes ?? new Dictionary<string, int> { ["Health"] = 9, ["META_Damage"] = 28, ["Experience"] = 36, ["AttractionRange"] = 79 },
+        new Dictionary<string, int> { ["SuicideAfterDuration"] = 317 },
+        tags ?? new Dictionary<string, int> { ["Status_IsAlive"] = 10 });
+
+    private static RPGGameDatabase Build(string broken = "")
+    {
+        var alive = new RPGTagEntity { ID = 10, Name = "Status_IsAlive" };
+        var database = new RPGGameDatabase();
+        database.Tags.Add(alive);
+        database.Attributes.AddRange(
+        [
+            new RPGAttributeEntity { ID = broken == "fixed constant moved" ? 8 : 9, Name = "Health" },
+            new RPGAttributeEntity { ID = 28, Name = "META_Damage" },
+            new RPGAttributeEntity { ID = broken == "fixed entity moved" ? 8 : 36, Name = "Experience" },
+            new RPGAttributeEntity { ID = 79, Name = "AttractionRange" },
+        ]);
+        database.Effects.Add(new RPGEffectEntity
+        {
+            ID = 317, Name = broken == "constant names another entity" ? "Suicide" : "SuicideAfterDuration",
+        });
+        database.Cues.Add(new RPGCueEntity { ID = 400, Name = "Boom", CueTag = broken == "cue without tag" ? null : alive });
+        database.Projectiles.Add(new RPGProjectileEntity
+        {
+            ID = 401, Name = "Bolt", ProjectileTag = broken == "projectile without tag" ? null : alive,
+        });
+        if (broken == "duplicate id across kinds")
+        {
+            database.Animations.Add(new RPGAnimationEntity { ID = 10, Name = "Idle" });
+        }
+
+        if (broken == "empty entry")
+        {
+            database.Cues.Add(null!);
+        }
+
+        return database;
+    }
+}
