@@ -8,7 +8,7 @@ public sealed class GameDatabaseTests : IDisposable
     private readonly Host _host = new();
     private readonly RecordingLogSink _log = new();
 
-    public GameDatabaseTests() => Logger.AddSink(_log);
+    public GameDatabaseTests() => Platform.Logger.AddSink(_log);
 
     public void Dispose() => _host.Dispose();
 

@@ -1,4 +1,4 @@
-using Platform;
+using Vendrake.Logger;
 
 namespace Vendrake.Core;
 
@@ -30,13 +30,13 @@ public abstract class GameDatabase
             T entity = entities[i];
             if (entity is null)
             {
-                Logger.Warning($"{GetType().Name}: empty {typeof(T).Name} entry at index {i} skipped.");
+                Log.Warning($"{GetType().Name}: empty {typeof(T).Name} entry at index {i} skipped.");
                 continue;
             }
 
             if (!cache.TryAdd(entity.ID, entity))
             {
-                Logger.Error($"{GetType().Name}: duplicate {typeof(T).Name} id {entity.ID}: "
+                Log.Error($"{GetType().Name}: duplicate {typeof(T).Name} id {entity.ID}: "
                     + $"'{cache[entity.ID].Name}' kept, '{entity.Name}' (index {i}) left out.");
             }
         }

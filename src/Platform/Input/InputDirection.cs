@@ -1,0 +1,10 @@
+namespace Platform.Input;
+
+public enum InputDirection
+{
+    None,
+    Up,
+    Down,
+    Left,
+    Right,
+}

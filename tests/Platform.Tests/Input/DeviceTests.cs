@@ -1,0 +1,86 @@
+using System.Numerics;
+using Platform.Input;
+
+namespace Platform.Tests.Input;
+
+public class DeviceTests
+{
+    [Fact]
+    public void Keys_change_state_when_sampled_and_report_edges_for_one_frame()
+    {
+        var devices = new InputDevices();
+        devices.Keyboard.SetKey(Key.Space, true);
+        Assert.False(devices.Keyboard.IsDown(Key.Space));
+
+        devices.Sample();
+        Assert.True(devices.Keyboard.IsDown(Key.Space));
+        Assert.True(devices.Keyboard.WasPressedThisFrame(Key.Space));
+
+        devices.Sample();
+        Assert.True(devices.Keyboard.IsDown(Key.Space));
+        Assert.False(devices.Keyboard.WasPressedThisFrame(Key.Space));
+
+        devices.Keyboard.SetKey(Key.Space, false);
+        devices.Sample();
+        Assert.False(devices.Keyboard.IsDown(Key.Space));
+        Assert.True(devices.Keyboard.WasReleasedThisFrame(Key.Space));
+    }
+
+    [Fact]
+    public void A_tap_between_two_frames_is_down_for_one_frame()
+    {
+        var devices = new InputDevices();
+        devices.Mouse.SetButton(MouseButton.Left, true);
+        devices.Mouse.SetButton(MouseButton.Left, false);
+
+        devices.Sample();
+        Assert.True(devices.Mouse.WasPressedThisFrame(MouseButton.Left));
+
+        devices.Sample();
+        Assert.True(devices.Mouse.WasReleasedThisFrame(MouseButton.Left));
+    }
+
+    [Fact]
+    public void Mouse_reports_movement_and_the_wheel_of_the_last_frame()
+    {
+        var devices = new InputDevices();
+        devices.Mouse.SetPosition(new Vector2(100, 50));
+        devices.Sample();
+        devices.Mouse.SetPosition(new Vector2(110, 45));
+        devices.Mouse.AddScroll(new Vector2(0, 1));
+        devices.Mouse.AddScroll(new Vector2(0, 2));
+
+        devices.Sample();
+        Assert.Equal(new Vector2(110, 45), devices.Mouse.Position);
+        Assert.Equal(new Vector2(10, -5), devices.Mouse.Delta);
+        Assert.Equal(new Vector2(0, 3), devices.Mouse.Scroll);
+
+        devices.Sample();
+        Assert.Equal(Vector2.Zero, devices.Mouse.Delta);
+        Assert.Equal(Vector2.Zero, devices.Mouse.Scroll);
+    }
+
+    [Fact]
+    public void A_disconnected_gamepad_reports_nothing()
+    {
+        var devices = new InputDevices();
+        devices.Gamepad.SetButton(GamepadButton.South, true);
+        devices.Sample();
+        Assert.False(devices.Gamepad.IsDown(GamepadButton.South));
+
+        devices.Gamepad.SetConnected(true);
+        devices.Gamepad.SetButton(GamepadButton.South, true);
+        devices.Gamepad.SetStick(GamepadStick.Left, new Vector2(0.5f, 0.5f));
+        devices.Gamepad.SetTriggers(0.5f, 2f);
+        devices.Sample();
+        Assert.True(devices.Gamepad.IsDown(GamepadButton.South));
+        Assert.Equal(new Vector2(0.5f, 0.5f), devices.Gamepad.LeftStick);
+        Assert.Equal(1f, devices.Gamepad.RightTrigger);
+
+        devices.Gamepad.SetConnected(false);
+        devices.Sample();
+        Assert.False(devices.Gamepad.IsDown(GamepadButton.South));
+        Assert.Equal(Vector2.Zero, devices.Gamepad.LeftStick);
+        Assert.Equal(0f, devices.Gamepad.LeftTrigger);
+    }
+}
