@@ -40,10 +40,10 @@ public sealed class Canvas : Component
     /// <summary>The whole window in this canvas's units.</summary>
     public WidgetRect RootRect => new(0, 0, WidgetScreen.Size.X / _scale, WidgetScreen.Size.Y / _scale);
 
-    /// <summary>Window pixels (origin top-left, y down) to canvas units (origin bottom-left, y up).</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / _scale, (WidgetScreen.Size.Y - screen.Y) / _scale);
+    /// <summary>Window pixels to canvas units; both have the origin bottom-left and y up.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / _scale;
 
-    public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * _scale, WidgetScreen.Size.Y - canvas.Y * _scale);
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * _scale;
 
     private Canvas? FindParentCanvas()
     {

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Platform.Widgets;
 
 /// <summary>
-/// Routes interface input each frame: pointer hover, press and click go to the top-most selectable under the
-/// pointer (a raycast-blocking graphic with no selectable swallows them); moves, submit and back go through the
-/// current selection. The back action is only raised as <see cref="BackPerformed"/>; the interface framework
-/// decides what it closes.
+/// Routes interface input each frame, read from the host's standard input actions: pointer hover, press and
+/// click go to the top-most selectable under the pointer (a raycast-blocking graphic with no selectable
+/// swallows them); moves and submit go through the current selection. The back action is the standard
+/// <c>Back</c> input action itself, which the interface framework listens to.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -28,11 +28,6 @@ public sealed class EventSystem : Component
             return _current;
         }
     }
-
-    /// <summary>Where <see cref="OnUpdate"/> takes its input from; with none the event system only runs when driven.</summary>
-    public IWidgetInputSource? InputSource { get; set; }
-
-    public event Action? BackPerformed;
 
     public SceneObject? SelectedObject => SceneObject.IsAlive(_selectedObject) ? _selectedObject : null;
 
@@ -76,15 +71,9 @@ public sealed class EventSystem : Component
             ProcessMove(direction);
         if (input.Submit && SelectedSelectable is { IsActiveAndEnabled: true, Interactable: true } submitted)
             submitted.OnSubmit();
-        if (input.Back)
-            BackPerformed?.Invoke();
     }
 
-    protected override void OnUpdate()
-    {
-        if (InputSource is not null)
-            Process(InputSource.Read());
-    }
+    protected override void OnUpdate() => Process(WidgetInput.FromInputSystem());
 
     protected override void OnDisable()
     {

@@ -78,6 +78,8 @@ public sealed class RectTransform : Component
         {
             if (parent.SceneObject.TryGetComponent<RectTransform>(out var rect))
                 return rect.WorldRect;
+            if (parent.SceneObject.TryGetComponent<Canvas>(out var canvas))
+                return canvas.RectTransform.WorldRect;
         }
         return new WidgetRect(0, 0, WidgetScreen.Size.X, WidgetScreen.Size.Y);
     }

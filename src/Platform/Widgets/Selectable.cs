@@ -90,7 +90,7 @@ public class Selectable : Component
     protected Vector2 ScreenToCanvas(Vector2 screen)
     {
         var canvas = SceneObject.GetComponentInParent<Canvas>();
-        return canvas is null ? new Vector2(screen.X, WidgetScreen.Size.Y - screen.Y) : canvas.RootCanvas.ScreenToCanvas(screen);
+        return canvas is null ? screen : canvas.RootCanvas.ScreenToCanvas(screen);
     }
 
     protected internal virtual void OnPointerDown(Vector2 screenPoint)
@@ -182,8 +182,8 @@ public class Selectable : Component
 
     private static Vector2 ScreenAxis(MoveDirection direction) => direction switch
     {
-        MoveDirection.Up => new Vector2(0, -1),
-        MoveDirection.Down => new Vector2(0, 1),
+        MoveDirection.Up => new Vector2(0, 1),
+        MoveDirection.Down => new Vector2(0, -1),
         MoveDirection.Left => new Vector2(-1, 0),
         _ => new Vector2(1, 0),
     };
@@ -191,6 +191,6 @@ public class Selectable : Component
     private Vector2 ToScreen(Vector2 canvasPoint)
     {
         var canvas = SceneObject.GetComponentInParent<Canvas>();
-        return canvas is null ? new Vector2(canvasPoint.X, WidgetScreen.Size.Y - canvasPoint.Y) : canvas.RootCanvas.CanvasToScreen(canvasPoint);
+        return canvas is null ? canvasPoint : canvas.RootCanvas.CanvasToScreen(canvasPoint);
     }
 }

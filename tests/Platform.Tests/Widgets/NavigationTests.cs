@@ -105,20 +105,18 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Submit_clicks_the_selected_interactable_button_and_back_is_raised_as_an_event()
+    public void Submit_clicks_the_selected_interactable_button_only()
     {
         using var fixture = new WidgetFixture();
         var grid = BuildGrid(fixture);
         var log = new List<string>();
         grid["TM"].OnClick += () => log.Add("click");
-        fixture.EventSystem.BackPerformed += () => log.Add("back");
         fixture.EventSystem.SetSelectedObject(grid["TM"].SceneObject);
 
         fixture.Submit();
         grid["TM"].Interactable = false;
         fixture.Submit();
-        fixture.EventSystem.Process(new WidgetInput { PointerPosition = WidgetFixture.Offscreen, Back = true });
 
-        Assert.Equal(["click", "back"], log);
+        Assert.Equal(["click"], log);
     }
 }

@@ -5,7 +5,7 @@ namespace Platform.Tests.Widgets;
 
 public sealed class PointerInputTests
 {
-    // Window pixels have the origin top-left: the canvas centre (100, 50) is the window centre too.
+    // Window pixels and canvas units share the origin (bottom-left); at scale 1 they are the same.
     private static readonly Vector2 Centre = new(100, 50);
 
     [Fact]
@@ -73,17 +73,17 @@ public sealed class PointerInputTests
     }
 
     [Theory]
-    [InlineData(80, 40, true)]
-    [InlineData(119, 59, true)]
-    [InlineData(120, 40, false)]
-    [InlineData(100, 60, true)]
-    [InlineData(100, 20, false)]
-    [InlineData(100, 15, false)]
-    public void Hit_tests_convert_window_pixels_with_the_y_axis_flipped(float x, float y, bool hits)
+    [InlineData(80, 50, true)]
+    [InlineData(119, 89, true)]
+    [InlineData(120, 60, false)]
+    [InlineData(100, 90, false)]
+    [InlineData(100, 49, false)]
+    [InlineData(79, 60, false)]
+    public void Hit_tests_map_window_pixels_through_the_canvas_scale(float x, float y, bool hits)
     {
-        using var fixture = new WidgetFixture();
-        // Canvas rect x 80..120, y 40..80 (y up): window columns 80..120, rows 20..60 from the top.
-        var button = WidgetFactory.CreateButton(fixture.Root, "Button", "B", new Vector2(0, 10), new Vector2(40, 40));
+        using var fixture = new WidgetFixture(scale: 2f);
+        // Canvas units x 40..60, y 25..45 on a 100x50 canvas: window pixels x 80..120, y 50..90.
+        var button = WidgetFactory.CreateButton(fixture.Root, "Button", "B", new Vector2(0, 10), new Vector2(20, 20));
 
         Assert.Equal(hits, fixture.EventSystem.HitTest(new Vector2(x, y), out _) == button);
     }

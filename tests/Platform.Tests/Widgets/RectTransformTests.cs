@@ -62,8 +62,8 @@ public sealed class RectTransformTests
 
         Assert.Equal(new WidgetRect(0, 0, 100, 50), fixture.Canvas.RectTransform.WorldRect);
         Assert.Equal(new WidgetRect(0, 0, 100, 50), stretched.WorldRect);
-        Assert.Equal(new Vector2(10, 45), fixture.Canvas.ScreenToCanvas(new Vector2(20, 10)));
-        Assert.Equal(new Vector2(20, 10), fixture.Canvas.CanvasToScreen(new Vector2(10, 45)));
+        Assert.Equal(new Vector2(10, 5), fixture.Canvas.ScreenToCanvas(new Vector2(20, 10)));
+        Assert.Equal(new Vector2(20, 10), fixture.Canvas.CanvasToScreen(new Vector2(10, 5)));
     }
 
     [Fact]

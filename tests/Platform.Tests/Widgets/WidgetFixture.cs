@@ -20,11 +20,13 @@ internal sealed class WidgetFixture : IDisposable
 
     public Canvas Canvas { get; }
 
+    public void Step() => _host.Step(1f / 60f);
+
     public EventSystem EventSystem { get; }
 
     public SceneObject Root => Canvas.SceneObject;
 
-    /// <summary>A full pointer click (press, release) at a window pixel, origin top-left.</summary>
+    /// <summary>A full pointer click (press, release) at a window pixel, origin bottom-left.</summary>
     public void Click(Vector2 screenPoint)
     {
         EventSystem.Process(new WidgetInput { PointerPosition = screenPoint, PointerPressed = true, PointerHeld = true });

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Input;
 using Vendrake.Architecture.MVP;
 using Vendrake.Core;
 
@@ -110,6 +111,30 @@ public sealed class FocusManagerTests
         new SceneObject("Button").AddComponent<CloseAction>().Perform();
 
         Assert.Equal(["1:True", "1:False"], journal);
+    }
+
+    [Fact]
+    public void The_back_input_action_performs_the_back_action_until_the_manager_is_destroyed()
+    {
+        using var host = new UiTestHost();
+        var manager = new SceneObject("Focus").AddComponent<FocusManager>();
+        manager.CloseInput = InputSystem.Actions.Find(DefaultInputActions.Back);
+        var journal = new List<string>();
+        Run("+1", Focusables(journal));
+
+        PressEscape(host);
+        SceneObject.DestroyImmediate(manager.SceneObject);
+        PressEscape(host);
+
+        Assert.Equal(["1:True", "1:False"], journal);
+    }
+
+    private static void PressEscape(UiTestHost host)
+    {
+        InputSystem.Devices.Keyboard.SetKey(Key.Escape, true);
+        host.Host.Step(1f / 60f);
+        InputSystem.Devices.Keyboard.SetKey(Key.Escape, false);
+        host.Host.Step(1f / 60f);
     }
 
     private static Dictionary<int, FakeFocusable> Focusables(List<string> journal) => new()

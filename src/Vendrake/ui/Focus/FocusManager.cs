@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Input;
 using Vendrake.Architecture;
 using Vendrake.Architecture.MVP;
 using Vendrake.Logger;
@@ -8,12 +9,15 @@ namespace Vendrake.Core;
 /// <summary>
 /// The focus stack: the top focusable has the focus. The back action tells the top that it lost the focus
 /// without popping it; a window reacts by closing itself, and its hide unregisters it. The static operations
-/// do nothing when the scene has no focus manager; none of them creates one.
+/// do nothing when the scene has no focus manager; none of them creates one. The back input action, when
+/// set, performs <see cref="Close"/>.
 /// </summary>
 public sealed class FocusManager : SingletonBehaviour<FocusManager>
 {
     private readonly Stack<IFocusable> _focusables = new();
     private bool _log;
+    private InputAction? _closeAction;
+    private bool _created;
 
     public event Action<IFocusable?>? OnFocusChanged;
 
@@ -22,6 +26,23 @@ public sealed class FocusManager : SingletonBehaviour<FocusManager>
     {
         get => _log;
         set => _log = value;
+    }
+
+    /// <summary>
+    /// The back input action (scene data; may be empty). Subscribed from creation to destruction; replacing it
+    /// after creation moves the subscription, since objects built at run time are created before their data is set.
+    /// </summary>
+    public InputAction? CloseInput
+    {
+        get => _closeAction;
+        set
+        {
+            if (_created && _closeAction is not null)
+                _closeAction.Performed -= OnClosePerformed;
+            _closeAction = value;
+            if (_created && _closeAction is not null)
+                _closeAction.Performed += OnClosePerformed;
+        }
     }
 
     public static IFocusable? Active => Current is { } manager && manager._focusables.Count > 0 ? manager._focusables.Peek() : null;
@@ -37,6 +58,24 @@ public sealed class FocusManager : SingletonBehaviour<FocusManager>
     public static bool IsActive(IFocusable component) => Active is { } active && ReferenceEquals(active, component);
 
     public static bool IsActive<T>() => Active is T;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _created = true;
+        if (_closeAction is not null)
+            _closeAction.Performed += OnClosePerformed;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_created && _closeAction is not null)
+            _closeAction.Performed -= OnClosePerformed;
+        _created = false;
+        base.OnDestroyed();
+    }
+
+    private static void OnClosePerformed(InputAction action) => Close();
 
     private void RegisterFocusable(IFocusable component)
     {
