@@ -1,3 +1,5 @@
+using Platform.Rendering;
+
 namespace Platform.Widgets;
 
 /// <summary>
@@ -11,12 +13,12 @@ public abstract class Graphic : Component
 
     public RectTransform RectTransform => _rectTransform ??= RectTransform.Ensure(SceneObject);
 
-    public WidgetColor Color { get; set; } = WidgetColor.White;
+    public Color Color { get; set; } = Color.White;
 
     public abstract bool BlocksRaycasts { get; set; }
 
     /// <summary>Multiplied into <see cref="Color"/> when drawn; the selectable that targets this graphic sets it from its state.</summary>
-    public WidgetColor StateTint { get; internal set; } = WidgetColor.White;
+    public Color StateTint { get; internal set; } = Color.White;
 
-    public WidgetColor DrawColor => Color.Multiply(StateTint);
+    public Color DrawColor => Color.Multiply(StateTint);
 }

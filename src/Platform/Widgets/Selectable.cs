@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 
 namespace Platform.Widgets;
 
@@ -9,9 +10,9 @@ namespace Platform.Widgets;
 /// </summary>
 public class Selectable : Component
 {
-    private static readonly WidgetColor HighlightedTint = new(225, 225, 225);
-    private static readonly WidgetColor PressedTint = new(180, 180, 180);
-    private static readonly WidgetColor DisabledTint = new(160, 160, 160, 140);
+    private static readonly Color HighlightedTint = new(225, 225, 225);
+    private static readonly Color PressedTint = new(180, 180, 180);
+    private static readonly Color DisabledTint = new(160, 160, 160, 140);
     private static readonly List<Selectable> Candidates = new();
 
     private RectTransform? _rectTransform;
@@ -41,7 +42,7 @@ public class Selectable : Component
         set
         {
             if (_targetGraphic is not null)
-                _targetGraphic.StateTint = WidgetColor.White;
+                _targetGraphic.StateTint = Color.White;
             _targetGraphic = value;
             RefreshTint();
         }
@@ -126,7 +127,7 @@ public class Selectable : Component
         _targetGraphic.StateTint = !_interactable ? DisabledTint
             : _pressed ? PressedTint
             : _highlighted || IsSelected ? HighlightedTint
-            : WidgetColor.White;
+            : Color.White;
     }
 
     private static Selectable? ExplicitTarget(in SelectableNavigation navigation, MoveDirection direction)

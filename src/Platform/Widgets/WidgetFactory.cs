@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 
 namespace Platform.Widgets;
 
@@ -8,10 +9,10 @@ namespace Platform.Widgets;
 /// </summary>
 public static class WidgetFactory
 {
-    private static readonly WidgetColor ControlColor = new(70, 78, 96);
-    private static readonly WidgetColor TrackColor = new(40, 44, 56);
-    private static readonly WidgetColor FillColor = new(222, 140, 60);
-    private static readonly WidgetColor TextColor = new(240, 240, 240);
+    private static readonly Color ControlColor = new(70, 78, 96);
+    private static readonly Color TrackColor = new(40, 44, 56);
+    private static readonly Color FillColor = new(222, 140, 60);
+    private static readonly Color TextColor = new(240, 240, 240);
 
     public static Canvas CreateCanvas(string name, float scale = 1f)
     {
@@ -29,7 +30,7 @@ public static class WidgetFactory
         return rect;
     }
 
-    public static Image CreateImage(SceneObject parent, string name, WidgetColor color, Vector2 position, Vector2 size)
+    public static Image CreateImage(SceneObject parent, string name, Color color, Vector2 position, Vector2 size)
     {
         var image = CreateRect(parent, name, position, size).SceneObject.AddComponent<Image>();
         image.Color = color;
@@ -37,7 +38,7 @@ public static class WidgetFactory
     }
 
     /// <summary>A full-parent image that swallows pointer input to everything drawn below it.</summary>
-    public static Image CreateBlocker(SceneObject parent, string name, WidgetColor color)
+    public static Image CreateBlocker(SceneObject parent, string name, Color color)
     {
         var image = CreateImage(parent, name, color, Vector2.Zero, Vector2.Zero);
         image.RectTransform.FillParent();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
@@ -48,7 +49,7 @@ public sealed class PointerInputTests
         var button = WidgetFactory.CreateButton(fixture.Root, "Button", "B", Vector2.Zero, new Vector2(60, 40));
         var clicks = 0;
         button.OnClick += () => clicks++;
-        var blocker = WidgetFactory.CreateBlocker(fixture.Root, "CloseLayer", new WidgetColor(0, 0, 0, 128));
+        var blocker = WidgetFactory.CreateBlocker(fixture.Root, "CloseLayer", new Color(0, 0, 0, 128));
         var front = WidgetFactory.CreateButton(fixture.Root, "Front", "F", new Vector2(70, 0), new Vector2(40, 40));
 
         fixture.Click(Centre);
@@ -124,10 +125,10 @@ public sealed class PointerInputTests
 
         fixture.EventSystem.Process(new WidgetInput { PointerPosition = Centre });
         Assert.True(button.IsHighlighted);
-        Assert.NotEqual(WidgetColor.White, image.StateTint);
+        Assert.NotEqual(Color.White, image.StateTint);
 
         fixture.EventSystem.Process(new WidgetInput { PointerPosition = WidgetFixture.Offscreen });
         Assert.False(button.IsHighlighted);
-        Assert.Equal(WidgetColor.White, image.StateTint);
+        Assert.Equal(Color.White, image.StateTint);
     }
 }

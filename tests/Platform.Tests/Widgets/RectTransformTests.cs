@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
@@ -104,7 +105,7 @@ public sealed class RectTransformTests
     public void Image_fill_keeps_the_start_edge_and_clamps_the_amount(ImageFillMethod method, float amount, float x, float y, float width, float height)
     {
         using var fixture = new WidgetFixture();
-        var image = WidgetFactory.CreateImage(fixture.Root, "Bar", WidgetColor.White, new Vector2(10, 0), new Vector2(20, 20));
+        var image = WidgetFactory.CreateImage(fixture.Root, "Bar", Color.White, new Vector2(10, 0), new Vector2(20, 20));
         image.FillMethod = method;
         image.FillAmount = amount;
 

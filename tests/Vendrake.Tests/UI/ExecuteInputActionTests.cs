@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Input;
+using Platform.Rendering;
 using Platform.Widgets;
 using Vendrake.UI;
 
@@ -19,7 +20,7 @@ public sealed class ExecuteInputActionTests
             Group = canvas.SceneObject.AddComponent<InteractableGroup>();
             Button = WidgetFactory.CreateButton(canvas.SceneObject, "Button", "Use", Vector2.Zero, new Vector2(60, 20));
             Button.OnClick += () => Clicks++;
-            Progress = WidgetFactory.CreateImage(canvas.SceneObject, "Progress", WidgetColor.White, new Vector2(0, 30), new Vector2(60, 5));
+            Progress = WidgetFactory.CreateImage(canvas.SceneObject, "Progress", Color.White, new Vector2(0, 30), new Vector2(60, 5));
             Progress.FillMethod = ImageFillMethod.Horizontal;
             Progress.FillAmount = 0f;
             Action = InputSystem.Actions.Add(new ButtonAction("Use", actionHold, ButtonBinding.Key(Key.E)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
 using Platform.Widgets;
 using Vendrake.Architecture.MVP;
 using Vendrake.Core;
@@ -48,7 +49,7 @@ internal sealed class WindowScene
         var canvas = WidgetFactory.CreateCanvas("Canvas");
         StackParent = new SceneObject("Stack", canvas.SceneObject).Transform;
         PoolParent = new SceneObject("Pool", canvas.SceneObject).Transform;
-        CloseLayer = WidgetFactory.CreateBlocker(StackParent.SceneObject, "CloseLayer", new WidgetColor(0, 0, 0, 160)).SceneObject;
+        CloseLayer = WidgetFactory.CreateBlocker(StackParent.SceneObject, "CloseLayer", new Color(0, 0, 0, 160)).SceneObject;
         CloseLayer.SetActive(false);
         Windows = new Dictionary<string, FakeWindow>
         {
