@@ -59,7 +59,10 @@ internal sealed class ContentLoadSession : IDisposable
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
             AllowOutOfOrderMetadataProperties = true,
-            Converters = { new ContentReferenceConverterFactory(this), new JsonStringEnumConverter() },
+            Converters =
+            {
+                new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(), new JsonStringEnumConverter(),
+            },
         };
     }
 
