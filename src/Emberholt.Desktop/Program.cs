@@ -4,7 +4,28 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Emberholt: the desktop window is not built yet.");
-        return 0;
+        var options = LaunchOptions.Parse(args, out var problem);
+        if (options is null)
+        {
+            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.Usage;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(LaunchOptions.Usage);
+            return ExitCodes.Success;
+        }
+
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, Console.Error);
+        }
+        catch (UnknownSceneException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return ExitCodes.Usage;
+        }
     }
 }

@@ -1,0 +1,59 @@
+using Emberholt.Scenes;
+using Emberholt.Templates;
+using Platform;
+using Platform.Rendering;
+
+namespace Emberholt.Desktop;
+
+/// <summary>
+/// The game's simulation as both the window and the headless run drive it: a host with the game's scenes
+/// and art, started in one scene and stepped at a fixed 60 Hz.
+/// </summary>
+internal sealed class GameRuntime : IDisposable
+{
+    public const float StepSeconds = 1f / 60f;
+
+    private readonly Host _host;
+
+    private GameRuntime(Host host, RenderWorld rendering, string scene)
+    {
+        _host = host;
+        Rendering = rendering;
+        SceneName = scene;
+    }
+
+    public RenderWorld Rendering { get; }
+    public string SceneName { get; }
+    public int FrameCount => _host.FrameCount;
+
+    /// <summary>Starts the host in the named scene (the game's default when null); fails when the scene is unknown.</summary>
+    public static GameRuntime Start(string? sceneName)
+    {
+        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount });
+        try
+        {
+            GameScenes.Register();
+            var scene = sceneName ?? GameScenes.Default;
+            if (!SceneManager.IsSceneRegistered(scene))
+                throw new UnknownSceneException(scene);
+
+            var rendering = RenderWorld.Current;
+            rendering.Atlas = GameArt.Atlas;
+            SceneManager.LoadScene(scene);
+            return new GameRuntime(host, rendering, scene);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    public void Step(float realSeconds) => _host.Step(realSeconds);
+
+    public void Quit() => _host.Quit();
+
+    public void SetFocus(bool focused) => _host.SetFocus(focused);
+
+    public void Dispose() => _host.Dispose();
+}

@@ -1,0 +1,58 @@
+using Raylib_cs;
+
+namespace Emberholt.Desktop;
+
+/// <summary>A TrueType font from the system's usual places, or the graphics library's built-in font.</summary>
+internal sealed class SystemFont : IDisposable
+{
+    /// <summary>Rasterised at this height; drawn smaller or larger with smooth filtering.</summary>
+    public const int BaseSize = 32;
+
+    private static readonly string[] s_candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    private readonly bool _loaded;
+
+    private SystemFont(Font font, bool loaded, string source)
+    {
+        Font = font;
+        _loaded = loaded;
+        Source = source;
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The font file in use, or "built-in".</summary>
+    public string Source { get; }
+
+    public static SystemFont Load()
+    {
+        foreach (var path in s_candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var font = Raylib.LoadFontEx(path, BaseSize, null!, 0);
+            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return new SystemFont(font, true, path);
+        }
+
+        return new SystemFont(Raylib.GetFontDefault(), false, "built-in");
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Emberholt.Templates;
+using Platform;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Emberholt.Desktop;
+
+/// <summary>
+/// The windowed game: a resizable 1280x720 window (F11 for fullscreen), the simulation stepped at a fixed
+/// 60 Hz from accumulated real time and every displayed frame drawn from the latest draw list.
+/// </summary>
+internal sealed class WindowRun
+{
+    private const int DefaultWidth = 1280;
+    private const int DefaultHeight = 720;
+    private const float OverlayTextSize = 18f;
+
+    private readonly LaunchOptions _options;
+    private readonly TextLine _overlay = new();
+
+    private WindowRun(LaunchOptions options) => _options = options;
+
+    public static int Run(LaunchOptions options, TextWriter error)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitCodes.NoDisplay;
+        }
+
+        using var game = GameRuntime.Start(options.Scene);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Emberholt");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("Emberholt could not open its window on this display. Use --headless --frames N to run without one.");
+            return ExitCodes.NoDisplay;
+        }
+
+        try
+        {
+            return new WindowRun(options).Loop(game, error);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(GameRuntime game, TextWriter error)
+    {
+        // Esc belongs to the game (back and pause); closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+
+        using var audio = AudioDevice.Open();
+        using var atlas = new AtlasTexture(GameArt.Atlas);
+        using var font = SystemFont.Load();
+        var painter = new DrawListPainter(atlas);
+        var input = new InputFeeder();
+        var loop = new FixedStepLoop(GameRuntime.StepSeconds);
+        var focused = true;
+
+        // One step before the first picture so it already shows the scene.
+        FitCamera();
+        game.Step(GameRuntime.StepSeconds);
+
+        var shown = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                game.SetFocus(focused);
+            }
+
+            input.Feed();
+            FitCamera();
+            var steps = loop.Advance(Raylib.GetFrameTime());
+            for (var i = 0; i < steps; i++) game.Step(GameRuntime.StepSeconds);
+
+            Raylib.BeginDrawing();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            painter.Draw(game.Rendering.DrawList, width, height);
+            DrawOverlay(font, game);
+            shown++;
+            if (_options.ScreenshotPath is { } path && shown >= _options.Frames)
+            {
+                var saved = SaveScreenshot(path, error);
+                Raylib.EndDrawing();
+                game.Quit();
+                return saved ? ExitCodes.Success : ExitCodes.Failure;
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        game.Quit();
+        if (_options.ScreenshotPath is null) return ExitCodes.Success;
+        error.WriteLine("The window was closed before the screenshot was taken.");
+        return ExitCodes.Failure;
+    }
+
+    private static void FitCamera() => Camera.Main?.SetPixelSize(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
+
+    private void DrawOverlay(SystemFont font, GameRuntime game)
+    {
+        _overlay.Clear().Append(game.SceneName).Append("   ").Append(Raylib.GetFPS()).Append(" fps   F11 fullscreen");
+        var position = new Vector2(12f, 10f);
+        _overlay.Draw(font.Font, position + Vector2.One, OverlayTextSize, new Raylib_cs.Color(0, 0, 0, 160));
+        _overlay.Draw(font.Font, position, OverlayTextSize, new Raylib_cs.Color(240, 236, 226, 230));
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>Reads back the frame drawn so far (before it is presented) and writes it as an image file.</summary>
+    private static bool SaveScreenshot(string path, TextWriter error)
+    {
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Quads are batched until the frame ends; push them out so the read-back sees them.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, fullPath)) return true;
+            error.WriteLine($"The screenshot could not be written to {fullPath} (use a .png path).");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Platform.Rendering;
+
+namespace Emberholt.Templates;
+
+/// <summary>
+/// The game's procedural sprite set, painted in code at start-up: a chunky pixel-art look (16 art pixels per
+/// world unit, dark outlines, two or three shades per material) that stays readable at a glance on a busy field.
+/// Side-view characters face right; the "_left" variants face left.
+/// </summary>
+public static class GameArt
+{
+    public const float PixelsPerUnit = 16f;
+
+    public const string Player = "player";
+    public const string PlayerLeft = "player_left";
+    public const string Slime = "enemy/slime";
+    public const string Bat = "enemy/bat";
+    public const string Skeleton = "enemy/skeleton";
+    public const string Ghost = "enemy/ghost";
+    public const string Coin = "pickup/coin";
+    public const string ExperienceGem = "pickup/gem";
+    public const string GroundTile = "ground/grass";
+    public const string GroundTileFlowers = "ground/grass-flowers";
+    public const string GroundTileStones = "ground/grass-stones";
+    public const string Rock = "obstacle/rock";
+    public const string Tree = "obstacle/tree";
+    public const string Bush = "obstacle/bush";
+    public const string Shadow = "shadow";
+
+    /// <summary>Ground tiles of one size that tile seamlessly; the variants differ only in their details.</summary>
+    public static readonly string[] GroundTiles = [GroundTile, GroundTileFlowers, GroundTileStones];
+
+    /// <summary>The tunic's main colour: the largest patch of one colour on the player sprite.</summary>
+    public static readonly Color PlayerTunic = Color.Hex(0xD9482B);
+
+    private static readonly Color Outline = Color.Hex(0x1C1424);
+    private static readonly Vector2 Feet = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Lazy<SpriteAtlas> s_atlas = new(BuildAtlas);
+
+    /// <summary>The atlas of every game sprite, built once per process on first use.</summary>
+    public static SpriteAtlas Atlas => s_atlas.Value;
+
+    public static Sprite Get(string name) => Atlas.Get(name);
+
+    /// <summary>Adds every game sprite to a builder.</summary>
+    public static void Register(AtlasBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var player = PaintPlayer();
+        builder.Add(Player, player, Feet, PixelsPerUnit);
+        builder.Add(PlayerLeft, player.FlippedHorizontally(), Feet, PixelsPerUnit);
+        builder.Add(Slime, PaintSlime(), Feet, PixelsPerUnit);
+        builder.Add(Bat, PaintBat(), Centre, PixelsPerUnit);
+        builder.Add(Skeleton, PaintSkeleton(), Feet, PixelsPerUnit);
+        builder.Add(Ghost, PaintGhost(), Feet, PixelsPerUnit);
+        builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
+        builder.Add(ExperienceGem, PaintGem(), Centre, PixelsPerUnit);
+        builder.Add(GroundTile, PaintGrass(seed: 7, flowers: 0, pebbles: 0), Centre, PixelsPerUnit);
+        builder.Add(GroundTileFlowers, PaintGrass(seed: 19, flowers: 4, pebbles: 0), Centre, PixelsPerUnit);
+        builder.Add(GroundTileStones, PaintGrass(seed: 31, flowers: 1, pebbles: 3), Centre, PixelsPerUnit);
+        builder.Add(Rock, PaintRock(), Feet, PixelsPerUnit);
+        builder.Add(Tree, PaintTree(), new Vector2(0.5f, 0.04f), PixelsPerUnit);
+        builder.Add(Bush, PaintBush(), Feet, PixelsPerUnit);
+        builder.Add(Shadow, PaintShadow(), Centre, PixelsPerUnit);
+    }
+
+    public static SpriteAtlas BuildAtlas()
+    {
+        var builder = new AtlasBuilder();
+        Register(builder);
+        return builder.Build();
+    }
+
+    private static SpriteCanvas PaintPlayer()
+    {
+        var c = new SpriteCanvas(20, 24);
+        var cape = Color.Hex(0x3A4F8C);
+        var skin = Color.Hex(0xF3C598);
+        var hair = Color.Hex(0x6B3A1F);
+        var boots = Color.Hex(0x3B2A22);
+        var belt = Color.Hex(0x7A4B21);
+        var steel = Color.Hex(0xC9D3DE);
+
+        // Cape behind the body, trailing to the back (left, as the sprite faces right).
+        c.FillPolygon([new(5, 9), new(10, 9), new(10, 19), new(3, 20), new(4, 14)], cape);
+        c.FillPolygon([new(4, 17), new(7, 16), new(6, 20), new(3, 20)], cape.Shade(-0.25f));
+        // Legs and boots.
+        c.FillRect(7, 18, 2, 3, Color.Hex(0x4A3A5E));
+        c.FillRect(11, 18, 2, 3, Color.Hex(0x4A3A5E));
+        c.FillRoundedBox(6, 20, 4, 3, 1, boots);
+        c.FillRoundedBox(10, 20, 5, 3, 1, boots);
+        // Tunic with a belt and a lighter front edge.
+        c.FillRoundedBox(6, 10, 8, 9, 2, PlayerTunic);
+        c.FillRect(12, 11, 2, 7, PlayerTunic.Shade(0.2f));
+        c.FillRect(6, 15, 8, 1, belt);
+        c.SetPixel(11, 15, Color.Hex(0xE8C25A));
+        // Arm holding a short sword forward.
+        c.FillRoundedBox(12, 12, 3, 4, 1, PlayerTunic.Shade(-0.2f));
+        c.FillRect(14, 14, 2, 2, skin);
+        c.DrawLine(new(16, 15), new(19, 9), 1.6f, steel);
+        c.FillRect(14, 15, 3, 1, belt);
+        // Head, hair and a bright eye looking ahead.
+        c.FillCircle(10.5f, 6.5f, 4.5f, skin);
+        c.FillPolygon([new(6, 6), new(7, 2), new(11, 1), new(15, 3), new(15, 5), new(10, 5), new(9, 8), new(6, 9)], hair);
+        c.SetPixel(13, 7, Outline);
+        c.SetPixel(12, 9, skin.Shade(-0.2f));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintSlime()
+    {
+        var c = new SpriteCanvas(20, 16);
+        var body = Color.Hex(0x5BC85A);
+        c.FillEllipse(10, 10, 9, 7, Brush.Vertical(body.Shade(0.25f), 3, body.Shade(-0.35f), 15));
+        c.FillRect(1, 13, 18, 2, body.Shade(-0.35f));
+        c.FillEllipse(6, 6, 2.5f, 1.5f, Color.White.WithAlpha(0.7f));
+        c.FillRect(7, 8, 2, 3, Outline);
+        c.FillRect(12, 8, 2, 3, Outline);
+        c.SetPixel(7, 8, Color.White);
+        c.SetPixel(12, 8, Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintBat()
+    {
+        var c = new SpriteCanvas(24, 16);
+        var wing = Color.Hex(0x5B3A7A);
+        var body = Color.Hex(0x7C54A3);
+        c.FillPolygon([new(11, 6), new(5, 2), new(0, 5), new(2, 9), new(5, 8), new(7, 11), new(11, 10)], wing);
+        c.FillPolygon([new(13, 6), new(19, 2), new(24, 5), new(22, 9), new(19, 8), new(17, 11), new(13, 10)], wing);
+        c.FillCircle(12, 8.5f, 4.5f, Brush.Vertical(body.Shade(0.2f), 4, body.Shade(-0.2f), 13));
+        c.FillPolygon([new(8.5f, 5), new(9, 1.5f), new(11, 4.5f)], body);
+        c.FillPolygon([new(13, 4.5f), new(15, 1.5f), new(15.5f, 5)], body);
+        c.SetPixel(10, 8, Color.Hex(0xFF4D4D));
+        c.SetPixel(13, 8, Color.Hex(0xFF4D4D));
+        c.SetPixel(11, 11, Color.White);
+        c.SetPixel(12, 11, Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintSkeleton()
+    {
+        var c = new SpriteCanvas(18, 24);
+        var bone = Color.Hex(0xE6E1CF);
+        var shade = bone.Shade(-0.3f);
+        c.FillRect(6, 17, 2, 5, bone);
+        c.FillRect(10, 17, 2, 5, bone);
+        c.FillRect(5, 21, 3, 2, shade);
+        c.FillRect(10, 21, 4, 2, shade);
+        c.FillRect(6, 15, 6, 2, shade);
+        c.FillRect(8, 9, 2, 7, bone);
+        for (var y = 10; y <= 14; y += 2) c.FillRect(5, y, 8, 1, bone);
+        c.DrawLine(new(12.5f, 10.5f), new(15.5f, 14.5f), 1.4f, bone);
+        c.DrawLine(new(5.5f, 10.5f), new(3.5f, 15.5f), 1.4f, shade);
+        c.FillCircle(9.5f, 5.5f, 4.5f, Brush.Vertical(bone, 1, shade, 10));
+        c.FillRect(8, 8, 4, 2, shade);
+        c.FillRect(10, 4, 2, 2, Outline);
+        c.FillRect(13, 4, 1, 2, Outline);
+        c.SetPixel(10, 4, Color.Hex(0xFF7A2E));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintGhost()
+    {
+        var c = new SpriteCanvas(18, 22);
+        var mist = Color.Hex(0xBFE3F2, 235);
+        c.FillCircle(9, 8, 7, Brush.Vertical(Color.Hex(0xEAF8FF, 240), 1, mist, 14));
+        c.FillRect(2, 8, 14, 9, Brush.Vertical(mist, 8, Color.Hex(0x8FBFD8, 220), 18));
+        c.FillPolygon([new(2, 16), new(5, 21), new(7, 16), new(9, 21), new(11, 16), new(13, 21), new(16, 16)],
+            Color.Hex(0x8FBFD8, 220));
+        c.FillRect(5, 6, 3, 4, Outline);
+        c.FillRect(11, 6, 3, 4, Outline);
+        c.SetPixel(5, 6, Color.Hex(0x6FA8C8));
+        c.SetPixel(11, 6, Color.Hex(0x6FA8C8));
+        c.FillRect(8, 11, 3, 2, Outline);
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintCoin()
+    {
+        var c = new SpriteCanvas(12, 12);
+        var gold = Color.Hex(0xF5C542);
+        c.FillCircle(6, 6, 5.5f, Brush.Radial(gold.Shade(0.35f), new(4.5f, 4.5f), gold.Shade(-0.3f), 7));
+        c.DrawRing(6, 6, 4, 1, gold.Shade(-0.35f));
+        c.FillRect(5, 4, 2, 4, gold.Shade(-0.15f));
+        c.SetPixel(3, 3, Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintGem()
+    {
+        var c = new SpriteCanvas(10, 14);
+        var blue = Color.Hex(0x47B6FF);
+        c.FillPolygon([new(5, 0.5f), new(9.5f, 5), new(5, 13.5f), new(0.5f, 5)], blue);
+        c.FillPolygon([new(5, 0.5f), new(9.5f, 5), new(5, 5)], blue.Shade(0.35f));
+        c.FillPolygon([new(5, 5), new(9.5f, 5), new(5, 13.5f)], blue.Shade(-0.3f));
+        c.FillPolygon([new(0.5f, 5), new(5, 5), new(5, 13.5f)], blue.Shade(-0.1f));
+        c.SetPixel(3, 4, Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintGrass(uint seed, int flowers, int pebbles)
+    {
+        const int size = 64;
+        var c = new SpriteCanvas(size, size);
+        var grass = Color.Hex(0x3F7A3A);
+        c.Clear(grass);
+        var random = new ArtRandom(seed);
+        for (var i = 0; i < 90; i++)
+        {
+            var x = random.Next(size);
+            var y = random.Next(size);
+            c.SetPixel(x, y, random.Next(2) == 0 ? grass.Shade(0.12f) : grass.Shade(-0.12f));
+        }
+
+        for (var i = 0; i < 14; i++)
+        {
+            var x = random.Next(2, size - 3);
+            var y = random.Next(3, size - 1);
+            var blade = grass.Shade(0.22f);
+            c.SetPixel(x, y, blade);
+            c.SetPixel(x - 1, y - 1, blade);
+            c.SetPixel(x + 1, y - 2, blade);
+        }
+
+        for (var i = 0; i < pebbles; i++)
+        {
+            var x = random.Next(4, size - 4);
+            var y = random.Next(4, size - 4);
+            c.FillEllipse(x, y, 2.5f, 1.6f, Color.Hex(0x7D8078));
+            c.FillRect(x - 1.5f, y - 1.5f, 2, 1, Color.Hex(0xA6A89E));
+        }
+
+        for (var i = 0; i < flowers; i++)
+        {
+            var x = random.Next(2, size - 2);
+            var y = random.Next(2, size - 2);
+            var petal = i == 1 ? Color.Hex(0xF2E36B) : Color.Hex(0xF4F1E8);
+            c.SetPixel(x - 1, y, petal);
+            c.SetPixel(x + 1, y, petal);
+            c.SetPixel(x, y - 1, petal);
+            c.SetPixel(x, y + 1, petal);
+            c.SetPixel(x, y, Color.Hex(0xE89A3C));
+        }
+
+        return c;
+    }
+
+    private static SpriteCanvas PaintRock()
+    {
+        var c = new SpriteCanvas(22, 16);
+        var stone = Color.Hex(0x8A8F99);
+        c.FillRoundedBox(1, 4, 20, 11, 5, Brush.Vertical(stone.Shade(0.2f), 4, stone.Shade(-0.35f), 15));
+        c.FillRoundedBox(4, 1, 11, 9, 4, Brush.Vertical(stone.Shade(0.3f), 1, stone, 10));
+        c.DrawLine(new(9, 9), new(13, 12), 1f, stone.Shade(-0.45f));
+        c.FillRect(6, 3, 3, 1, stone.Shade(0.5f));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintTree()
+    {
+        var c = new SpriteCanvas(32, 44);
+        var bark = Color.Hex(0x6E4426);
+        var leaves = Color.Hex(0x2F8F4E);
+        c.FillRect(13, 26, 6, 16, Brush.Linear(bark.Shade(0.2f), new(13, 0), bark.Shade(-0.3f), new(19, 0)));
+        c.FillPolygon([new(10, 42), new(13, 36), new(19, 36), new(22, 42)], bark.Shade(-0.1f));
+        c.FillCircle(16, 18, 12, leaves.Shade(-0.3f));
+        c.FillCircle(10, 20, 8, leaves.Shade(-0.15f));
+        c.FillCircle(22, 20, 8, leaves.Shade(-0.15f));
+        c.FillCircle(16, 12, 9, Brush.Radial(leaves.Shade(0.3f), new(13, 8), leaves, 11));
+        c.FillCircle(12, 9, 2, leaves.Shade(0.45f));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintBush()
+    {
+        var c = new SpriteCanvas(20, 14);
+        var leaves = Color.Hex(0x3E9A45);
+        c.FillCircle(6, 8, 5.5f, leaves.Shade(-0.2f));
+        c.FillCircle(14, 8, 5.5f, leaves.Shade(-0.2f));
+        c.FillCircle(10, 6, 5.5f, Brush.Radial(leaves.Shade(0.25f), new(8, 3), leaves, 7));
+        c.FillRect(2, 10, 16, 3, leaves.Shade(-0.3f));
+        c.SetPixel(7, 4, Color.Hex(0xE8404A));
+        c.SetPixel(13, 7, Color.Hex(0xE8404A));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintShadow()
+    {
+        var c = new SpriteCanvas(16, 6);
+        c.FillEllipse(8, 3, 8, 3, Color.Black.WithAlpha(0.35f));
+        return c;
+    }
+
+    /// <summary>A tiny fixed-seed generator so the art is the same on every run without touching the game's random source.</summary>
+    private sealed class ArtRandom(uint seed)
+    {
+        private uint _state = seed;
+
+        public int Next(int maxExclusive) => Next(0, maxExclusive);
+
+        public int Next(int min, int maxExclusive)
+        {
+            _state = _state * 1664525u + 1013904223u;
+            return min + (int)((_state >> 8) % (uint)(maxExclusive - min));
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace Emberholt.Desktop.Tests;
+
+/// <summary>Runs the built desktop app as a child process and collects its exit code and output.</summary>
+internal static class DesktopApp
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public override string ToString() => $"exit code {ExitCode}\nstdout:\n{Output}\nstderr:\n{Error}";
+    }
+
+    /// <summary>The app's own build output, next to its runtime config and native libraries.</summary>
+    public static string AssemblyPath
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = here.Name;
+            var configuration = here.Parent!.Name;
+            for (var dir = here; dir is not null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, "Emberholt.slnx"))) continue;
+                var built = Path.Combine(dir.FullName, "src", "Emberholt.Desktop", "bin", configuration, framework,
+                    "Emberholt.Desktop.dll");
+                if (File.Exists(built)) return built;
+            }
+
+            return Path.Combine(AppContext.BaseDirectory, "Emberholt.Desktop.dll");
+        }
+    }
+
+    /// <summary>Runs the app, optionally through a wrapper command, with some environment variables removed.</summary>
+    public static Result Run(IEnumerable<string> arguments, string? wrapper = null, IEnumerable<string>? wrapperArguments = null,
+        params string[] unsetVariables)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(wrapper ?? dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper is not null)
+        {
+            foreach (var argument in wrapperArguments ?? []) start.ArgumentList.Add(argument);
+            start.ArgumentList.Add(dotnet);
+        }
+
+        start.ArgumentList.Add(AssemblyPath);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var name in unsetVariables) start.Environment.Remove(name);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app did not finish within {Timeout.TotalSeconds} s.");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    public static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+
+        return null;
+    }
+}
