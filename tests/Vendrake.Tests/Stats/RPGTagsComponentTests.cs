@@ -80,7 +80,7 @@ public sealed class RPGTagsComponentTests : IDisposable
     public void HasAllAndHasAnyOfTags(string? list, bool all, bool any)
     {
         _tags.AddTag(Tag("A"));
-        List<RPGTagEntity>? tags = list?.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(name => Tag(name)!).ToList();
+        List<RPGTagEntity>? tags = list?.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(name => TagOrNull(name)!).ToList();
 
         Assert.Equal((all, any), (_tags.HasAllOfTags(tags), _tags.HasAnyOfTags(tags)));
     }
@@ -170,13 +170,15 @@ public sealed class RPGTagsComponentTests : IDisposable
         Assert.True(_tags.HasTag(b));
     }
 
-    private RPGTagEntity? Tag(string name) => name == "_" ? null : _tagsByName[name];
+    private RPGTagEntity Tag(string name) => _tagsByName[name];
+
+    private RPGTagEntity? TagOrNull(string name) => name == "_" ? null : Tag(name);
 
     private void Apply(string operation)
     {
         if (operation.StartsWith("++") || operation.StartsWith("--"))
         {
-            List<RPGTagEntity> list = operation[2..].Select(c => Tag(c.ToString())!).ToList();
+            List<RPGTagEntity> list = operation[2..].Select(c => TagOrNull(c.ToString())!).ToList();
             if (operation[0] == '+')
             {
                 _tags.AddTags(list);
@@ -189,7 +191,7 @@ public sealed class RPGTagsComponentTests : IDisposable
             return;
         }
 
-        RPGTagEntity? tag = Tag(operation[1].ToString());
+        RPGTagEntity? tag = TagOrNull(operation[1].ToString());
         switch (operation[0])
         {
             case '+':
