@@ -32,6 +32,7 @@ public sealed class Host : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
+        Version = options.Version ?? throw new ArgumentException("The version must not be null.", nameof(options));
         Time = new FrameClock(options);
         Random = new RandomGenerator(options.RandomSeed);
         Lifecycle = new Lifecycle(this);
@@ -53,6 +54,10 @@ public sealed class Host : IDisposable
         Current ?? throw new InvalidOperationException("No host is running; create one with new Host().");
 
     public int FrameCount => Time.FrameCount;
+
+    internal string Version { get; }
+
+    internal int TargetFrameRate { get; set; } = -1;
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsInFrame { get; private set; }

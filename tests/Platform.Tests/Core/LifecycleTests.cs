@@ -61,6 +61,34 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_instantiate_inside_a_creation_hook_runs_the_new_trees_hooks_inside_that_call()
+    {
+        var spawner = new SceneObject("spawner");
+        var probe = spawner.AddComponent<Probe>();
+        journal.Take();
+        SceneObject? spawned = null;
+        probe.OnDisableAction = p =>
+        {
+            spawned = SceneObject.Instantiate(new PairTemplate(), p.Transform);
+            journal.Write("instantiated");
+        };
+        probe.Enabled = false;
+        Assert.Equal(["spawner:Disable", "root:Create", "a:Create", "b:Create", "root:Enable", "a:Enable", "b:Enable", "instantiated"], journal.Take());
+        Assert.Same(spawner.Transform, spawned!.Transform.Parent);
+    }
+
+    [Fact]
+    public void Instantiating_under_an_inactive_parent_holds_the_hooks_until_it_is_switched_on()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        SceneObject.Instantiate(new PairTemplate(), parent.Transform);
+        Assert.Empty(journal.Take());
+        parent.SetActive(true);
+        Assert.Equal(["root:Create", "a:Create", "b:Create", "root:Enable", "a:Enable", "b:Enable"], journal.Take());
+    }
+
+    [Fact]
     public void A_component_added_at_run_time_is_findable_inside_its_own_creation_hook()
     {
         var obj = new SceneObject("obj");

@@ -116,6 +116,18 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_version_comes_from_the_options_and_the_target_frame_rate_is_checked()
+    {
+        Assert.Equal("1.0.0", AppInfo.Version);
+        using var custom = new Host(new HostOptions { ConsoleLog = false, Version = "1.0.3" });
+        Assert.Equal("1.0.3", AppInfo.Version);
+        Assert.Equal(-1, AppInfo.TargetFrameRate);
+        AppInfo.TargetFrameRate = 60;
+        Assert.Equal(60, AppInfo.TargetFrameRate);
+        Assert.Throws<ArgumentOutOfRangeException>(() => AppInfo.TargetFrameRate = 0);
+    }
+
+    [Fact]
     public void Tags_are_compared_exactly()
     {
         var obj = new SceneObject("enemy") { Tag = "Enemy" };
