@@ -8,6 +8,9 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
+    // Sorting through a cached delegate: handing the comparer object to the sort wraps it in a new one each time.
+    private static readonly Comparison<Renderer> s_drawOrder = DrawOrderComparer.Instance.Compare;
+
     private Renderer[] _renderers = new Renderer[64];
     private DrawCommand[] _commands = new DrawCommand[256];
 
@@ -62,5 +65,5 @@ public sealed class DrawList
         _renderers[RendererCount++] = renderer;
     }
 
-    internal void SortRenderers() => Array.Sort(_renderers, 0, RendererCount, DrawOrderComparer.Instance);
+    internal void SortRenderers() => _renderers.AsSpan(0, RendererCount).Sort(s_drawOrder);
 }

@@ -1,14 +1,15 @@
 namespace Platform.Rendering;
 
 /// <summary>
-/// The rendering state of one host: the enabled renderers and cameras, the atlas they draw from and the draw
-/// list that its render stage rebuilds every frame. Renderers and cameras join when enabled and leave when
-/// disabled (which also happens before destruction), so the stage never walks the hierarchy.
+/// The rendering state of one host: the enabled renderers, cameras and bloom settings, the atlas they draw
+/// from and the draw list that its render stage rebuilds every frame. Components join when enabled and leave
+/// when disabled (which also happens before destruction), so the stage never walks the hierarchy.
 /// </summary>
 public sealed class RenderWorld : IHostModule, IFrameSystem
 {
     private readonly List<Renderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<BloomSettings> _blooms = [];
 
     /// <summary>The rendering state of the current host.</summary>
     public static RenderWorld Current => Host.Require().GetModule<RenderWorld>();
@@ -19,7 +20,8 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
     /// <summary>What the last frame draws.</summary>
     public DrawList DrawList { get; } = new();
 
-    internal IReadOnlyList<Camera> Cameras => _cameras;
+    /// <summary>The first enabled camera, in enable order.</summary>
+    internal Camera? MainCamera => FirstEnabled(_cameras);
 
     void IHostModule.Attach(Host host) => host.AddSystem(FrameStage.Render, this);
 
@@ -32,7 +34,7 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
     public void Collect()
     {
         var camera = Camera.Main;
-        DrawList.Begin(camera, camera is null ? null : SceneManager.FindFirstActive<BloomSettings>());
+        DrawList.Begin(camera, FirstEnabled(_blooms));
         var atlas = Atlas;
         if (camera is null || atlas is null) return;
 
@@ -68,4 +70,19 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
     }
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(BloomSettings bloom)
+    {
+        if (!_blooms.Contains(bloom)) _blooms.Add(bloom);
+    }
+
+    internal void Remove(BloomSettings bloom) => _blooms.Remove(bloom);
+
+    /// <summary>The first component of the list that is enabled and active, in enable order.</summary>
+    internal static T? FirstEnabled<T>(List<T> components) where T : Component
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled) return components[i];
+        return null;
+    }
 }
