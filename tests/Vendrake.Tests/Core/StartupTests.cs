@@ -153,6 +153,32 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void ASceneLeftWhileWaiting_NeverRunsItsTree_TheNextSceneWaitsInstead()
+    {
+        ScriptedTask? pending = null;
+        List<State>? leftSceneTree = null;
+        SceneManager.RegisterScene("app", _ =>
+        {
+            var root = Add<ParallelTasks>("app tree");
+            pending = Add<ScriptedTask>("pending", root);
+            pending.Outcome = Outcome.Pend;
+            new SceneObject("Game").AddComponent<Game>().OnStartTask = root;
+            leftSceneTree = RecordStates(BuildScene("app scene tree", pawn: null).OnStartTask!);
+        });
+        SceneManager.RegisterScene("level", _ => BuildScene("level scene tree", pawn: null));
+        SceneManager.LoadScene("app");
+        _host.Step();
+        SceneManager.LoadScene("level");
+        _host.Step();
+        Assert.DoesNotContain("level scene tree", _journal);
+
+        pending!.Done(false);
+
+        Assert.Empty(leftSceneTree!);
+        Assert.Equal(["level scene tree", "services ready"], _journal.Skip(_journal.IndexOf("level scene tree")));
+    }
+
+    [Fact]
     public void GameWithoutTree_LetsTheSceneTreeRunAtOnce()
     {
         SceneManager.RegisterScene("app", _ =>
