@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Platform;
@@ -12,6 +13,7 @@ public sealed class Host : IDisposable
     readonly List<IFrameSystem>[] systems;
     readonly Dictionary<Type, IHostModule> modules = [];
     readonly List<IHostModule> moduleOrder = [];
+    readonly ConcurrentQueue<Action> posted = new();
     bool disposed;
 
     internal readonly FrameClock Time;
@@ -93,7 +95,17 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>
-    /// One frame: timing; input systems; pending start hooks; updates; update systems; physics; routines
+    /// Hands work to the main thread from any thread (the end of a file load, say); it runs at the start
+    /// of the next frame, right after timing, in posting order.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        posted.Enqueue(action);
+    }
+
+    /// <summary>
+    /// One frame: timing and posted work; input systems; pending start hooks; updates; update systems; physics; routines
     /// and delayed calls; late updates; before-canvas-render hooks; canvas and render systems; deferred
     /// destroys and scene loads.
     /// </summary>
@@ -106,6 +118,7 @@ public sealed class Host : IDisposable
         try
         {
             Time.Advance(realDeltaSeconds);
+            RunPosted();
             RunSystems(FrameStage.Input);
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdates();
@@ -123,6 +136,22 @@ public sealed class Host : IDisposable
         finally
         {
             IsInFrame = false;
+        }
+    }
+
+    void RunPosted()
+    {
+        // Only what was posted before the frame began; work posted by this work waits for the next frame.
+        for (int remaining = posted.Count; remaining > 0 && posted.TryDequeue(out var action); remaining--)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "posted work");
+            }
         }
     }
 

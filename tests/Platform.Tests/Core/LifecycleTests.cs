@@ -199,6 +199,37 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_object_refuses_new_children_components_and_parents()
+    {
+        var dead = new SceneObject("dead");
+        var alive = new SceneObject("alive");
+        SceneObject.DestroyImmediate(dead);
+        SceneObject.DestroyImmediate(dead);
+        SceneObject.Destroy(dead);
+
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("child", dead));
+        Assert.Throws<InvalidOperationException>(() => dead.AddComponent<Probe>());
+        Assert.Throws<InvalidOperationException>(() => alive.Transform.SetParent(dead.Transform));
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(new PairTemplate(), dead.Transform));
+        dead.SetActive(false);
+        Assert.False(SceneObject.IsAlive(dead));
+        Assert.False(SceneObject.IsAlive(null));
+        host.Step();
+    }
+
+    [Fact]
+    public void Destruction_hooks_run_once_even_when_a_hook_destroys_the_parent()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent).AddComponent<Probe>();
+        child.OnDisableAction = _ => SceneObject.DestroyImmediate(parent);
+        SceneObject.DestroyImmediate(child.SceneObject);
+        Assert.Equal(1, journal.Lines.Count(l => l == "child:Destroyed"));
+        Assert.True(parent.IsDestroyed);
+        Assert.Equal(0, SceneManager.ActiveScene.RootCount);
+    }
+
+    [Fact]
     public void Destroying_a_never_activated_object_runs_no_hooks()
     {
         var obj = new SceneObject("obj");

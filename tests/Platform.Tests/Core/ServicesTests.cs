@@ -164,6 +164,35 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void Work_posted_from_other_threads_runs_at_the_start_of_the_next_frame_in_order()
+    {
+        var ran = new List<string>();
+        new SceneObject("obj").AddComponent<Probe>().OnStartAction = _ => ran.Add("start");
+        for (int i = 0; i < 4; i++)
+        {
+            int index = i;
+            var worker = new Thread(() => host.Host.Post(() => ran.Add($"worker{index}")));
+            worker.Start();
+            worker.Join();
+        }
+        host.Host.Post(() =>
+        {
+            ran.Add("main");
+            host.Host.Post(() => ran.Add("chained"));
+            throw new InvalidOperationException("posted failure");
+        });
+        Assert.Empty(ran);
+
+        host.Step();
+        Assert.Equal(6, ran.Count);
+        Assert.Equal("main", ran[4]);
+        Assert.Equal("start", ran[5]);
+        Assert.Single(host.EntriesAt(LogLevel.Exception));
+        host.Step();
+        Assert.Equal("chained", ran[^1]);
+    }
+
+    [Fact]
     public void Instance_ids_are_unique_across_hosts()
     {
         int first = new SceneObject().InstanceId;
