@@ -10,15 +10,10 @@ namespace Vendrake.Core;
 /// </summary>
 public class Scene : CoreSingleton<Scene>
 {
-    private GameMode? _gameMode;
     private Game? _awaitedGame;
 
     /// <summary>The scene's game mode (scene data); may be unset.</summary>
-    public GameMode? GameMode
-    {
-        get => _gameMode;
-        set => _gameMode = value;
-    }
+    public GameMode? GameMode { get; set; }
 
     /// <summary>The registry of the scene's initialised actors.</summary>
     public ActorLocator ActorLocator { get; } = new();
@@ -26,10 +21,10 @@ public class Scene : CoreSingleton<Scene>
     protected override void OnStart()
     {
         ValidateGameTimeProvider();
-        if (_gameMode is not null)
+        if (GameMode is not null)
         {
-            _gameMode.ServiceLocator = ServiceLocator;
-            _gameMode.Initialize();
+            GameMode.ServiceLocator = ServiceLocator;
+            GameMode.Initialize();
         }
 
         Game? game = Game.IsCreated ? Game.Instance : null;

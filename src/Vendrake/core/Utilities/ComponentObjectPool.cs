@@ -54,6 +54,7 @@ public class ComponentObjectPool<T> where T : Component
     /// <summary>Takes a live object back (once, however often it is put) unless the pool is inactive.</summary>
     public void Put(T obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         if (!IsActive || !SceneObject.IsAlive(obj.SceneObject) || !_idle.Add(obj))
         {
             return;
