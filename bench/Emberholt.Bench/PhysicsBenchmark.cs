@@ -54,8 +54,6 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
 
         var cursor = 0;
-        Report(output, "overlap sphere r=0.1", 20000, () =>
-            Physics.OverlapSphereNonAlloc(queryPoints[cursor++ & 255], 0.1f, colliders));
         Report(output, "overlap sphere r=8", 20000, () =>
             Physics.OverlapSphereNonAlloc(queryPoints[cursor++ & 255], 8f, colliders));
         Report(output, "overlap sphere r=30", 5000, () =>
@@ -67,6 +65,11 @@ public sealed class PhysicsBenchmark : IBenchmark
         Report(output, "ray cast nearest, endless", 5000, () =>
             Physics.Raycast(queryPoints[cursor++ & 255], new Vector3(1f, 0f, 0.3f), out _) ? 1 : 0);
 
+        Report(output, "frame step, nothing moves", 300, () =>
+        {
+            host.Step(1f / 60f);
+            return 0;
+        });
         var frame = 0;
         Report(output, $"frame step, {movers.Count} movers", 300, () =>
         {

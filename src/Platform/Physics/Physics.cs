@@ -105,15 +105,16 @@ public static class Physics
         return CopyHits(module, results);
     }
 
-    /// <summary>As <see cref="SphereCast"/>, for a box of the given half extents turned by <paramref name="orientation"/>.</summary>
-    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation,
+    /// <summary>As <see cref="SphereCast"/>, for a box of the given half extents turned by <paramref name="orientation"/>
+    /// (the default value means no rotation).</summary>
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation = default,
         float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         var module = Module;
         return Nearest(module, module.World.BoxCast(center, halfExtents, orientation, direction, maxDistance, layerMask, module.QueriesHitTriggers), out hit);
     }
 
-    public static RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation,
+    public static RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation = default,
         float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         var module = Module;
@@ -121,7 +122,7 @@ public static class Physics
     }
 
     public static int BoxCastNonAlloc(Vector3 center, Vector3 halfExtents, Vector3 direction, RaycastHit[] results,
-        Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+        Quaternion orientation = default, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         ArgumentNullException.ThrowIfNull(results);
         var module = Module;

@@ -109,7 +109,7 @@ public sealed class QueryTests : IDisposable
         Assert.All(hits.Take(count), hit => Assert.Equal(0f, hit.Distance));
         Assert.All(hits.Take(count), hit => VectorAssert.Near(-Vector3.UnitZ, hit.Normal));
 
-        count = Physics.BoxCastNonAlloc(new Vector3(1f, 0f, 0f), new Vector3(0.2f), Vector3.Zero, hits, Quaternion.Identity, 0f);
+        count = Physics.BoxCastNonAlloc(new Vector3(1f, 0f, 0f), new Vector3(0.2f), Vector3.Zero, hits, maxDistance: 0f);
         Assert.Equal("A", Names(hits, count));
         VectorAssert.Near(new Vector3(1f, 0f, 0f), hits[0].Point);
     }

@@ -22,6 +22,7 @@ public class ShapeOverlapTests
         { "box-box rotated corner in", true },
         { "box-box rotated corner out", false },
         { "box-box edge-edge apart", false },
+        { "box-box edge-edge crossing", true },
         { "capsule through box", true },
         { "capsule beside rotated box", false },
         { "sphere inside box", true },
@@ -53,10 +54,13 @@ public class ShapeOverlapTests
         "sphere at corner gap of rotated box" => (WorldShape.Box(Vector3.Zero, Vector3.One, Yaw45), WorldShape.Sphere(new Vector3(1.9f, 0f, 0f), 0.5f)),
         "box-box rotated corner in" => (WorldShape.Box(Vector3.Zero, Vector3.One, Yaw45), WorldShape.Box(new Vector3(2.35f, 0f, 0f), Vector3.One, Quaternion.Identity)),
         "box-box rotated corner out" => (WorldShape.Box(Vector3.Zero, Vector3.One, Yaw45), WorldShape.Box(new Vector3(2.45f, 0f, 0f), Vector3.One, Quaternion.Identity)),
-        // two boxes turned so only an edge-edge axis separates them
+        // ridges crossing at right angles (touching at y = 2 sqrt 2): only their edge-edge axis, y, separates them
         "box-box edge-edge apart" => (
-            WorldShape.Box(Vector3.Zero, Vector3.One, Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, MathF.PI / 4f, 0f)),
-            WorldShape.Box(new Vector3(2.2f, 2.2f, 0f), Vector3.One, Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 4f, MathF.PI / 4f))),
+            WorldShape.Box(Vector3.Zero, Vector3.One, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f)),
+            WorldShape.Box(new Vector3(0f, 2.9f, 0f), Vector3.One, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f))),
+        "box-box edge-edge crossing" => (
+            WorldShape.Box(Vector3.Zero, Vector3.One, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f)),
+            WorldShape.Box(new Vector3(0f, 2.75f, 0f), Vector3.One, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f))),
         "capsule through box" => (WorldShape.Box(Vector3.Zero, new Vector3(2f, 0.1f, 2f), Quaternion.Identity), WorldShape.Capsule(new Vector3(1f, 0f, 1f), 0.2f, 4f)),
         "capsule beside rotated box" => (WorldShape.Box(Vector3.Zero, Vector3.One, Yaw45), WorldShape.Capsule(new Vector3(1.1f, 0f, 1.1f), 0.2f, 4f)),
         "sphere inside box" => (WorldShape.Box(Vector3.Zero, new Vector3(5f), Quaternion.Identity), WorldShape.Sphere(Vector3.One, 0.5f)),

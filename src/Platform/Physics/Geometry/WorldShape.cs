@@ -47,8 +47,10 @@ internal readonly struct WorldShape
         return new(ShapeKind.Capsule, center, radius, MathF.Max(0f, height * 0.5f - radius), Vector3.Zero, Quaternion.Identity);
     }
 
+    /// <summary>An oriented box; the all-zero quaternion (a default value) counts as no rotation.</summary>
     public static WorldShape Box(Vector3 center, Vector3 halfExtents, Quaternion rotation) =>
-        new(ShapeKind.Box, center, 0f, 0f, Vector3.Abs(halfExtents), Quaternion.Normalize(rotation));
+        new(ShapeKind.Box, center, 0f, 0f, Vector3.Abs(halfExtents),
+            rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation));
 
     public bool SameAs(in WorldShape other) =>
         Kind == other.Kind && Center == other.Center && Radius == other.Radius && HalfSegment == other.HalfSegment
