@@ -26,6 +26,7 @@ public sealed class ContentLoaderTests
         Assert.Equal(2.5f, circle.Size);
         Assert.Same(tags[0], circle.Marker);
         Assert.Equal(3f, Assert.IsType<FixtureBox>(Assert.Single(cue.Shapes)).Depth);
+        Assert.Equal([(tags[1], 5), (tags[0], 6)], cue.Counts.Select(pair => (pair.Key, pair.Value)));
 
         // "behaviours/all.json" sorts before "cues.json", yet its reference to the cue resolves.
         Assert.Equal(["Freeze", "Blaze", "Flame"], content.GetAssets<Vendrake.Core.GameDatabaseEntity>()
@@ -99,6 +100,18 @@ public sealed class ContentLoaderTests
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "shape": { "$type": "Star" } } ] }""",
             "game/more.json", "cue 6", "shape", "unknown \"$type\" 'Star'"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "counts": { "keyData": [1, 2], "valueData": [3] } } ] }""",
+            "game/more.json", "cue 6", "counts", "\"keyData\" has 2 entries but \"valueData\" has 1"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "counts": { "keyData": [1, 1], "valueData": [3, 4] } } ] }""",
+            "game/more.json", "cue 6", "counts", "\"keyData\" names a key more than once"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "counts": { "keyData": [9], "valueData": [3] } } ] }""",
+            "game/more.json", "cue 6", "counts", "no asset has the id 9 (expected a FixtureTag)"
         },
         {
             "game/more.json", """{ "kind": "potion", "assets": [] }""",
