@@ -104,7 +104,7 @@ public sealed class FilePreferencesStore : PreferencesStore
             return;
         }
 
-        Logger.Error($"The preferences file \"{FilePath}\" and its backup are both unusable; starting with empty preferences.");
+        Logger.Error($"Neither the preferences file \"{FilePath}\" nor its backup could be used; starting with empty preferences.");
     }
 
     /// <summary>Loads <paramref name="path"/>; a file that is damaged or cannot be read is moved aside and reported.</summary>

@@ -202,7 +202,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
 
         Assert.Equal(0, store.Count);
         Assert.Equal(new[] { "{", "{\"format\"" }, _context.DamagedFiles().Select(File.ReadAllText).Order(StringComparer.Ordinal));
-        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("both unusable"));
+        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("Neither"));
     }
 
     [Fact]
