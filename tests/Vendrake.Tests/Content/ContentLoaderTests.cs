@@ -25,6 +25,7 @@ public sealed class ContentLoaderTests
         FixtureCircle circle = Assert.IsType<FixtureCircle>(cue.Shape);
         Assert.Equal(2.5f, circle.Size);
         Assert.Same(tags[0], circle.Marker);
+        Assert.Equal([tags[1], tags[0]], circle.Marks);
         Assert.Equal(3f, Assert.IsType<FixtureBox>(Assert.Single(cue.Shapes)).Depth);
         Assert.Equal([(tags[1], 5), (tags[0], 6)], cue.Counts.Select(pair => (pair.Key, pair.Value)));
 
@@ -191,6 +192,21 @@ public sealed class ContentLoaderTests
         Assert.Contains("game/more.json: cue 6: field 'count': expected an integer, found the number 1.5", text);
         Assert.Contains("game/more.json: cue 3: field 'id': duplicate id 3", text);
         Assert.Contains(result.Content.GetAssets<FixtureCue>(), cue => cue.Name == "Fine");
+    }
+
+    [Fact]
+    public void ALaterSubsystemAddsASubtypeToARegisteredKind()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
+            .Write("game/wind.json", """{ "kind": "behaviour", "assets": [ { "id": 6, "$type": "Wind", "gusts": 11 } ] }""");
+        ContentCatalog catalog = FixtureCatalog.Create();
+        Assert.Null(catalog.FindKind<FixtureCue>("game", "behaviour"));
+
+        catalog.FindKind<FixtureBehaviour>("game", "behaviour")!.WithType<FixtureWind>("Wind");
+        ContentLoadResult result = ContentLoader.Load(catalog, fixture.Root);
+
+        Assert.True(result.IsValid, result.Report.ToString());
+        Assert.Equal(11, Assert.Single(result.Content.GetAssets<FixtureWind>()).Gusts);
     }
 
     [Fact]

@@ -46,6 +46,14 @@ internal abstract class FixtureShape
 internal sealed class FixtureCircle : FixtureShape
 {
     public FixtureTag? Marker { get; set; }
+
+    public List<FixtureTag> Marks { get; } = [];
+}
+
+/// <summary>A behaviour that a later subsystem adds to the registered kind.</summary>
+internal sealed class FixtureWind : FixtureBehaviour
+{
+    public int Gusts { get; init; }
 }
 
 internal sealed class FixtureBox : FixtureShape
@@ -112,7 +120,7 @@ internal static class FixtureCatalog
               "assets": [
                 {
                   "id": 3, "name": "Flame", "cueTag": 2, "tags": [1, 2, 1], "count": 4, "mode": "Loop",
-                  "shape": { "$type": "Circle", "size": 2.5, "marker": 1 },
+                  "shape": { "$type": "Circle", "size": 2.5, "marker": 1, "marks": [2, 1] },
                   "shapes": [ { "size": 1, "$type": "Box", "depth": 3 } ],
                   "counts": { "keyData": [2, 1], "valueData": [5, 6] }
                 }

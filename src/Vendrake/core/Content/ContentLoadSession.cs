@@ -444,7 +444,7 @@ internal sealed class ContentLoadSession : IDisposable
         }
         else
         {
-            ReportCurrent("cannot be set from content");
+            ReportCurrent($"{property.Name} of {asset.GetType().Name} cannot be set from content; it needs an init or set accessor");
         }
     }
 

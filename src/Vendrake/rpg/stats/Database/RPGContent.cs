@@ -7,6 +7,13 @@ public static class RPGContent
 {
     public const string Database = "rpg";
 
+    /// <summary>The kinds and the checks: what the game registers at start-up.</summary>
+    public static void Register(ContentCatalog catalog)
+    {
+        RegisterKinds(catalog);
+        RegisterChecks(catalog);
+    }
+
     public static void RegisterKinds(ContentCatalog catalog)
     {
         catalog.AddKind<RPGAttributeEntity>(Database, "attribute");
