@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 using Platform.Widgets;
 using Vendrake.Architecture;
@@ -154,6 +155,33 @@ public sealed class WindowManagerTests
 
         Assert.Equal("A", scene.StackText());
         Assert.Equal(navigation, button.Navigation);
+    }
+
+    [Fact]
+    public void The_close_layer_keeps_pointer_clicks_off_every_covered_window_after_a_close()
+    {
+        using var host = new UiTestHost();
+        var scene = new WindowScene();
+        var covered = scene.Windows["A"].Button;
+        covered.RectTransform.AnchoredPosition = new Vector2(-100, 0);
+        var clicks = 0;
+        covered.OnClick += () => clicks++;
+        var onCovered = WidgetScreen.Size / 2 + new Vector2(-100, 0);
+
+        foreach (var step in new[] { "A", "B+", "C+", "close" })
+            scene.Run(step);
+        Click(scene.Events, onCovered);
+        Assert.Equal(0, clicks);
+
+        scene.Run("close");
+        Click(scene.Events, onCovered);
+        Assert.Equal(1, clicks);
+    }
+
+    private static void Click(EventSystem events, Vector2 point)
+    {
+        events.Process(new WidgetInput { PointerPosition = point, PointerPressed = true, PointerHeld = true });
+        events.Process(new WidgetInput { PointerPosition = point, PointerReleased = true });
     }
 
     private static void AssertConsistent(WindowScene scene, string step)
