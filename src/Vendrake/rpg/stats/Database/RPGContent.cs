@@ -1,4 +1,5 @@
 using Vendrake.Content;
+using Vendrake.RPG.Effects;
 
 namespace Vendrake.RPG;
 
@@ -28,6 +29,13 @@ public static class RPGContent
         catalog.AddKind<RPGProjectileEntity>(Database, "projectile");
         catalog.AddKind<RPGAreaOfEffectEntity>(Database, "areaOfEffect");
         catalog.AddKind<RPGAnimationEntity>(Database, "animation");
+
+        // Shared by reference from magnitudes: rows find their property by the asset itself.
+        catalog.AddKind<CurveTable>(Database, "curveTable");
+        catalog.AddKind<CurveTableProperty>(Database, "curveTableProperty");
+
+        // The game adds its calculations with FindKind<BaseRPGEffectCustomCalculation>(...).WithType.
+        catalog.AddPolymorphicKind<BaseRPGEffectCustomCalculation>(Database, "customCalculation");
     }
 
     /// <summary>The checks run over loaded content: the database agrees with the compiled id classes.</summary>
