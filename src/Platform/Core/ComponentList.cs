@@ -45,8 +45,6 @@ internal sealed class ComponentList(HookMask kind)
 
     public void EndSnapshot(int count) => Array.Clear(snapshot, 0, count);
 
-    public bool Contains(Component component) => SlotOf(component) >= 0;
-
     public void Clear()
     {
         foreach (var component in items)

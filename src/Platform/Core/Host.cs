@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Platform;
@@ -12,6 +13,7 @@ public sealed class Host : IDisposable
     readonly List<IFrameSystem>[] systems;
     readonly Dictionary<Type, IHostModule> modules = [];
     readonly List<IHostModule> moduleOrder = [];
+    readonly ConcurrentQueue<Action> posted = new();
     bool disposed;
 
     internal readonly FrameClock Time;
@@ -32,6 +34,7 @@ public sealed class Host : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
+        Version = options.Version ?? throw new ArgumentException("The version must not be null.", nameof(options));
         Time = new FrameClock(options);
         Random = new RandomGenerator(options.RandomSeed);
         Lifecycle = new Lifecycle(this);
@@ -53,6 +56,10 @@ public sealed class Host : IDisposable
         Current ?? throw new InvalidOperationException("No host is running; create one with new Host().");
 
     public int FrameCount => Time.FrameCount;
+
+    internal string Version { get; }
+
+    internal int TargetFrameRate { get; set; } = -1;
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsInFrame { get; private set; }
@@ -88,7 +95,17 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>
-    /// One frame: timing; input systems; pending start hooks; updates; update systems; physics; routines
+    /// Hands work to the main thread from any thread (the end of a file load, say); it runs at the start
+    /// of the next frame, right after timing, in posting order.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        posted.Enqueue(action);
+    }
+
+    /// <summary>
+    /// One frame: timing and posted work; input systems; pending start hooks; updates; update systems; physics; routines
     /// and delayed calls; late updates; before-canvas-render hooks; canvas and render systems; deferred
     /// destroys and scene loads.
     /// </summary>
@@ -101,6 +118,7 @@ public sealed class Host : IDisposable
         try
         {
             Time.Advance(realDeltaSeconds);
+            RunPosted();
             RunSystems(FrameStage.Input);
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdates();
@@ -118,6 +136,22 @@ public sealed class Host : IDisposable
         finally
         {
             IsInFrame = false;
+        }
+    }
+
+    void RunPosted()
+    {
+        // Only what was posted before the frame began; work posted by this work waits for the next frame.
+        for (int remaining = posted.Count; remaining > 0 && posted.TryDequeue(out var action); remaining--)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "posted work");
+            }
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Platform.Rendering;
 
 /// <summary>
-/// The scene's glow setting, found by screen effects such as a flash. The desktop back end approximates it:
+/// The scene's glow setting, found by screen effects such as a flash; the first enabled one counts. The desktop back end approximates it:
 /// while active it lays the tint over the whole frame with additive blending, stronger with the intensity;
 /// it does not blur bright areas.
 /// </summary>
@@ -13,4 +13,8 @@ public sealed class BloomSettings : Component
     public float Intensity { get; set; }
 
     public Color Tint { get; set; } = Color.White;
+
+    protected override void OnEnable() => RenderWorld.Current.Add(this);
+
+    protected override void OnDisable() => RenderWorld.Current.Remove(this);
 }

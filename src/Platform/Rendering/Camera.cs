@@ -14,16 +14,7 @@ public sealed class Camera : Component
     private float _orthographicSize = 5f;
 
     /// <summary>The enabled camera that draws the frame: the first enabled one (in enable order), or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var cameras = RenderWorld.Current.Cameras;
-            for (var i = 0; i < cameras.Count; i++)
-                if (cameras[i].IsActiveAndEnabled) return cameras[i];
-            return null;
-        }
-    }
+    public static Camera? Main => RenderWorld.Current.MainCamera;
 
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize

@@ -8,6 +8,8 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
+    private static readonly Comparison<Renderer> s_drawOrder = CompareDrawOrder;
+
     private Renderer[] _renderers = new Renderer[64];
     private DrawCommand[] _commands = new DrawCommand[256];
 
@@ -62,5 +64,11 @@ public sealed class DrawList
         _renderers[RendererCount++] = renderer;
     }
 
-    internal void SortRenderers() => Array.Sort(_renderers, 0, RendererCount, DrawOrderComparer.Instance);
+    internal void SortRenderers() => _renderers.AsSpan(0, RendererCount).Sort(s_drawOrder);
+
+    private static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+        return byOrder != 0 ? byOrder : a.HierarchyOrdinal.CompareTo(b.HierarchyOrdinal);
+    }
 }

@@ -61,6 +61,34 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_instantiate_inside_a_creation_hook_runs_the_new_trees_hooks_inside_that_call()
+    {
+        var spawner = new SceneObject("spawner");
+        var probe = spawner.AddComponent<Probe>();
+        journal.Take();
+        SceneObject? spawned = null;
+        probe.OnDisableAction = p =>
+        {
+            spawned = SceneObject.Instantiate(new PairTemplate(), p.Transform);
+            journal.Write("instantiated");
+        };
+        probe.Enabled = false;
+        Assert.Equal(["spawner:Disable", "root:Create", "a:Create", "b:Create", "root:Enable", "a:Enable", "b:Enable", "instantiated"], journal.Take());
+        Assert.Same(spawner.Transform, spawned!.Transform.Parent);
+    }
+
+    [Fact]
+    public void Instantiating_under_an_inactive_parent_holds_the_hooks_until_it_is_switched_on()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        SceneObject.Instantiate(new PairTemplate(), parent.Transform);
+        Assert.Empty(journal.Take());
+        parent.SetActive(true);
+        Assert.Equal(["root:Create", "a:Create", "b:Create", "root:Enable", "a:Enable", "b:Enable"], journal.Take());
+    }
+
+    [Fact]
     public void A_component_added_at_run_time_is_findable_inside_its_own_creation_hook()
     {
         var obj = new SceneObject("obj");
@@ -171,6 +199,37 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_object_refuses_new_children_components_and_parents()
+    {
+        var dead = new SceneObject("dead");
+        var alive = new SceneObject("alive");
+        SceneObject.DestroyImmediate(dead);
+        SceneObject.DestroyImmediate(dead);
+        SceneObject.Destroy(dead);
+
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("child", dead));
+        Assert.Throws<InvalidOperationException>(() => dead.AddComponent<Probe>());
+        Assert.Throws<InvalidOperationException>(() => alive.Transform.SetParent(dead.Transform));
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(new PairTemplate(), dead.Transform));
+        dead.SetActive(false);
+        Assert.False(SceneObject.IsAlive(dead));
+        Assert.False(SceneObject.IsAlive(null));
+        host.Step();
+    }
+
+    [Fact]
+    public void Destruction_hooks_run_once_even_when_a_hook_destroys_the_parent()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent).AddComponent<Probe>();
+        child.OnDisableAction = _ => SceneObject.DestroyImmediate(parent);
+        SceneObject.DestroyImmediate(child.SceneObject);
+        Assert.Equal(1, journal.Lines.Count(l => l == "child:Destroyed"));
+        Assert.True(parent.IsDestroyed);
+        Assert.Equal(0, SceneManager.ActiveScene.RootCount);
+    }
+
+    [Fact]
     public void Destroying_a_never_activated_object_runs_no_hooks()
     {
         var obj = new SceneObject("obj");
@@ -209,6 +268,16 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_broadcast_hook_may_raise_another_broadcast()
+    {
+        new SceneObject("first").AddComponent<PausingProbe>();
+        new SceneObject("second").AddComponent<Probe>();
+        journal.Take();
+        host.Host.SetPause(true);
+        Assert.Equal(["first:Pause(True)", "second:Quit", "second:Pause(True)"], journal.Take());
+    }
+
+    [Fact]
     public void Disposing_the_host_destroys_everything_and_clears_the_current_host()
     {
         new SceneObject("obj").AddComponent<Probe>();
@@ -216,6 +285,15 @@ public sealed class LifecycleTests : IDisposable
         host.Host.Dispose();
         Assert.Equal(["obj:Disable", "obj:Destroyed"], journal.Take());
         Assert.Null(Host.Current);
+    }
+}
+
+internal sealed class PausingProbe : Component
+{
+    protected override void OnApplicationPause(bool paused)
+    {
+        Journal.Current.Write($"{Name}:Pause({paused})");
+        Host.Current!.Quit();
     }
 }
 

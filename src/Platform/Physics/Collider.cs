@@ -1,0 +1,105 @@
+using System.Numerics;
+using Platform.Rendering;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A solid shape on a scene object, placed by its transform (position, rotation and scale). A collider takes
+/// part in physics while it is enabled on an active object: it registers from its enable hook and leaves from
+/// its disable hook. The physics step copies its pose into the world; queries between steps see the pose of the
+/// last step (or of the last <see cref="Physics.SyncTransforms"/>), except that switching a collider on, or
+/// changing its size, centre or trigger flag, takes effect at once.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static long s_lastOrder;
+
+    private readonly long _order = ++s_lastOrder;
+    private Vector3 _center;
+    private bool _isTrigger;
+    private PhysicsModule? _module;
+    private int _slot = -1;
+
+    /// <summary>A trigger reports colliders that enter and leave it to its object's <see cref="ITriggerReceiver"/>s.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>World-space box around the shape at the transform's current pose.</summary>
+    public Bounds Bounds => CurrentShape().GetBounds();
+
+    /// <summary>The point of the shape, at the transform's current pose, nearest to <paramref name="point"/>;
+    /// a point inside the shape is returned unchanged.</summary>
+    public Vector3 ClosestPoint(Vector3 point) => CurrentShape().ClosestPoint(point);
+
+    /// <summary>
+    /// Casts a ray against this collider alone, at the transform's current pose, ignoring layers and the trigger
+    /// switch. False when the collider is switched off, when the ray misses or when it starts inside the shape.
+    /// The ray's direction need not be of unit length.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        var direction = Directions.Normalize(ray.Direction);
+        if (IsActiveAndEnabled && direction != Vector3.Zero
+            && ShapeCast.Ray(CurrentShape(), ray.Origin, direction, maxDistance, out var shapeHit) == CastResult.Hit)
+        {
+            hit = new RaycastHit(this, shapeHit);
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    /// <summary>The shape at the transform's current pose.</summary>
+    internal WorldShape CurrentShape() => BuildShape(Transform, _center);
+
+    /// <summary>Builds the world shape from the transform: <paramref name="center"/> is local, sizes follow the scale.</summary>
+    private protected abstract WorldShape BuildShape(Transform transform, Vector3 center);
+
+    /// <summary>The world position of a local centre; the common zero centre skips the matrix.</summary>
+    private protected static Vector3 WorldCenter(Transform transform, Vector3 center) =>
+        center == Vector3.Zero ? transform.Position : transform.TransformPoint(center);
+
+    internal ColliderState CurrentState() => new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId);
+
+    internal long Order => _order;
+
+    /// <summary>Subclasses call this when a size changes.</summary>
+    private protected void ShapeChanged()
+    {
+        if (_module is not null)
+        {
+            _module.World.Update(_slot, CurrentState());
+        }
+    }
+
+    protected sealed override void OnEnable()
+    {
+        _module = SceneObject.Host.GetModule<PhysicsModule>();
+        _slot = _module.World.Register(this, _order, CurrentState());
+    }
+
+    protected sealed override void OnDisable()
+    {
+        _module?.World.Unregister(_slot);
+        _module = null;
+        _slot = -1;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Vendrake.Core;
+
+public class AIController : BasePawnController
+{
+}

@@ -1,0 +1,6 @@
+namespace Vendrake.Core;
+
+/// <summary>A pawn that is a creature.</summary>
+public class Character : Pawn
+{
+}

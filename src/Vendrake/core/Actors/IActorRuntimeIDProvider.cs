@@ -1,0 +1,6 @@
+namespace Vendrake.Core;
+
+public interface IActorRuntimeIDProvider
+{
+    ulong RuntimeID { get; }
+}

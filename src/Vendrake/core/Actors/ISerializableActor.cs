@@ -1,0 +1,8 @@
+namespace Vendrake.Core;
+
+public interface ISerializableActor
+{
+    void Deserialize(BinaryReader reader, int version);
+
+    void Serialize(BinaryWriter writer);
+}

@@ -1,0 +1,3 @@
+namespace Vendrake.Core;
+
+public delegate void PawnChangedDelegate(Pawn? pawn);

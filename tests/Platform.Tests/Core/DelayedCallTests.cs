@@ -1,0 +1,82 @@
+using Platform;
+
+namespace Platform.Tests.Core;
+
+public sealed class DelayedCallTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly List<string> calls = [];
+    readonly Owner owner = new SceneObject("owner").AddComponent<Owner>();
+
+    sealed class Owner : Component;
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(0.3f, 3)]
+    [InlineData(0f, 1)]
+    [InlineData(-2f, 1)]
+    public void A_call_runs_at_the_first_frame_whose_scaled_time_reaches_its_due_time(float seconds, int frame)
+    {
+        owner.CallAfter(seconds, () => calls.Add($"@{Clock.FrameCount}"));
+        host.Steps(5);
+        Assert.Equal([$"@{frame}"], calls);
+    }
+
+    [Fact]
+    public void Calls_run_earliest_due_first_then_in_scheduling_order()
+    {
+        Clock.MaxDeltaTime = 5f;
+        owner.CallAfter(0.5f, () => calls.Add("late"));
+        owner.CallAfter(0.2f, () => calls.Add("early"));
+        owner.CallAfter(0.2f, () => calls.Add("early2"));
+        host.Step(1f);
+        Assert.Equal(["early", "early2", "late"], calls);
+    }
+
+    [Fact]
+    public void Cancelled_calls_and_calls_of_destroyed_owners_never_run()
+    {
+        var cancelled = owner.CallAfter(0.1f, () => calls.Add("cancelled"));
+        var other = new SceneObject("other").AddComponent<Owner>();
+        other.CallAfter(0.1f, () => calls.Add("orphan"));
+        var scene = SceneManager.Scheduler.CallAfter(0.1f, () => calls.Add("scene"));
+
+        owner.CancelCall(cancelled);
+        SceneObject.DestroyImmediate(other.SceneObject);
+        Assert.False(SceneManager.Scheduler.IsPending(cancelled));
+        Assert.True(SceneManager.Scheduler.IsPending(scene));
+        host.Steps(3);
+        Assert.Equal(["scene"], calls);
+        Assert.False(SceneManager.Scheduler.Cancel(scene)); // already ran
+    }
+
+    [Fact]
+    public void A_call_may_cancel_a_later_one_and_schedule_new_ones_without_running_them_in_the_same_frame()
+    {
+        DelayedCallHandle second = default;
+        owner.CallAfter(0.1f, () =>
+        {
+            calls.Add("first");
+            owner.CancelCall(second);
+            owner.CallAfter(0f, () => calls.Add($"chained@{Clock.FrameCount}"));
+        });
+        second = owner.CallAfter(0.1f, () => calls.Add("second"));
+        host.Steps(3);
+        Assert.Equal(["first", "chained@2"], calls);
+    }
+
+    [Fact]
+    public void Scaled_calls_stand_still_at_time_scale_zero_and_an_exception_ends_only_that_call()
+    {
+        Clock.TimeScale = 0f;
+        owner.CallAfter(0.1f, () => throw new InvalidOperationException("bad call"));
+        owner.CallAfter(0.1f, () => calls.Add("next"));
+        host.Steps(5);
+        Assert.Empty(calls);
+        Clock.TimeScale = 1f;
+        host.Step();
+        Assert.Equal(["next"], calls);
+        Assert.Contains(host.EntriesAt(LogLevel.Exception), e => e.Message.Contains("owner") && e.Message.Contains("bad call"));
+    }
+}
