@@ -69,10 +69,10 @@ public static class WidgetFactory
         var track = CreateImage(parent, name, TrackColor, position, size);
         var fill = CreateImage(track.SceneObject, "Fill", FillColor, Vector2.Zero, Vector2.Zero);
         fill.RectTransform.FillParent();
-        var handle = CreateImage(track.SceneObject, "Handle", TextColor, Vector2.Zero, new Vector2(size.Y * 0.6f, 0));
+        // Stretched to the track's height and a little beyond it, so the handle stands out.
+        var handle = CreateImage(track.SceneObject, "Handle", TextColor, Vector2.Zero, new Vector2(size.Y * 0.6f, size.Y * 0.4f));
         handle.RectTransform.AnchorMin = new Vector2(0, 0);
         handle.RectTransform.AnchorMax = new Vector2(0, 1);
-        handle.RectTransform.SizeDelta = new Vector2(size.Y * 0.6f, size.Y * 0.4f);
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.TargetGraphic = handle;
         slider.FillRect = fill.RectTransform;
