@@ -44,6 +44,8 @@ public sealed class PhysicsBenchmark : IBenchmark
             }
         }
         host.Step(1f / 60f);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{ColliderCount} colliders (spheres, boxes, capsules; 1 in 20 a trigger) over {FieldSize} x {FieldSize}, {movers.Count} movers"));
 
         var colliders = new Collider[1024];
         var hits = new RaycastHit[64];

@@ -10,4 +10,7 @@ internal static class ExitCodes
 
     /// <summary>The command line was not understood.</summary>
     public const int Usage = 64;
+
+    /// <summary>The content folder is missing or invalid; the report went to the error output.</summary>
+    public const int InvalidContent = 65;
 }

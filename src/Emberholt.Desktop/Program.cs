@@ -1,3 +1,6 @@
+using Vendrake.Content;
+using Vendrake.RPG;
+
 namespace Emberholt.Desktop;
 
 public static class Program
@@ -17,6 +20,12 @@ public static class Program
             Console.Out.WriteLine(LaunchOptions.Usage);
             return ExitCodes.Success;
         }
+
+        // The game refuses to start on invalid content; the report names every problem.
+        var content = new ContentCatalog();
+        RPGContent.Register(content);
+        if (ContentStartup.LoadOrReport(content, ContentStartup.FindContentFolder(AppContext.BaseDirectory), Console.Error) is null)
+            return ExitCodes.InvalidContent;
 
         try
         {

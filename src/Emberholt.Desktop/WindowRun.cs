@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Desktop.Widgets;
 using Emberholt.Templates;
 using Platform;
 using Platform.Rendering;
@@ -61,12 +62,14 @@ internal sealed class WindowRun
         using var atlas = new AtlasTexture(GameArt.Atlas);
         using var font = SystemFont.Load();
         var painter = new DrawListPainter(atlas);
+        var widgets = new WidgetRenderer();
         var input = new InputFeeder();
         var loop = new FixedStepLoop(GameRuntime.StepSeconds);
         var focused = true;
 
         // One step before the first picture so it already shows the scene.
         FitCamera();
+        WidgetRenderer.FitScreen();
         game.Step(GameRuntime.StepSeconds);
 
         var shown = 0;
@@ -81,12 +84,14 @@ internal sealed class WindowRun
 
             input.Feed();
             FitCamera();
+            WidgetRenderer.FitScreen();
             var steps = loop.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++) game.Step(GameRuntime.StepSeconds);
 
             Raylib.BeginDrawing();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             painter.Draw(game.Rendering.DrawList, width, height);
+            widgets.Draw(font.Font);
             DrawOverlay(font, game);
             shown++;
             if (_options.ScreenshotPath is { } path && shown >= _options.Frames)

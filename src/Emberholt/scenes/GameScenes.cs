@@ -8,5 +8,9 @@ public static class GameScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string Default = PlaceholderScene.Name;
 
-    public static void Register() => SceneManager.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+    public static void Register()
+    {
+        SceneManager.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+        SceneManager.RegisterScene(UiDemoScene.Name, UiDemoScene.Build);
+    }
 }

@@ -17,7 +17,7 @@ internal sealed class Lifecycle(Host host)
     readonly List<SceneObject> pendingDestroys = [];
     readonly List<SceneObject> builtObjects = [];
     readonly Stack<List<SceneObject>> objectBuffers = new();
-    readonly List<Component> broadcastBuffer = [];
+    readonly Stack<List<Component>> componentBuffers = new();
     int buildDepth;
 
     // ----- changes made by the object model -----
@@ -326,8 +326,7 @@ internal sealed class Lifecycle(Host host)
     /// <summary>Quit, focus and pause: every created component on an active object, in find order.</summary>
     public void Broadcast(ComponentHook hook)
     {
-        var targets = broadcastBuffer;
-        targets.Clear();
+        var targets = componentBuffers.Count > 0 ? componentBuffers.Pop() : [];
         CollectCreated(host.Scenes.Active.Roots, targets);
         CollectCreated(host.Scenes.Persistent.Roots, targets);
         foreach (var component in targets)
@@ -337,6 +336,7 @@ internal sealed class Lifecycle(Host host)
                 Call(component, hook);
         }
         targets.Clear();
+        componentBuffers.Push(targets); // a hook may broadcast again, so each pass has its own buffer
     }
 
     static void CollectCreated(List<SceneObject> roots, List<Component> into)

@@ -128,9 +128,20 @@ internal sealed class SceneDirector(Host host)
 
     void UnloadObjects(SceneInfo scene)
     {
-        // Destruction hooks may make objects; they land in the scene that is going away, so go round again.
-        while (scene.Roots.Count > 0)
-            SceneObject.DestroyImmediate(scene.Roots[0]);
+        // Destruction hooks may make objects in the scene that is going away, so look again after each
+        // root; roots already being destroyed by an outer call are left to that call.
+        while (FirstStanding(scene.Roots) is { } root)
+            SceneObject.DestroyImmediate(root);
+    }
+
+    static SceneObject? FirstStanding(List<SceneObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            if (!root.Destroying)
+                return root;
+        }
+        return null;
     }
 
     void RaiseActiveSceneChanged(SceneInfo? previous, SceneInfo next)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 
 namespace Platform.Physics;
 
@@ -51,11 +52,13 @@ public abstract class Collider : Component
     /// <summary>
     /// Casts a ray against this collider alone, at the transform's current pose, ignoring layers and the trigger
     /// switch. False when the collider is switched off, when the ray misses or when it starts inside the shape.
+    /// The ray's direction need not be of unit length.
     /// </summary>
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
-        if (IsActiveAndEnabled
-            && ShapeCast.Ray(CurrentShape(), ray.Origin, ray.Direction, maxDistance, out var shapeHit) == CastResult.Hit)
+        var direction = Directions.Normalize(ray.Direction);
+        if (IsActiveAndEnabled && direction != Vector3.Zero
+            && ShapeCast.Ray(CurrentShape(), ray.Origin, direction, maxDistance, out var shapeHit) == CastResult.Hit)
         {
             hit = new RaycastHit(this, shapeHit);
             return true;

@@ -8,8 +8,7 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    // Sorting through a cached delegate: handing the comparer object to the sort wraps it in a new one each time.
-    private static readonly Comparison<Renderer> s_drawOrder = DrawOrderComparer.Instance.Compare;
+    private static readonly Comparison<Renderer> s_drawOrder = CompareDrawOrder;
 
     private Renderer[] _renderers = new Renderer[64];
     private DrawCommand[] _commands = new DrawCommand[256];
@@ -66,4 +65,10 @@ public sealed class DrawList
     }
 
     internal void SortRenderers() => _renderers.AsSpan(0, RendererCount).Sort(s_drawOrder);
+
+    private static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+        return byOrder != 0 ? byOrder : a.HierarchyOrdinal.CompareTo(b.HierarchyOrdinal);
+    }
 }

@@ -1,13 +1,14 @@
 namespace Platform.Rendering;
 
 /// <summary>
-/// The rendering state of one host: the enabled renderers, cameras and bloom settings, the atlas they draw
-/// from and the draw list that its render stage rebuilds every frame. Components join when enabled and leave
-/// when disabled (which also happens before destruction), so the stage never walks the hierarchy.
+/// The rendering state of one host: the atlas sprites come from, the enabled cameras and bloom settings (they
+/// join when enabled and leave when disabled, which also happens before destruction) and the draw list that
+/// its render stage rebuilds every frame.
 /// </summary>
 public sealed class RenderWorld : IHostModule, IFrameSystem
 {
-    private readonly List<Renderer> _renderers = [];
+    private Host? _host;
+    private int _nextOrdinal;
     private readonly List<Camera> _cameras = [];
     private readonly List<BloomSettings> _blooms = [];
 
@@ -23,45 +24,56 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
     /// <summary>The first enabled camera, in enable order.</summary>
     internal Camera? MainCamera => FirstEnabled(_cameras);
 
-    void IHostModule.Attach(Host host) => host.AddSystem(FrameStage.Render, this);
+    void IHostModule.Attach(Host host)
+    {
+        _host = host;
+        host.AddSystem(FrameStage.Render, this);
+    }
 
     void IFrameSystem.RunStage(FrameStage stage)
     {
         if (stage == FrameStage.Render) Collect();
     }
 
-    /// <summary>Rebuilds <see cref="DrawList"/> from the enabled renderers the main camera sees.</summary>
+    /// <summary>
+    /// Rebuilds <see cref="DrawList"/>: one walk over the active scene's and then the persistent objects,
+    /// depth first (parents before children, siblings in order), gives every enabled renderer its place in the
+    /// hierarchy; renderers are then sorted by order and that place and asked for their quads.
+    /// </summary>
     public void Collect()
     {
         var camera = Camera.Main;
         DrawList.Begin(camera, FirstEnabled(_blooms));
         var atlas = Atlas;
-        if (camera is null || atlas is null) return;
+        if (camera is null || atlas is null || _host is null) return;
 
-        for (var i = 0; i < _renderers.Count; i++)
-            if (_renderers[i].IsActiveAndEnabled) DrawList.AddRenderer(_renderers[i]);
+        _nextOrdinal = 0;
+        CollectFrom(_host.Scenes.Active.Roots);
+        CollectFrom(_host.Scenes.Persistent.Roots);
         DrawList.SortRenderers();
 
         var view = camera.GroundBounds();
         foreach (var renderer in DrawList.Renderers) renderer.Emit(DrawList, atlas, view);
     }
 
-    internal void Add(Renderer renderer)
+    private void CollectFrom(List<SceneObject> roots)
     {
-        if (renderer.RegistryIndex >= 0) return;
-        renderer.RegistryIndex = _renderers.Count;
-        _renderers.Add(renderer);
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
     }
 
-    internal void Remove(Renderer renderer)
+    private void Visit(Transform transform)
     {
-        var index = renderer.RegistryIndex;
-        if (index < 0 || index >= _renderers.Count || !ReferenceEquals(_renderers[index], renderer)) return;
-        var last = _renderers.Count - 1;
-        _renderers[index] = _renderers[last];
-        _renderers[index].RegistryIndex = index;
-        _renderers.RemoveAt(last);
-        renderer.RegistryIndex = -1;
+        var obj = transform.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Renderer { IsActiveAndEnabled: true } renderer) continue;
+            renderer.HierarchyOrdinal = _nextOrdinal++;
+            DrawList.AddRenderer(renderer);
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i));
     }
 
     internal void Add(Camera camera)

@@ -38,7 +38,8 @@ public sealed class SpriteRenderer : Renderer
         var ground = new Vector2(position.X, position.Z);
         var scale = transform.LossyScale;
         var size = Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
-        if (!view.Touches(ground, MathF.Max(size.X, size.Y))) return;
+        // No point of the quad is further than width + height from its pivot along either axis, however turned.
+        if (!view.Touches(ground, size.X + size.Y)) return;
 
         var right = transform.Right;
         var rotation = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);

@@ -11,6 +11,10 @@ public sealed class FilePreferencesStore : PreferencesStore
 {
     public const string FileName = "preferences.json";
 
+    // False while the file on disk is one that could not be loaded and could not be moved aside: rotating it
+    // into the backup would replace the good backup with it.
+    private bool _fileIsGood = true;
+
     private FilePreferencesStore(string filePath)
     {
         FilePath = filePath;
@@ -48,12 +52,13 @@ public sealed class FilePreferencesStore : PreferencesStore
             }
 
             // Between these two renames only the backup exists; opening then falls back to it.
-            if (File.Exists(FilePath))
+            if (_fileIsGood && File.Exists(FilePath))
             {
                 File.Move(FilePath, BackupPath, overwrite: true);
             }
 
             File.Move(TemporaryPath, FilePath, overwrite: true);
+            _fileIsGood = true;
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -71,6 +76,8 @@ public sealed class FilePreferencesStore : PreferencesStore
         {
             return;
         }
+
+        _fileIsGood = !File.Exists(FilePath);
 
         if (!File.Exists(BackupPath))
         {
@@ -97,33 +104,32 @@ public sealed class FilePreferencesStore : PreferencesStore
             return;
         }
 
-        Logger.Error($"The preferences file \"{FilePath}\" and its backup are both unusable; starting with empty preferences.");
+        Logger.Error($"Neither the preferences file \"{FilePath}\" nor its backup could be used; starting with empty preferences.");
     }
 
-    /// <summary>Loads <paramref name="path"/>; a damaged file is moved aside and reported.</summary>
+    /// <summary>Loads <paramref name="path"/>; a file that is damaged or cannot be read is moved aside and reported.</summary>
     private bool TryLoad(string path)
     {
-        byte[] content;
+        string problem;
         try
         {
-            content = File.ReadAllBytes(path);
+            if (PreferencesFileFormat.TryRead(File.ReadAllBytes(path), out var entries, out var damage))
+            {
+                ReplaceEntries(entries);
+                return true;
+            }
+
+            problem = "it is damaged: " + damage;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Logger.Error($"Could not read the preferences file \"{path}\": {exception.Message}.");
-            return false;
-        }
-
-        if (PreferencesFileFormat.TryRead(content, out var entries, out var problem))
-        {
-            ReplaceEntries(entries);
-            return true;
+            problem = "it could not be read: " + exception.Message;
         }
 
         var keptAt = MoveAside(path);
         Logger.Error(keptAt is null
-            ? $"The preferences file \"{path}\" is damaged ({problem}) and could not be moved aside."
-            : $"The preferences file \"{path}\" is damaged ({problem}); it was kept as \"{keptAt}\".");
+            ? $"The preferences file \"{path}\" is unusable ({problem}) and could not be moved aside."
+            : $"The preferences file \"{path}\" is unusable ({problem}); it was kept as \"{keptAt}\".");
         return false;
     }
 

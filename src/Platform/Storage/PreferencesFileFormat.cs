@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Platform.Storage;
@@ -17,7 +18,13 @@ internal static class PreferencesFileFormat
     private const string FloatsProperty = "floats";
     private const string StringsProperty = "strings";
 
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    // The file is never embedded in a page, so only what JSON itself requires is escaped; the stored records
+    // stay readable.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> entries)
     {

@@ -268,6 +268,16 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_broadcast_hook_may_raise_another_broadcast()
+    {
+        new SceneObject("first").AddComponent<PausingProbe>();
+        new SceneObject("second").AddComponent<Probe>();
+        journal.Take();
+        host.Host.SetPause(true);
+        Assert.Equal(["first:Pause(True)", "second:Quit", "second:Pause(True)"], journal.Take());
+    }
+
+    [Fact]
     public void Disposing_the_host_destroys_everything_and_clears_the_current_host()
     {
         new SceneObject("obj").AddComponent<Probe>();
@@ -275,6 +285,15 @@ public sealed class LifecycleTests : IDisposable
         host.Host.Dispose();
         Assert.Equal(["obj:Disable", "obj:Destroyed"], journal.Take());
         Assert.Null(Host.Current);
+    }
+}
+
+internal sealed class PausingProbe : Component
+{
+    protected override void OnApplicationPause(bool paused)
+    {
+        Journal.Current.Write($"{Name}:Pause({paused})");
+        Host.Current!.Quit();
     }
 }
 

@@ -138,6 +138,32 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_load_from_a_destruction_hook_of_the_unloading_scene_is_safe()
+    {
+        SceneManager.LoadScene("A");
+        var leaving = new SceneObject("leaving").AddComponent<Probe>();
+        leaving.OnDestroyedAction = _ =>
+        {
+            new SceneObject("made while leaving");
+            SceneManager.LoadScene("A");
+        };
+        SceneManager.LoadScene("B");
+        Assert.Equal("A", SceneManager.ActiveScene.Name); // the load asked for during the unload runs after it
+        var roots = new List<SceneObject>();
+        SceneManager.ActiveScene.GetRootObjects(roots);
+        Assert.Equal(["A.obj"], roots.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void Disposing_during_a_destruction_hook_does_not_loop()
+    {
+        var obj = new SceneObject("obj").AddComponent<Probe>();
+        obj.OnDestroyedAction = _ => host.Host.Dispose();
+        SceneObject.DestroyImmediate(obj.SceneObject);
+        Assert.Null(Host.Current);
+    }
+
+    [Fact]
     public void A_failing_builder_is_logged_and_what_it_built_stays()
     {
         SceneManager.RegisterScene("Broken", _ =>

@@ -38,6 +38,19 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Objects_kept_across_loads_draw_after_the_scene_at_equal_order()
+    {
+        var kept = _host.AddSprite("kept");
+        SceneManager.KeepAcrossLoads(kept.SceneObject);
+        _host.AddSprite("scene");
+        _host.AddSprite("scene behind", order: -1);
+
+        _host.Step();
+
+        Assert.Equal(["scene behind", "scene", "kept"], DrawnNames());
+    }
+
+    [Fact]
     public void Disabled_renderers_inactive_objects_and_sprite_less_renderers_are_left_out()
     {
         _host.AddSprite("shown");

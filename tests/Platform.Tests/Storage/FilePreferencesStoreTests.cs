@@ -38,6 +38,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
         store.SetString("empty", "");
         store.SetString("text", "quotes \" back\\slash\nnew line, ünïcødé, \u2212, {\"json\":[1]}");
         store.SetString("", "empty key");
+        store.SetString("<html> & 'quotes'", "<script>&amp;</script> \u0001\t");
         Assert.True(store.Flush());
 
         var reopened = Open();
@@ -139,6 +140,46 @@ public sealed class FilePreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_kept_aside_and_the_backup_is_used()
+    {
+        WriteTwoGenerations();
+        var content = File.ReadAllBytes(_context.FilePath);
+        FilePreferencesStore store;
+        using (new FileStream(_context.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = Open();
+        }
+
+        Assert.Equal(1, store.GetInt("generation"));
+        var kept = Assert.Single(_context.DamagedFiles());
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("could not be read"));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_never_replaces_the_good_backup()
+    {
+        // A name so long that the moved-aside name exceeds the file system's limit, while ".bak" still fits.
+        var path = Path.Combine(_context.Directory, new string('p', 240));
+        var store = FilePreferencesStore.Open(path);
+        store.SetInt("generation", 1);
+        store.Flush();
+        store.SetInt("generation", 2);
+        store.Flush();
+        File.WriteAllText(path, "{\"format\":1,\"ints\":{");
+
+        store = FilePreferencesStore.Open(path);
+        Assert.Equal(1, store.GetInt("generation"));
+        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("could not be moved aside"));
+        store.SetInt("generation", 3);
+        Assert.True(store.Flush());
+
+        Assert.Equal(3, FilePreferencesStore.Open(path).GetInt("generation"));
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(path + ".bak"), out var backup, out _));
+        Assert.Equal(1, backup["generation"].Int);
+    }
+
+    [Fact]
     public void A_damaged_file_without_a_backup_gives_an_empty_store_and_is_kept()
     {
         File.WriteAllText(_context.FilePath, "{\"format\":1,\"ints\":{\"gen");
@@ -161,7 +202,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
 
         Assert.Equal(0, store.Count);
         Assert.Equal(new[] { "{", "{\"format\"" }, _context.DamagedFiles().Select(File.ReadAllText).Order(StringComparer.Ordinal));
-        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("both unusable"));
+        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("Neither"));
     }
 
     [Fact]

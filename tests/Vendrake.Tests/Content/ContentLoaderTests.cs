@@ -25,7 +25,9 @@ public sealed class ContentLoaderTests
         FixtureCircle circle = Assert.IsType<FixtureCircle>(cue.Shape);
         Assert.Equal(2.5f, circle.Size);
         Assert.Same(tags[0], circle.Marker);
+        Assert.Equal([tags[1], tags[0]], circle.Marks);
         Assert.Equal(3f, Assert.IsType<FixtureBox>(Assert.Single(cue.Shapes)).Depth);
+        Assert.Equal([(tags[1], 5), (tags[0], 6)], cue.Counts.Select(pair => (pair.Key, pair.Value)));
 
         // "behaviours/all.json" sorts before "cues.json", yet its reference to the cue resolves.
         Assert.Equal(["Freeze", "Blaze", "Flame"], content.GetAssets<Vendrake.Core.GameDatabaseEntity>()
@@ -99,6 +101,18 @@ public sealed class ContentLoaderTests
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "shape": { "$type": "Star" } } ] }""",
             "game/more.json", "cue 6", "shape", "unknown \"$type\" 'Star'"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "counts": { "keyData": [1, 2], "valueData": [3] } } ] }""",
+            "game/more.json", "cue 6", "counts", "\"keyData\" has 2 entries but \"valueData\" has 1"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "counts": { "keyData": [1, 1], "valueData": [3, 4] } } ] }""",
+            "game/more.json", "cue 6", "counts", "\"keyData\" names a key more than once"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "counts": { "keyData": [9], "valueData": [3] } } ] }""",
+            "game/more.json", "cue 6", "counts", "no asset has the id 9 (expected a FixtureTag)"
         },
         {
             "game/more.json", """{ "kind": "potion", "assets": [] }""",
@@ -178,6 +192,21 @@ public sealed class ContentLoaderTests
         Assert.Contains("game/more.json: cue 6: field 'count': expected an integer, found the number 1.5", text);
         Assert.Contains("game/more.json: cue 3: field 'id': duplicate id 3", text);
         Assert.Contains(result.Content.GetAssets<FixtureCue>(), cue => cue.Name == "Fine");
+    }
+
+    [Fact]
+    public void ALaterSubsystemAddsASubtypeToARegisteredKind()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
+            .Write("game/wind.json", """{ "kind": "behaviour", "assets": [ { "id": 6, "$type": "Wind", "gusts": 11 } ] }""");
+        ContentCatalog catalog = FixtureCatalog.Create();
+        Assert.Null(catalog.FindKind<FixtureCue>("game", "behaviour"));
+
+        catalog.FindKind<FixtureBehaviour>("game", "behaviour")!.WithType<FixtureWind>("Wind");
+        ContentLoadResult result = ContentLoader.Load(catalog, fixture.Root);
+
+        Assert.True(result.IsValid, result.Report.ToString());
+        Assert.Equal(11, Assert.Single(result.Content.GetAssets<FixtureWind>()).Gusts);
     }
 
     [Fact]

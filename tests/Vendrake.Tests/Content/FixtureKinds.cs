@@ -1,3 +1,4 @@
+using Vendrake.Architecture;
 using Vendrake.Content;
 using Vendrake.Core;
 
@@ -23,6 +24,12 @@ internal sealed class FixtureCue : GameDatabaseEntity
     public FixtureShape? Shape { get; init; }
 
     public List<FixtureShape> Shapes { get; init; } = [];
+
+    public FixtureTagCounts Counts { get; init; } = new();
+}
+
+internal sealed class FixtureTagCounts : InspectorDictionary<FixtureTag, int>
+{
 }
 
 internal enum FixtureMode
@@ -39,6 +46,14 @@ internal abstract class FixtureShape
 internal sealed class FixtureCircle : FixtureShape
 {
     public FixtureTag? Marker { get; set; }
+
+    public List<FixtureTag> Marks { get; } = [];
+}
+
+/// <summary>A behaviour that a later subsystem adds to the registered kind.</summary>
+internal sealed class FixtureWind : FixtureBehaviour
+{
+    public int Gusts { get; init; }
 }
 
 internal sealed class FixtureBox : FixtureShape
@@ -105,8 +120,9 @@ internal static class FixtureCatalog
               "assets": [
                 {
                   "id": 3, "name": "Flame", "cueTag": 2, "tags": [1, 2, 1], "count": 4, "mode": "Loop",
-                  "shape": { "$type": "Circle", "size": 2.5, "marker": 1 },
-                  "shapes": [ { "size": 1, "$type": "Box", "depth": 3 } ]
+                  "shape": { "$type": "Circle", "size": 2.5, "marker": 1, "marks": [2, 1] },
+                  "shapes": [ { "size": 1, "$type": "Box", "depth": 3 } ],
+                  "counts": { "keyData": [2, 1], "valueData": [5, 6] }
                 }
               ]
             }

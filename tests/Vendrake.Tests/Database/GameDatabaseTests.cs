@@ -1,14 +1,12 @@
 using Platform;
 using Vendrake.Core;
+using Vendrake.Tests.Core;
 
 namespace Vendrake.Tests.Database;
 
 public sealed class GameDatabaseTests : IDisposable
 {
-    private readonly Host _host = new();
-    private readonly RecordingLogSink _log = new();
-
-    public GameDatabaseTests() => Platform.Logger.AddSink(_log);
+    private readonly CoreTestHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -73,7 +71,7 @@ public sealed class GameDatabaseTests : IDisposable
 
         Assert.Same(first, database.GetRed(7));
         Assert.Same(later, database.GetRed(8));
-        LogEntry entry = Assert.Single(_log.Entries);
+        LogEntry entry = Assert.Single(_host.Log.Entries);
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.Contains("duplicate RedEntity id 7", entry.Message);
         Assert.Contains("'First' kept, 'Second' (index 1) left out", entry.Message);
@@ -88,6 +86,6 @@ public sealed class GameDatabaseTests : IDisposable
         database.InitializeCache();
 
         Assert.Equal([3], database.RedCache.Keys);
-        Assert.Equal(LogLevel.Warning, Assert.Single(_log.Entries).Level);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_host.Log.Entries).Level);
     }
 }

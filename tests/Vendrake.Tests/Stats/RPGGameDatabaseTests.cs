@@ -1,11 +1,12 @@
 using Platform;
 using Vendrake.RPG;
+using Vendrake.Tests.Core;
 
 namespace Vendrake.Tests.Stats;
 
 public sealed class RPGGameDatabaseTests : IDisposable
 {
-    private readonly Host _host = new();
+    private readonly CoreTestHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

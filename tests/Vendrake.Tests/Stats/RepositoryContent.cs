@@ -15,10 +15,13 @@ internal static class RepositoryContent
     public static ContentCatalog CreateCatalog(bool withChecks = true)
     {
         var catalog = new ContentCatalog();
-        RPGContent.RegisterKinds(catalog);
         if (withChecks)
         {
-            RPGContent.RegisterChecks(catalog);
+            RPGContent.Register(catalog);
+        }
+        else
+        {
+            RPGContent.RegisterKinds(catalog);
         }
 
         return catalog;

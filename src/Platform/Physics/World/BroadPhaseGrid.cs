@@ -11,6 +11,9 @@ namespace Platform.Physics;
 internal sealed class BroadPhaseGrid
 {
     private const int LargeCellLimit = 16;
+
+    /// <summary>How many cells across a piece of a long sweep covers.</summary>
+    private const float PieceCells = 2f;
     private const float CoordinateLimit = 1e8f;
 
     private readonly float _inverseCellSize;
@@ -109,51 +112,72 @@ internal sealed class BroadPhaseGrid
 
     /// <summary>Appends to <paramref name="results"/> each live slot whose bounds touch <paramref name="box"/>, once,
     /// in no particular order.</summary>
-    public void Query(in Bounds box, ReadOnlySpan<ColliderEntry> entries, int liveCount, GrowableBuffer<int> results)
+    public void Query(in Bounds box, ReadOnlySpan<ColliderEntry> entries, int liveCount, GrowableBuffer<int> results) =>
+        QuerySweep(box, Vector3.Zero, 0f, entries, liveCount, results);
+
+    /// <summary>
+    /// As <see cref="Query"/> for the box swept from <paramref name="start"/> over <paramref name="travel"/> along the
+    /// unit <paramref name="direction"/>. A long sweep is visited in short pieces, so a slanting ray pays for the
+    /// cells along it rather than for the whole box around it.
+    /// </summary>
+    public void QuerySweep(in Bounds start, Vector3 direction, float travel, ReadOnlySpan<ColliderEntry> entries, int liveCount,
+        GrowableBuffer<int> results)
     {
         var stamp = NextStamp(entries.Length);
-        var range = CellRange.Of(box, _inverseCellSize);
-        if (range.CellCount > liveCount)
+        var whole = start.Encapsulate(Moved(start, direction, travel));
+        var across = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z) * travel * _inverseCellSize;
+        var pieces = across > PieceCells ? (int)MathF.Min(MathF.Ceiling(across / PieceCells), int.MaxValue / 2) : 1;
+        var pieceTravel = travel / pieces;
+        var pieceCells = pieces == 1 ? CellRange.Of(whole, _inverseCellSize).CellCount
+            : CellRange.Of(start.Encapsulate(Moved(start, direction, pieceTravel)), _inverseCellSize).CellCount + 2;
+        if (pieceCells * pieces > liveCount)
         {
             for (var slot = 0; slot < entries.Length; slot++)
             {
-                if (entries[slot].Live && entries[slot].Bounds.Intersects(box))
+                if (entries[slot].Live && entries[slot].Bounds.Intersects(whole))
                 {
                     results.Add(slot);
                 }
             }
             return;
         }
-        for (var z = range.MinZ; z <= range.MaxZ; z++)
+        for (var piece = 0; piece < pieces; piece++)
         {
-            for (var x = range.MinX; x <= range.MaxX; x++)
+            var box = pieces == 1
+                ? whole
+                : Moved(start, direction, pieceTravel * piece).Encapsulate(Moved(start, direction, pieceTravel * (piece + 1)));
+            var range = CellRange.Of(box, _inverseCellSize);
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
-                var bucket = Bucket(x, z);
-                for (var index = _bucketStart[bucket]; index < _bucketStart[bucket + 1]; index++)
+                for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    Consider(_items[index], box, entries, stamp, results);
+                    var bucket = Bucket(x, z);
+                    for (var index = _bucketStart[bucket]; index < _bucketStart[bucket + 1]; index++)
+                    {
+                        Consider(_items[index], box, entries, stamp, results);
+                    }
                 }
             }
         }
         for (var index = 0; index < _large.Count; index++)
         {
-            Consider(_large[index], box, entries, stamp, results);
+            Consider(_large[index], whole, entries, stamp, results);
         }
         for (var index = 0; index < _pending.Count; index++)
         {
-            Consider(_pending[index], box, entries, stamp, results);
+            Consider(_pending[index], whole, entries, stamp, results);
         }
     }
 
+    private static Bounds Moved(in Bounds box, Vector3 direction, float distance) =>
+        distance == 0f ? box : new Bounds(box.Center + direction * distance, box.Size);
+
+    // Only slots taken are stamped: a slot missed by one piece of a sweep may still touch a later piece.
     private void Consider(int slot, in Bounds box, ReadOnlySpan<ColliderEntry> entries, int stamp, GrowableBuffer<int> results)
     {
-        if (_stamps[slot] == stamp)
+        if (_stamps[slot] != stamp && entries[slot].Live && entries[slot].Bounds.Intersects(box))
         {
-            return;
-        }
-        _stamps[slot] = stamp;
-        if (entries[slot].Live && entries[slot].Bounds.Intersects(box))
-        {
+            _stamps[slot] = stamp;
             results.Add(slot);
         }
     }

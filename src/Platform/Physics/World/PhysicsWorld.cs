@@ -359,8 +359,7 @@ internal sealed class PhysicsWorld<TOwner>
             }
             travel = MathF.Min(travel, exit);
         }
-        var end = new Bounds(start.Center + direction * travel, start.Size);
-        _grid.Query(start.Encapsulate(end), Entries, _liveCount, _candidates);
+        _grid.QuerySweep(start, direction, travel, Entries, _liveCount, _candidates);
         return true;
     }
 

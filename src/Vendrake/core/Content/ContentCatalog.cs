@@ -60,4 +60,9 @@ public sealed class ContentCatalog
 
     public ContentKind? FindKind(string database, string kind) =>
         _kinds.Find(k => k.Database == database && k.Name == kind);
+
+    /// <summary>A registered kind with its base type, so that later subsystems can add subtypes to it.</summary>
+    public ContentKind<T>? FindKind<T>(string database, string kind)
+        where T : class =>
+        FindKind(database, kind) as ContentKind<T>;
 }

@@ -59,7 +59,10 @@ internal sealed class ContentLoadSession : IDisposable
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
             AllowOutOfOrderMetadataProperties = true,
-            Converters = { new ContentReferenceConverterFactory(this), new JsonStringEnumConverter() },
+            Converters =
+            {
+                new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(), new JsonStringEnumConverter(),
+            },
         };
     }
 
@@ -363,6 +366,13 @@ internal sealed class ContentLoadSession : IDisposable
                 $"id {id} is above the database's {LastEntityIDField} {last}; raise it in {kind.Database}/{ContentLoader.DatabaseFileName}");
         }
 
+        // The id goes in now: entities hash by id, and maps keyed by them are filled before every asset is.
+        if (_shapeOptions.GetTypeInfo(asset.GetType()).Properties.FirstOrDefault(p => p.Name == IdField) is
+            { Set: { } setID } idProperty && idProperty.PropertyType == typeof(int))
+        {
+            setID(asset, id);
+        }
+
         var pending = new PendingAsset(kind, id, name, asset, file, element, label);
         index.Add(id, pending);
         _assets.Add(pending);
@@ -382,7 +392,7 @@ internal sealed class ContentLoadSession : IDisposable
                 continue;
             }
 
-            if (field.Name == TypeField)
+            if (field.Name is TypeField or IdField)
             {
                 continue;
             }
@@ -390,7 +400,7 @@ internal sealed class ContentLoadSession : IDisposable
             JsonPropertyInfo? property = shape.Properties.FirstOrDefault(p => p.Name == field.Name);
             if (property is null)
             {
-                if (field.Name != IdField && field.Name != NameField)
+                if (field.Name != NameField)
                 {
                     ReportCurrent($"unknown field of {pending.Asset.GetType().Name}");
                 }
@@ -434,7 +444,7 @@ internal sealed class ContentLoadSession : IDisposable
         }
         else
         {
-            ReportCurrent("cannot be set from content");
+            ReportCurrent($"{property.Name} of {asset.GetType().Name} cannot be set from content; it needs an init or set accessor");
         }
     }
 

@@ -1,4 +1,5 @@
 using Vendrake.Content;
+using Vendrake.RPG.Effects;
 
 namespace Vendrake.RPG;
 
@@ -6,6 +7,13 @@ namespace Vendrake.RPG;
 public static class RPGContent
 {
     public const string Database = "rpg";
+
+    /// <summary>The kinds and the checks: what the game registers at start-up.</summary>
+    public static void Register(ContentCatalog catalog)
+    {
+        RegisterKinds(catalog);
+        RegisterChecks(catalog);
+    }
 
     public static void RegisterKinds(ContentCatalog catalog)
     {
@@ -21,6 +29,13 @@ public static class RPGContent
         catalog.AddKind<RPGProjectileEntity>(Database, "projectile");
         catalog.AddKind<RPGAreaOfEffectEntity>(Database, "areaOfEffect");
         catalog.AddKind<RPGAnimationEntity>(Database, "animation");
+
+        // Shared by reference from magnitudes: rows find their property by the asset itself.
+        catalog.AddKind<CurveTable>(Database, "curveTable");
+        catalog.AddKind<CurveTableProperty>(Database, "curveTableProperty");
+
+        // The game adds its calculations with FindKind<BaseRPGEffectCustomCalculation>(...).WithType.
+        catalog.AddPolymorphicKind<BaseRPGEffectCustomCalculation>(Database, "customCalculation");
     }
 
     /// <summary>The checks run over loaded content: the database agrees with the compiled id classes.</summary>

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Platform.Widgets;
+using Raylib_cs;
+using Image = Platform.Widgets.Image;
+using RenderColor = Platform.Rendering.Color;
+
+namespace Emberholt.Desktop.Widgets;
+
+/// <summary>
+/// Draws the widget canvases over the world: images as filled rectangles, labels with the window's font, in
+/// the widget draw order (later on top), then an outline round the event system's selected control so
+/// keyboard and gamepad users see where they are. Canvas units are bottom-left; the window is top-left.
+/// </summary>
+internal sealed unsafe class WidgetRenderer
+{
+    private const float SelectionThickness = 3f;
+    private static readonly Raylib_cs.Color SelectionColor = new(255, 214, 120, 255);
+
+    private readonly WidgetDrawList _drawList = new();
+    private readonly Utf8TextCache _texts = new();
+
+    /// <summary>Keeps the widgets' window size in step with the real window; call before stepping the simulation.</summary>
+    public static void FitScreen() =>
+        WidgetScreen.Size = new Vector2(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
+
+    public void Draw(Font font)
+    {
+        var windowHeight = Raylib.GetScreenHeight();
+        _drawList.Collect();
+        foreach (var item in _drawList.Items)
+        {
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item.Canvas, windowHeight);
+                    break;
+                case Label label:
+                    DrawLabel(label, item.Canvas, windowHeight, font);
+                    break;
+            }
+        }
+        DrawSelection(windowHeight);
+    }
+
+    private static void DrawImage(Image image, Canvas canvas, int windowHeight)
+    {
+        var color = image.DrawColor;
+        if (color.A == 0)
+            return;
+        Raylib.DrawRectangleRec(ToWindow(image.FilledRect, canvas, windowHeight), ToRaylib(color));
+    }
+
+    private void DrawLabel(Label label, Canvas canvas, int windowHeight, Font font)
+    {
+        if (label.Text.Length == 0)
+            return;
+        var box = ToWindow(label.RectTransform.WorldRect, canvas, windowHeight);
+        var size = label.FontSize * canvas.Scale;
+        var spacing = size / 16f;
+        fixed (byte* text = _texts.Get(label.Text))
+        {
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
+            var position = Align(label.Alignment, box, measured);
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, ToRaylib(label.DrawColor));
+        }
+    }
+
+    private static void DrawSelection(int windowHeight)
+    {
+        var selected = EventSystem.Current?.SelectedSelectable;
+        if (selected is null || !selected.IsActiveAndEnabled)
+            return;
+        var canvas = selected.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas;
+        if (canvas is null)
+            return;
+        var rect = ToWindow(selected.RectTransform.WorldRect, canvas, windowHeight);
+        var outline = new Rectangle(rect.X - SelectionThickness, rect.Y - SelectionThickness,
+            rect.Width + 2 * SelectionThickness, rect.Height + 2 * SelectionThickness);
+        Raylib.DrawRectangleLinesEx(outline, SelectionThickness, SelectionColor);
+    }
+
+    private static Vector2 Align(TextAlignment alignment, Rectangle box, Vector2 text)
+    {
+        var x = alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => box.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box.X + box.Width - text.X,
+            _ => box.X + (box.Width - text.X) / 2f,
+        };
+        var y = alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => box.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box.Y + box.Height - text.Y,
+            _ => box.Y + (box.Height - text.Y) / 2f,
+        };
+        return new Vector2(x, y);
+    }
+
+    private static Rectangle ToWindow(WidgetRect rect, Canvas canvas, int windowHeight)
+    {
+        var min = canvas.CanvasToScreen(rect.Min);
+        var max = canvas.CanvasToScreen(rect.Max);
+        return new Rectangle(min.X, windowHeight - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static Raylib_cs.Color ToRaylib(RenderColor color) => new(color.R, color.G, color.B, color.A);
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// The root of a widget tree. A root canvas (one with no canvas above it) covers the whole window: its rect is
+/// the window size divided by <see cref="Scale"/>. Canvases nested in another canvas lay out like any rect and
+/// draw in their place in the parent's sibling order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private float _scale = 1f;
+    private RectTransform? _rectTransform;
+
+    /// <summary>Pixels per canvas unit; only the root canvas's scale is used.</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A canvas scale must be positive.");
+    }
+
+    /// <summary>Root canvases draw in ascending sort order (later on top); equal orders keep scene order.</summary>
+    public int SortOrder { get; set; }
+
+    public RectTransform RectTransform => _rectTransform ??= RectTransform.Ensure(SceneObject);
+
+    public bool IsRootCanvas => FindParentCanvas() is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var parent = FindParentCanvas(); parent is not null; parent = parent.FindParentCanvas())
+                root = parent;
+            return root;
+        }
+    }
+
+    /// <summary>The whole window in this canvas's units.</summary>
+    public WidgetRect RootRect => new(0, 0, WidgetScreen.Size.X / _scale, WidgetScreen.Size.Y / _scale);
+
+    /// <summary>Window pixels to canvas units; both have the origin bottom-left and y up.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / _scale;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * _scale;
+
+    private Canvas? FindParentCanvas()
+    {
+        for (var parent = Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.SceneObject.TryGetComponent<Canvas>(out var canvas))
+                return canvas;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Platform.Widgets;
+
+/// <summary>A line of text placed in its rect by <see cref="Alignment"/>; it lets pointer input through by default.</summary>
+public sealed class Label : Graphic
+{
+    public string Text { get; set; } = string.Empty;
+
+    /// <summary>Glyph height in canvas units.</summary>
+    public float FontSize { get; set; } = 24f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public override bool BlocksRaycasts { get; set; }
+}

@@ -1,0 +1,9 @@
+namespace Platform.Widgets;
+
+public enum MoveDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

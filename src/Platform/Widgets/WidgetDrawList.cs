@@ -1,0 +1,50 @@
+namespace Platform.Widgets;
+
+/// <summary>
+/// Every visible graphic in draw order: root canvases by sort order, then each tree depth first with parents
+/// before children and siblings in index order. Later items are drawn on top, so hit tests walk it backwards.
+/// The lists are reused, so collecting each frame allocates nothing once warm.
+/// </summary>
+public sealed class WidgetDrawList
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _roots = new();
+    private readonly List<WidgetDrawItem> _items = new();
+
+    public IReadOnlyList<WidgetDrawItem> Items => _items;
+
+    public void Collect()
+    {
+        _items.Clear();
+        _roots.Clear();
+        _canvases.Clear();
+        SceneManager.FindAllActive(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+                InsertBySortOrder(canvas);
+        }
+        _canvases.Clear();
+        foreach (var root in _roots)
+            Visit(root.Transform, root);
+    }
+
+    private void InsertBySortOrder(Canvas canvas)
+    {
+        var index = _roots.Count;
+        while (index > 0 && _roots[index - 1].SortOrder > canvas.SortOrder)
+            index--;
+        _roots.Insert(index, canvas);
+    }
+
+    private void Visit(Transform transform, Canvas root)
+    {
+        var sceneObject = transform.SceneObject;
+        if (!sceneObject.ActiveSelf)
+            return;
+        if (sceneObject.TryGetComponent<Graphic>(out var graphic) && graphic.Enabled)
+            _items.Add(new WidgetDrawItem(graphic, root));
+        for (var i = 0; i < transform.ChildCount; i++)
+            Visit(transform.GetChild(i), root);
+    }
+}

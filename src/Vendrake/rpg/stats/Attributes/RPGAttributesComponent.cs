@@ -1,0 +1,195 @@
+using System.Globalization;
+using Vendrake.Architecture;
+using Vendrake.Core;
+using Vendrake.RPG.Effects;
+
+namespace Vendrake.RPG.Attributes;
+
+/// <summary>
+/// The actor's float attributes. Each attribute's values come from its aggregator and are clamped by the
+/// current values of other attributes; effects (through the effects component) are the only writers.
+/// </summary>
+public class RPGAttributesComponent : BaseActorComponent
+{
+    private readonly List<RPGAttribute> _attributes = new();
+    private readonly Dictionary<RPGAttributeEntity, Aggregator> _aggregators = new();
+    private readonly Action<RPGAttributeChangeData> _invokeBaseChanged;
+    private readonly Action<RPGAttributeChangeData> _invokeCurrentChanged;
+
+    public RPGAttributesComponent()
+    {
+        _invokeBaseChanged = InvokeAttributeBaseValueChanged;
+        _invokeCurrentChanged = InvokeAttributeCurrentValueChanged;
+    }
+
+    /// <summary>The attribute set of the object template.</summary>
+    public RPGAttributeSetEntity? AttributeSet { get; set; }
+
+    public List<RPGAttribute> Attributes => _attributes;
+
+    public InspectorEvent<RPGAttributeChangeData> OnAttributeBaseValueChanged { get; } = new();
+    public InspectorEvent<RPGAttributeChangeData> OnAttributeCurrentValueChanged { get; } = new();
+    public InspectorEvent<RPGAttributeEffectExecutionData> OnPostGameplayEffectExecute { get; } = new();
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (AttributeSet?.Attributes is not { } setData) return;
+
+        // A reused (pooled) actor keeps its attribute objects and values; only the aggregators start afresh.
+        if (_attributes.Count == 0)
+        {
+            foreach (var data in setData)
+            {
+                if (data?.Attribute is null) continue;
+                _attributes.Add(new RPGAttribute(data.Attribute, data.Replicated));
+                _aggregators[data.Attribute] = new Aggregator(data.Attribute) { LogEnabled = LogEnabled };
+            }
+        }
+
+        foreach (var attribute in _attributes)
+        {
+            attribute.OnBaseValueChanged.AddListener(_invokeBaseChanged);
+            attribute.OnCurrentValueChanged.AddListener(_invokeCurrentChanged);
+        }
+    }
+
+    public override void Deinitialize()
+    {
+        base.Deinitialize();
+        foreach (var attribute in _attributes)
+        {
+            attribute.OnBaseValueChanged.RemoveListener(_invokeBaseChanged);
+            attribute.OnCurrentValueChanged.RemoveListener(_invokeCurrentChanged);
+        }
+        foreach (var aggregator in _aggregators.Values) aggregator.Clear();
+    }
+
+    public RPGAttribute? GetAttributeForEntity(RPGAttributeEntity? entity)
+    {
+        if (entity is null) return null;
+        for (var i = 0; i < _attributes.Count; i++)
+        {
+            if (ReferenceEquals(_attributes[i].AttributeEntity, entity)) return _attributes[i];
+        }
+        return null;
+    }
+
+    public float GetCurrentValue(RPGAttributeEntity? entity) => GetAttributeForEntity(entity)?.CurrentValue ?? 0f;
+
+    public float GetBaseValue(RPGAttributeEntity? entity) => GetAttributeForEntity(entity)?.BaseValue ?? 0f;
+
+    public float GetBonusValue(RPGAttributeEntity? entity) =>
+        GetAttributeForEntity(entity) is { } attribute ? attribute.CurrentValue - attribute.BaseValue : 0f;
+
+    public bool TryGetAggregator(RPGAttributeEntity? entity, out Aggregator aggregator)
+    {
+        Aggregator? found = null;
+        var present = entity is not null && _aggregators.TryGetValue(entity, out found);
+        if (LogEnabled) LogInfo(Format("TryGetAggregator {0} {1}", entity?.Name, present));
+        aggregator = found!;
+        return present;
+    }
+
+    /// <summary>Recalculates the attribute of each modifier of the instance's effect, in modifier order.</summary>
+    public void RecalculateAttributes(bool execute, RPGEffectSpecs? instance)
+    {
+        var modifiers = instance?.EffectEntity?.Modifiers;
+        if (modifiers is null) return;
+        for (var i = 0; i < modifiers.Count; i++)
+        {
+            TryRecalculateAttribute(GetAttributeForEntity(modifiers[i]?.Attribute), execute, instance);
+        }
+    }
+
+    public void TryRecalculateAttribute(RPGAttribute? attribute, bool execute, RPGEffectSpecs? instance)
+    {
+        if (attribute is null || !_aggregators.TryGetValue(attribute.AttributeEntity, out var aggregator)) return;
+
+        if (LogEnabled && (attribute.IsDirty || aggregator.IsAggregatedModsDirty || aggregator.IsInstantModsDirty))
+        {
+            LogInfo(Format("Actor:{0} {1} TryRecalculateAttribute {2}", Actor, this, attribute.AttributeEntity.Name));
+        }
+
+        if (attribute.IsDirty || aggregator.IsInstantModsDirty)
+        {
+            // Only the instant mods that this instance queued are consumed here: a nested effect applied from
+            // a listener below must not execute (and report as its own) a mod that an outer effect queued.
+            var newBase = aggregator.EvaluateInstantModsWithBase(attribute.BaseValue, attribute.IsDirty, instance);
+            if (!execute || PreGameplayEffectExecute(attribute, newBase, instance))
+            {
+                var oldBase = attribute.BaseValue;
+                PreAttributeBaseValueChange(attribute, oldBase, ref newBase);
+                attribute.SetBaseValue(newBase);
+                if (LogEnabled)
+                {
+                    LogInfo(Format("Actor:{0} {1} SetAttributeBaseValue {2} to:{3} from:{4}",
+                        Actor, this, attribute.AttributeEntity.Name, newBase, oldBase));
+                }
+                if (execute) PostGameplayEffectExecute(attribute, newBase, instance);
+                PostAttributeBaseValueChange(attribute, oldBase, newBase);
+            }
+        }
+
+        if (!attribute.IsDirty && !aggregator.IsAggregatedModsDirty)
+        {
+            attribute.SetDirty(false);
+            return;
+        }
+
+        var oldCurrent = attribute.CurrentValue;
+        var newCurrent = aggregator.EvaluateAggregatedModsWithBase(attribute.BaseValue, attribute.IsDirty);
+        PreAttributeCurrentValueChange(attribute, oldCurrent, ref newCurrent);
+        attribute.SetCurrentValue(newCurrent);
+        if (LogEnabled)
+        {
+            LogInfo(Format("Actor:{0} {1} SetAttributeCurrentValue {2} to:{3} from:{4}",
+                Actor, this, attribute.AttributeEntity.Name, newCurrent, oldCurrent));
+        }
+        PostAttributeCurrentValueChange(attribute, oldCurrent, newCurrent);
+        attribute.SetDirty(false);
+    }
+
+    public virtual void PreAttributeBaseValueChange(RPGAttribute attribute, float oldValue, ref float newValue) =>
+        newValue = ClampAttribute(attribute, newValue);
+
+    public virtual void PreAttributeCurrentValueChange(RPGAttribute attribute, float oldValue, ref float newValue) =>
+        newValue = ClampAttribute(attribute, newValue);
+
+    public virtual void PostAttributeBaseValueChange(RPGAttribute attribute, float oldValue, float newValue)
+    {
+    }
+
+    public virtual void PostAttributeCurrentValueChange(RPGAttribute attribute, float oldValue, float newValue)
+    {
+    }
+
+    /// <summary>A false answer vetoes the base change of an executing effect.</summary>
+    public virtual bool PreGameplayEffectExecute(RPGAttribute attribute, float newBaseValue, RPGEffectSpecs? instance) => true;
+
+    public virtual void PostGameplayEffectExecute(RPGAttribute attribute, float newBaseValue, RPGEffectSpecs? instance) =>
+        OnPostGameplayEffectExecute.Invoke(new RPGAttributeEffectExecutionData(attribute, newBaseValue, instance!));
+
+    /// <summary>Bounds the value by the current values of the clamp entry's attributes, read now.</summary>
+    public virtual float ClampAttribute(RPGAttribute attribute, float value)
+    {
+        var clamps = AttributeSet?.AttributesClamp;
+        if (clamps is null || !clamps.TryGetValue(attribute.AttributeEntity, out var clamp) || clamp is null) return value;
+
+        var min = clamp.Min is null ? 0f : GetCurrentValue(clamp.Min);
+        if (value < min) return min;
+        if (clamp.Max is not null)
+        {
+            var max = GetCurrentValue(clamp.Max);
+            if (value > max) return max;
+        }
+        return value;
+    }
+
+    public void InvokeAttributeBaseValueChanged(RPGAttributeChangeData data) => OnAttributeBaseValueChanged.Invoke(data);
+
+    public void InvokeAttributeCurrentValueChanged(RPGAttributeChangeData data) => OnAttributeCurrentValueChanged.Invoke(data);
+
+    private static string Format(string format, params object?[] args) =>
+        string.Format(CultureInfo.InvariantCulture, format, args);
+}

@@ -1,0 +1,124 @@
+using Platform;
+using Vendrake.Core;
+using Vendrake.RPG.Cues;
+
+namespace Vendrake.RPG.Effects;
+
+/// <summary>
+/// One application of an effect: the asset bound to a level, an instigator and a target, with its stacks,
+/// its routines and the values its creator stored under tags. Instances are the same application exactly
+/// when their runtime ids are equal.
+/// </summary>
+public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
+{
+    private static int _LastRuntimeID = int.MinValue;
+
+    private readonly RPGEffectEntity _effect;
+    private readonly Actor? _instigator;
+    private readonly Actor? _target;
+    private readonly Dictionary<Actor, int> _sourcesStackCount = new();
+    private int _nullInstigatorStackCount;
+    private int _targetStackCount;
+    private Dictionary<RPGTagEntity, float>? _setByCallerValue;
+    private bool _ownsSetByCallerValue;
+
+    public RPGEffectSpecs(RPGEffectEntity effect, int level, Actor? instigator, Actor? target,
+        int? runtimeId = null, float? startTime = null, Dictionary<RPGTagEntity, float>? setByCallerValue = null)
+    {
+        _effect = effect;
+        Level = level;
+        _instigator = instigator;
+        _target = target;
+        RuntimeID = runtimeId ?? ++_LastRuntimeID;
+        if (startTime.HasValue) StartTime = startTime.Value;
+        _setByCallerValue = setByCallerValue;
+    }
+
+    public int RuntimeID { get; set; }
+    public RPGEffectEntity EffectEntity => _effect;
+    public int Level { get; set; }
+    public float StartTime { get; set; }
+    public Actor? Instigator => _instigator;
+    public Actor? Target => _target;
+    public int TargetStackCount => _targetStackCount;
+    public RoutineHandle? ExpireRoutine { get; set; }
+    public RoutineHandle? PeriodRoutine { get; set; }
+    public List<RPGCueNotify> ActiveCues { get; } = new();
+
+    /// <summary>Set while the instance is active on its target; an ended instance is never ended again.</summary>
+    internal bool IsActive { get; set; }
+
+    public bool IsStackable => _effect.StackingType != RPGEffectStackingType.None;
+
+    /// <summary>That instigator's stack count; an instigator without one (or none at all) has 0.</summary>
+    public int SourceStackCount(Actor? actor) =>
+        actor is null ? _nullInstigatorStackCount : _sourcesStackCount.GetValueOrDefault(actor);
+
+    public bool TryIncreaseTargetStackCount()
+    {
+        if (_targetStackCount >= _effect.StackingLimit) return false;
+        _targetStackCount++;
+        return true;
+    }
+
+    public bool TryIncreaseSourceStackCount(Actor? actor)
+    {
+        var count = SourceStackCount(actor);
+        if (count > 0 && count >= _effect.StackingLimit) return false;
+        SetSourceStackCount(actor, count + 1);
+        return true;
+    }
+
+    /// <summary>Takes one stack and returns the count before; the count never goes below 0.</summary>
+    public int DecreaseTargetStackCount()
+    {
+        var count = _targetStackCount;
+        if (count > 0) _targetStackCount = count - 1;
+        return count;
+    }
+
+    /// <summary>Takes one stack from that instigator and returns the count before (0 for one without stacks).</summary>
+    public int DecreaseSourceStackCount(Actor? actor)
+    {
+        var count = SourceStackCount(actor);
+        if (count > 0) SetSourceStackCount(actor, count - 1);
+        return count;
+    }
+
+    public void ResetStartTime() => StartTime = Clock.Time;
+
+    /// <summary>
+    /// Stores a value under the tag. The first write copies a map handed in by the creator, so one
+    /// instance's values (a critical-hit flag) never leak into the task data or into sibling instances.
+    /// </summary>
+    public void SetValue(RPGTagEntity tag, float value)
+    {
+        if (!_ownsSetByCallerValue)
+        {
+            _setByCallerValue = _setByCallerValue is null
+                ? new Dictionary<RPGTagEntity, float>()
+                : new Dictionary<RPGTagEntity, float>(_setByCallerValue);
+            _ownsSetByCallerValue = true;
+        }
+        _setByCallerValue![tag] = value;
+    }
+
+    public float GetCallerValue(RPGTagEntity? tag) =>
+        tag is not null && _setByCallerValue is not null && _setByCallerValue.TryGetValue(tag, out var value) ? value : 0f;
+
+    public List<RPGCueNotify> GetCues() => ActiveCues;
+
+    public bool Equals(RPGEffectSpecs? other) => other is not null && other.RuntimeID == RuntimeID;
+
+    public override bool Equals(object? obj) => obj is RPGEffectSpecs other && Equals(other);
+
+    public override int GetHashCode() => RuntimeID;
+
+    public override string ToString() => $"{_effect.Name}#{RuntimeID}";
+
+    private void SetSourceStackCount(Actor? actor, int count)
+    {
+        if (actor is null) _nullInstigatorStackCount = count;
+        else _sourcesStackCount[actor] = count;
+    }
+}

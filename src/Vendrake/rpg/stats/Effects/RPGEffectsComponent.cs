@@ -1,0 +1,472 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+using Vendrake.Architecture;
+using Vendrake.Core;
+using Vendrake.RPG.Attributes;
+using Vendrake.RPG.Cues;
+
+namespace Vendrake.RPG.Effects;
+
+/// <summary>
+/// The only way effect instances reach an actor: checks requirements, displaces effects, activates or stacks,
+/// grants tags, drives modifiers through the effect aggregator, runs countdowns and periods in scaled game
+/// time, raises cues, and takes everything back when an instance ends.
+/// </summary>
+public class RPGEffectsComponent : BaseActorComponent
+{
+    private readonly List<RPGEffectSpecs> _activeEffectsData = new();
+    private readonly Stack<List<RPGEffectSpecs>> _spareSnapshots = new();
+    private readonly Action<RPGTagState> _onTagChanged;
+    private List<RPGEffectData>? _initialEffects;
+    private RPGEffectAggregator? _activeEffectAttributeAggregator;
+
+    /// <summary>Advanced at every deinitialisation, so an application can tell that a listener retired the actor.</summary>
+    private int _lifetime;
+
+    public RPGEffectsComponent()
+    {
+        _onTagChanged = OnTagChanged;
+    }
+
+    public RPGTagsComponent? TagsModule { get; set; }
+    public RPGAttributesComponent? AttributesModule { get; set; }
+    public RPGCuesComponent? CuesModule { get; set; }
+
+    /// <summary>The active (non-instant) instances in order of activation.</summary>
+    public List<RPGEffectSpecs> ActiveEffectsData => _activeEffectsData;
+
+    public InspectorEvent<RPGEffectSpecs> OnEffectAdded { get; } = new();
+    public InspectorEvent<RPGEffectSpecs> OnEffectRemoved { get; } = new();
+    public InspectorEvent<RPGEffectSpecs> OnEffectChanged { get; } = new();
+
+    public List<RPGEffectData>? InitialEffects
+    {
+        get => _initialEffects;
+        set => _initialEffects = value;
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (AttributesModule is not null)
+            _activeEffectAttributeAggregator = new RPGEffectAggregator(AttributesModule, LogEnabled);
+        else
+            LogError($"{this}: no attributes component; effects change no attributes.");
+        TagsModule?.OnTagStateChanged.AddListener(_onTagChanged);
+    }
+
+    public override void InitializeDependencies()
+    {
+        base.InitializeDependencies();
+        if (HasStateAuthority) TryApplyInitialEffects();
+    }
+
+    /// <summary>Ends every active instance fully, stacked ones included: nothing survives into the pool.</summary>
+    public override void Deinitialize()
+    {
+        base.Deinitialize();
+        _lifetime++;
+        TagsModule?.OnTagStateChanged.RemoveListener(_onTagChanged);
+        var snapshot = TakeSnapshot();
+        for (var i = snapshot.Count - 1; i >= 0; i--) EndInstance(snapshot[i]);
+        ReturnSnapshot(snapshot);
+    }
+
+    public virtual void TryApplyInitialEffects()
+    {
+        if (_initialEffects is null) return;
+        foreach (var data in _initialEffects)
+        {
+            if (data?.EffectEntity is null) continue;
+            TryApplyEffect(new RPGEffectSpecs(data.EffectEntity, data.Level, Actor, Actor));
+        }
+    }
+
+    public virtual void PreApplyEffect(RPGEffectSpecs instance)
+    {
+    }
+
+    public virtual void PostApplyEffect(RPGEffectSpecs instance)
+    {
+    }
+
+    public virtual void PeriodTicked(RPGEffectSpecs instance)
+    {
+        ApplyAttributeModifiers(instance);
+        HandleCues(instance, RPGCueEvent.Execute);
+    }
+
+    public void SetInitialValues(List<RPGEffectData>? initialEffects) => _initialEffects = initialEffects;
+
+    public bool TryApplyEffect(RPGEffectSpecs? incoming) => TryApplyEffect(incoming, out _);
+
+    public bool TryApplyEffect(RPGEffectSpecs? incoming, out RPGEffectSpecs? applied)
+    {
+        applied = null;
+        if (incoming is null) return false;
+        if (!Initialized)
+        {
+            LogError($"{this}: {incoming} was applied before the component was initialised; ignored.");
+            return false;
+        }
+        if (!CanApplyEffect(incoming)) return false;
+
+        var lifetime = _lifetime;
+        var effect = incoming.EffectEntity;
+        if (LogEnabled) LogInfo(Describe("ApplyEffect", incoming));
+        PreApplyEffect(incoming);
+        RemoveEffectsWithAssetTags(effect.Tags.RemoveEffectWithTags);
+        if (lifetime != _lifetime) return false;
+
+        incoming.StartTime = GameTimeProvider?.Time ?? Clock.Time;
+        var isNew = TryActivateOrUpdate(incoming, out var active, out var updated);
+
+        if (isNew)
+        {
+            active.IsActive = true;
+            OnEffectAdded.Invoke(active);
+            if (Retired(lifetime, active)) return false;
+            TagsModule?.AddTags(effect.Tags.GrantedTags);
+            if (Retired(lifetime, active)) return false;
+            if (effect.DurationPolicy == RPGEffectDurationPolicy.Instant) ApplyAttributeModifiers(active);
+            if (Retired(lifetime, active)) return false;
+            StartOrRestartCountdown(active);
+            AddCues(active);
+            if (Retired(lifetime, active)) return false;
+            StartOrRestartPeriod(active);
+        }
+        else
+        {
+            OnEffectChanged.Invoke(active);
+            if (Retired(lifetime, active)) return false;
+            if (updated && effect.StackDurationPolicy == RPGEffectStackingDurationPolicy.RefreshOnSuccessfulApplication)
+                StartOrRestartCountdown(active);
+            if (!effect.SuppressStackingCues) AddCues(active);
+            if (Retired(lifetime, active)) return false;
+            if (effect.StackPeriodResetPolicy == RPGEffectStackingPeriodPolicy.ResetOnSuccessfulApplication)
+                StartOrRestartPeriod(active);
+        }
+        if (Retired(lifetime, active)) return false;
+
+        PostApplyEffect(active);
+        if (effect.DurationPolicy == RPGEffectDurationPolicy.Instant) TryDeactivateOrUpdate(active, false);
+        applied = active;
+        return true;
+    }
+
+    /// <summary>The target holds every application tag of the effect (an empty list passes).</summary>
+    public bool CanApplyEffect(RPGEffectSpecs instance)
+    {
+        var required = instance.EffectEntity.Tags.ApplicationTagRequirements;
+        if (required is null || required.Count == 0) return true;
+        return TagsModule is not null && TagsModule.HasAllOfTags(required);
+    }
+
+    /// <summary>False when an Add modifier, evaluated now, would take its attribute below 0.</summary>
+    public bool CanApplyCostEffect(RPGEffectSpecs instance)
+    {
+        var modifiers = instance.EffectEntity.Modifiers;
+        for (var i = 0; i < modifiers.Count; i++)
+        {
+            var modifier = modifiers[i];
+            if (modifier.Operation != ModifierOperation.Add) continue;
+            var current = AttributesModule?.GetCurrentValue(modifier.Attribute) ?? 0f;
+            if (modifier.ModifierMagnitude.Evaluate(instance) + current < 0f) return false;
+        }
+        return true;
+    }
+
+    public bool TryGetActiveEffect(RPGEffectEntity effect, int level, out RPGEffectSpecs? instance)
+    {
+        foreach (var active in _activeEffectsData)
+        {
+            if (ReferenceEquals(active.EffectEntity, effect) && active.Level == level)
+            {
+                instance = active;
+                return true;
+            }
+        }
+        instance = null;
+        return false;
+    }
+
+    public void RemoveEffectsWithAssetTags(List<RPGTagEntity>? tags) => RemoveEffectsMatching(tags, grantedTags: false);
+
+    public void RemoveEffectsWithGrantedTags(List<RPGTagEntity>? tags) => RemoveEffectsMatching(tags, grantedTags: true);
+
+    /// <summary>One removal request for the most recently activated instance carrying the asset tag.</summary>
+    public void RemoveEffectsWithAssetTag(RPGTagEntity? tag)
+    {
+        if (tag is null) return;
+        for (var i = _activeEffectsData.Count - 1; i >= 0; i--)
+        {
+            var instance = _activeEffectsData[i];
+            if (Contains(instance.EffectEntity.Tags.AssetTags, tag))
+            {
+                TryDeactivateOrUpdate(instance, false);
+                return;
+            }
+        }
+    }
+
+    /// <summary>One removal request for every active instance, newest first.</summary>
+    public void RemoveAllEffects()
+    {
+        var snapshot = TakeSnapshot();
+        for (var i = snapshot.Count - 1; i >= 0; i--) TryDeactivateOrUpdate(snapshot[i], false);
+        ReturnSnapshot(snapshot);
+    }
+
+    public void RemoveEffect(RPGEffectSpecs? instance, bool expired)
+    {
+        if (instance is not null) TryDeactivateOrUpdate(instance, expired);
+    }
+
+    public void Expired(RPGEffectSpecs instance) => TryDeactivateOrUpdate(instance, true);
+
+    public void RemoveCues(RPGEffectSpecs instance) => HandleCues(instance, RPGCueEvent.Removed);
+
+    public void ExecuteCues(RPGEffectSpecs instance) => HandleCues(instance, RPGCueEvent.Execute);
+
+    /// <summary>Listener on the tags' state event; effects do not react to tag changes.</summary>
+    public void OnTagChanged(RPGTagState state)
+    {
+    }
+
+    /// <summary>
+    /// A removal request: takes one stack from a stacked instance (restarting its countdown) or ends it.
+    /// Requests for instances that are no longer active are ignored. True when the instance ended.
+    /// </summary>
+    protected bool TryDeactivateOrUpdate(RPGEffectSpecs instance, bool expired)
+    {
+        if (!instance.IsActive) return false;
+        var effect = instance.EffectEntity;
+        if (instance.IsStackable)
+        {
+            if (expired)
+            {
+                switch (effect.StackExpirationPolicy)
+                {
+                    case RPGEffectStackingExpirationPolicy.ClearEntireStack:
+                        EndInstance(instance);
+                        return true;
+                    case RPGEffectStackingExpirationPolicy.RefreshDuration:
+                        StartOrRestartCountdown(instance);
+                        return false;
+                }
+            }
+            var before = effect.StackingType == RPGEffectStackingType.AggregateBySource
+                ? instance.DecreaseSourceStackCount(instance.Instigator)
+                : instance.DecreaseTargetStackCount();
+            if (before >= 2)
+            {
+                StartOrRestartCountdown(instance);
+                return false;
+            }
+        }
+        EndInstance(instance);
+        return true;
+    }
+
+    /// <summary>
+    /// Ends an instance once: it is marked ended and leaves the list first, so listeners that re-enter
+    /// (a death that retires the actor) cannot end it a second time.
+    /// </summary>
+    private void EndInstance(RPGEffectSpecs instance)
+    {
+        if (!instance.IsActive) return;
+        instance.IsActive = false;
+        RemoveFromList(instance);
+        if (LogEnabled) LogInfo(Describe("RemoveEffect", instance));
+        StopPeriod(instance);
+        StopCountdown(instance);
+        TagsModule?.RemoveTags(instance.EffectEntity.Tags.GrantedTags);
+        RemoveAttributeModifiers(instance);
+        HandleCues(instance, RPGCueEvent.Removed);
+        OnEffectRemoved.Invoke(instance);
+    }
+
+    /// <summary>Finds the active instance an application goes to: itself, or the active one it stacks into.</summary>
+    private bool TryActivateOrUpdate(RPGEffectSpecs incoming, out RPGEffectSpecs active, out bool updated)
+    {
+        var effect = incoming.EffectEntity;
+        updated = false;
+        active = incoming;
+        if (effect.DurationPolicy == RPGEffectDurationPolicy.Instant) return true;
+        if (effect.StackingType == RPGEffectStackingType.None)
+        {
+            _activeEffectsData.Add(incoming);
+            return true;
+        }
+
+        var isNew = true;
+        foreach (var candidate in _activeEffectsData)
+        {
+            if (ReferenceEquals(candidate.EffectEntity, effect))
+            {
+                active = candidate;
+                isNew = false;
+                break;
+            }
+        }
+        if (isNew) _activeEffectsData.Add(incoming);
+
+        if (effect.StackingType == RPGEffectStackingType.AggregateBySource) active.TryIncreaseSourceStackCount(incoming.Instigator);
+        else active.TryIncreaseTargetStackCount();
+        updated = true;
+        return isNew;
+    }
+
+    private void ApplyAttributeModifiers(RPGEffectSpecs instance)
+    {
+        if (instance.EffectEntity.Modifiers.Count == 0) return;
+        if (LogEnabled) LogInfo(Describe("ApplyAttributeModifiers", instance));
+        _activeEffectAttributeAggregator?.AddOrGet(instance);
+    }
+
+    private void RemoveAttributeModifiers(RPGEffectSpecs instance)
+    {
+        if (LogEnabled) LogInfo(Describe("RemoveAttributeModifiers", instance));
+        _activeEffectAttributeAggregator?.Remove(instance);
+    }
+
+    private void StartOrRestartCountdown(RPGEffectSpecs instance)
+    {
+        StopCountdown(instance);
+        if (instance.EffectEntity.DurationPolicy != RPGEffectDurationPolicy.HasDuration) return;
+        instance.StartTime = Clock.Time;
+        instance.ExpireRoutine = StartRoutine(IE_Expire(instance));
+    }
+
+    private void StopCountdown(RPGEffectSpecs instance)
+    {
+        StopRoutine(instance.ExpireRoutine);
+        instance.ExpireRoutine = null;
+    }
+
+    private void StartOrRestartPeriod(RPGEffectSpecs instance)
+    {
+        StopPeriod(instance);
+        if (instance.EffectEntity.DurationPolicy == RPGEffectDurationPolicy.Instant) return;
+        var handle = StartRoutine(IE_Period(instance));
+        // The first tick runs inside StartRoutine and may already have ended the instance.
+        instance.PeriodRoutine = instance.IsActive ? handle : null;
+    }
+
+    private void StopPeriod(RPGEffectSpecs instance)
+    {
+        StopRoutine(instance.PeriodRoutine);
+        instance.PeriodRoutine = null;
+    }
+
+    private IEnumerator IE_Expire(RPGEffectSpecs instance)
+    {
+        var duration = instance.EffectEntity.DurationMagnitude.Evaluate(instance);
+        yield return new WaitSeconds(duration);
+        instance.ExpireRoutine = null;
+        TryDeactivateOrUpdate(instance, true);
+    }
+
+    /// <summary>Ticks every period until the instance is no longer active.</summary>
+    private IEnumerator IE_Period(RPGEffectSpecs instance)
+    {
+        var effect = instance.EffectEntity;
+        if (effect.ExecutePeriodicEffectOnApplication)
+        {
+            PeriodTicked(instance);
+            if (!instance.IsActive) yield break;
+        }
+        var period = effect.Period.Evaluate(instance);
+        if (period <= 0f) yield break;
+        var wait = new WaitSeconds(period);
+        while (true)
+        {
+            yield return wait;
+            if (!instance.IsActive) yield break;
+            PeriodTicked(instance);
+            if (!instance.IsActive) yield break;
+        }
+    }
+
+    private void AddCues(RPGEffectSpecs instance)
+    {
+        HandleCues(instance, RPGCueEvent.OnActive);
+        HandleCues(instance, RPGCueEvent.WhileActive);
+        if (instance.EffectEntity.DurationPolicy == RPGEffectDurationPolicy.Instant) HandleCues(instance, RPGCueEvent.Execute);
+    }
+
+    private void HandleCues(RPGEffectSpecs instance, RPGCueEvent cueEvent)
+    {
+        var cues = instance.EffectEntity.Cues;
+        if (cues.Count == 0 || CuesModule is null) return;
+        foreach (var cue in cues)
+        {
+            var parameters = new RPGCueParameters(instance.Instigator, instance);
+            foreach (var tag in cue.CueTags) CuesModule.HandleGameplayCue(tag, cueEvent, parameters);
+        }
+    }
+
+    private void RemoveEffectsMatching(List<RPGTagEntity>? tags, bool grantedTags)
+    {
+        if (tags is null || tags.Count == 0) return;
+        var snapshot = TakeSnapshot();
+        for (var i = snapshot.Count - 1; i >= 0; i--)
+        {
+            var instance = snapshot[i];
+            var effectTags = instance.EffectEntity.Tags;
+            var own = grantedTags ? effectTags.GrantedTags : effectTags.AssetTags;
+            if (own.Count == 0) continue;
+            foreach (var tag in tags)
+            {
+                if (Contains(own, tag))
+                {
+                    TryDeactivateOrUpdate(instance, false);
+                    break;
+                }
+            }
+        }
+        ReturnSnapshot(snapshot);
+    }
+
+    private bool Retired(int lifetime, RPGEffectSpecs instance) => lifetime != _lifetime || !instance.IsActive;
+
+    private void RemoveFromList(RPGEffectSpecs instance)
+    {
+        for (var i = 0; i < _activeEffectsData.Count; i++)
+        {
+            if (_activeEffectsData[i].RuntimeID == instance.RuntimeID)
+            {
+                _activeEffectsData.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>A copy of the active list for walks whose requests may change it; nested walks get their own.</summary>
+    private List<RPGEffectSpecs> TakeSnapshot()
+    {
+        var snapshot = _spareSnapshots.Count > 0 ? _spareSnapshots.Pop() : new List<RPGEffectSpecs>();
+        snapshot.AddRange(_activeEffectsData);
+        return snapshot;
+    }
+
+    private void ReturnSnapshot(List<RPGEffectSpecs> snapshot)
+    {
+        snapshot.Clear();
+        _spareSnapshots.Push(snapshot);
+    }
+
+    private static bool Contains(List<RPGTagEntity> tags, RPGTagEntity tag)
+    {
+        for (var i = 0; i < tags.Count; i++)
+        {
+            if (tags[i] is not null && tags[i].Equals(tag)) return true;
+        }
+        return false;
+    }
+
+    private string Describe(string operation, RPGEffectSpecs instance) =>
+        string.Format(CultureInfo.InvariantCulture, "Actor:{0} Component:{1} {2}:{3} Level:{4} Instigator:{5} Target:{6}",
+            Actor?.Name, this, operation, instance.EffectEntity.Name, instance.Level, instance.Instigator, instance.Target);
+}

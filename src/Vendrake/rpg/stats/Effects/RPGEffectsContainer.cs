@@ -1,0 +1,35 @@
+using Vendrake.Core;
+
+namespace Vendrake.RPG.Effects;
+
+/// <summary>Effect-instance templates that a projectile or an area applies as fresh instances.</summary>
+public sealed class RPGEffectsContainer
+{
+    public RPGEffectsContainer(List<RPGEffectSpecs>? effectsSpecs) => EffectsSpecs = effectsSpecs;
+
+    public List<RPGEffectSpecs>? EffectsSpecs { get; set; }
+
+    public bool HasEffects => EffectsSpecs is { Count: > 0 };
+
+    /// <summary>A fresh instance of each template, with the given actor as target.</summary>
+    public void TryApplyEffects(Actor? target)
+    {
+        if (EffectsSpecs is null || target?.GetComponentFromLocator<RPGEffectsComponent>() is not { } effects) return;
+        foreach (var template in EffectsSpecs)
+        {
+            effects.TryApplyEffect(new RPGEffectSpecs(template.EffectEntity, template.Level, template.Instigator, target));
+        }
+    }
+
+    /// <summary>For each infinite template with an asset tag: one removal by its first asset tag.</summary>
+    public void TryRemoveEffects(Actor? target)
+    {
+        if (EffectsSpecs is null || target?.GetComponentFromLocator<RPGEffectsComponent>() is not { } effects) return;
+        foreach (var template in EffectsSpecs)
+        {
+            var effect = template.EffectEntity;
+            if (effect.DurationPolicy == RPGEffectDurationPolicy.Infinite && effect.Tags.AssetTags.Count > 0)
+                effects.RemoveEffectsWithAssetTag(effect.Tags.AssetTags[0]);
+        }
+    }
+}

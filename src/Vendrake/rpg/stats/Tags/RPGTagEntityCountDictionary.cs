@@ -1,0 +1,8 @@
+using Vendrake.Architecture;
+
+namespace Vendrake.RPG;
+
+/// <summary>A count per tag that authored data can carry; keys compare by database id.</summary>
+public class RPGTagEntityCountDictionary : InspectorDictionary<RPGTagEntity, int>
+{
+}

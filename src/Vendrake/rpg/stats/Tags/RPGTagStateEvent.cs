@@ -1,0 +1,7 @@
+using Vendrake.Architecture;
+
+namespace Vendrake.RPG;
+
+public class RPGTagStateEvent : InspectorEvent<RPGTagState>
+{
+}

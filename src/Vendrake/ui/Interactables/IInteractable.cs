@@ -1,0 +1,6 @@
+namespace Vendrake.UI;
+
+public interface IInteractable
+{
+    void SetInteractable(bool interactable);
+}

@@ -1,0 +1,6 @@
+namespace Vendrake.Architecture.MVP;
+
+public interface IFocusable
+{
+    void SetFocus(bool focus);
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+using Platform;
+
+namespace Platform.Tests.Core;
+
+public sealed class FrameOrderTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly Journal journal = Journal.Current = new Journal();
+
+    public void Dispose() => host.Dispose();
+
+    sealed class StageRecorder : IFrameSystem
+    {
+        public void RunStage(FrameStage stage) => Journal.Current.Write($"stage:{stage}");
+    }
+
+    static IEnumerator Ticking()
+    {
+        while (true)
+        {
+            yield return null;
+            Journal.Current.Write("routine");
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_its_stages_in_the_documented_order()
+    {
+        var recorder = new StageRecorder();
+        foreach (var stage in Enum.GetValues<FrameStage>())
+            host.Host.AddSystem(stage, recorder);
+        var probe = new SceneObject("obj").AddComponent<Probe>();
+        probe.StartRoutine(Ticking());
+        probe.CallAfter(0f, () => Journal.Current.Write("delayed call"));
+        host.Host.Post(() => Journal.Current.Write("posted"));
+        var doomed = new SceneObject("doomed").AddComponent<Probe>();
+        SceneObject.Destroy(doomed.SceneObject);
+        SceneManager.RegisterScene("Next", _ => Journal.Current.Write("scene load"));
+        SceneManager.LoadSceneAsync("Next");
+        journal.Take();
+
+        host.Step();
+
+        Assert.Equal(
+        [
+            "posted", "stage:Input", "obj:Start", "doomed:Start", "obj:Update", "doomed:Update", "stage:Update",
+            "stage:Physics", "routine", "delayed call", "obj:LateUpdate", "doomed:LateUpdate",
+            "obj:BeforeCanvasRender", "doomed:BeforeCanvasRender", "stage:Canvas", "stage:Render",
+            "doomed:Disable", "doomed:Destroyed", "obj:Disable", "obj:Destroyed", "scene load",
+        ], journal.Take());
+    }
+
+    [Fact]
+    public void Systems_run_in_the_order_added_until_removed()
+    {
+        var first = new StageRecorder();
+        var second = new NamedSystem("second");
+        host.Host.AddSystem(FrameStage.Physics, first);
+        host.Host.AddSystem(FrameStage.Physics, second);
+        host.Host.AddSystem(FrameStage.Physics, first);
+        host.Step();
+        host.Host.RemoveSystem(FrameStage.Physics, first);
+        host.Step();
+        Assert.Equal(["stage:Physics", "second", "second"], journal.Take());
+    }
+
+    sealed class NamedSystem(string name) : IFrameSystem
+    {
+        public void RunStage(FrameStage stage) => Journal.Current.Write(name);
+    }
+
+    [Fact]
+    public void Step_cannot_be_called_from_inside_a_frame_nor_after_dispose()
+    {
+        var probe = new SceneObject("obj").AddComponent<Probe>();
+        probe.OnUpdateAction = _ => host.Host.Step(0.1f);
+        host.Step();
+        Assert.Contains(host.EntriesAt(LogLevel.Exception), e => e.Exception is InvalidOperationException);
+        host.Host.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => host.Host.Step(0.1f));
+    }
+}

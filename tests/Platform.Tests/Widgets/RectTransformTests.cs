@@ -1,0 +1,114 @@
+using System.Numerics;
+using Platform.Rendering;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+public sealed class RectTransformTests
+{
+    // Parent: the 200x100 root canvas. Columns: anchor min, anchor max, pivot, anchored position, size delta,
+    // then the expected rect (x, y, width, height) in canvas units with the origin bottom-left.
+    public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, WidgetRect> Layouts => new()
+    {
+        { new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(40, 20), new(80, 40, 40, 20) },
+        { new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(10, -5), new(40, 20), new(90, 35, 40, 20) },
+        { Vector2.Zero, Vector2.Zero, Vector2.Zero, new(5, 5), new(40, 20), new(5, 5, 40, 20) },
+        { Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(40, 20), new(160, 80, 40, 20) },
+        { new(0, 1), new(0, 1), new(0, 1), new(10, -10), new(30, 30), new(10, 60, 30, 30) },
+        { Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new(0, 0, 200, 100) },
+        { Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-20, -10), new(10, 5, 180, 90) },
+        { new(0, 0), new(1, 0), new(0.5f, 0), new(0, 10), new(0, 20), new(0, 10, 200, 20) },
+        { new(0.25f, 0.5f), new(0.75f, 0.5f), new(0, 0), Vector2.Zero, new(0, 10), new(50, 50, 100, 10) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Lays_out_inside_the_root_canvas(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, WidgetRect expected)
+    {
+        using var fixture = new WidgetFixture();
+        var rect = new SceneObject("Rect", fixture.Root).AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = sizeDelta;
+
+        Assert.Equal(expected, rect.WorldRect);
+    }
+
+    [Fact]
+    public void Nested_rects_lay_out_in_their_parent_and_follow_it()
+    {
+        using var fixture = new WidgetFixture();
+        var panel = WidgetFactory.CreateRect(fixture.Root, "Panel", new Vector2(50, 0), new Vector2(80, 60));
+        var child = new SceneObject("Child", panel.SceneObject).AddComponent<RectTransform>();
+        child.AnchorMin = new Vector2(0, 0);
+        child.AnchorMax = new Vector2(0.5f, 1);
+        child.SizeDelta = new Vector2(-10, -10);
+
+        Assert.Equal(new WidgetRect(110, 20, 80, 60), panel.WorldRect);
+        Assert.Equal(new WidgetRect(115, 25, 30, 50), child.WorldRect);
+
+        panel.AnchoredPosition = new Vector2(-50, 0);
+        Assert.Equal(new WidgetRect(15, 25, 30, 50), child.WorldRect);
+    }
+
+    [Fact]
+    public void A_root_canvas_covers_the_window_in_scaled_units_whatever_its_anchors()
+    {
+        using var fixture = new WidgetFixture(scale: 2f);
+        fixture.Canvas.RectTransform.AnchoredPosition = new Vector2(30, 30);
+        var stretched = WidgetFactory.CreateRect(fixture.Root, "Stretched", Vector2.Zero, Vector2.Zero);
+        stretched.FillParent();
+
+        Assert.Equal(new WidgetRect(0, 0, 100, 50), fixture.Canvas.RectTransform.WorldRect);
+        Assert.Equal(new WidgetRect(0, 0, 100, 50), stretched.WorldRect);
+        Assert.Equal(new Vector2(10, 5), fixture.Canvas.ScreenToCanvas(new Vector2(20, 10)));
+        Assert.Equal(new Vector2(20, 10), fixture.Canvas.CanvasToScreen(new Vector2(10, 5)));
+    }
+
+    [Fact]
+    public void World_corners_run_bottom_left_top_left_top_right_bottom_right()
+    {
+        using var fixture = new WidgetFixture();
+        var rect = WidgetFactory.CreateRect(fixture.Root, "Rect", new Vector2(10, 10), new Vector2(20, 40));
+        Span<Vector2> corners = stackalloc Vector2[4];
+
+        rect.GetWorldCorners(corners);
+
+        Assert.Equal(new Vector2(100, 40), corners[0]);
+        Assert.Equal(new Vector2(100, 80), corners[1]);
+        Assert.Equal(new Vector2(120, 80), corners[2]);
+        Assert.Equal(new Vector2(120, 40), corners[3]);
+    }
+
+    [Fact]
+    public void Setting_the_size_of_a_stretched_rect_keeps_its_anchors()
+    {
+        using var fixture = new WidgetFixture();
+        var rect = WidgetFactory.CreateRect(fixture.Root, "Rect", Vector2.Zero, Vector2.Zero);
+        rect.AnchorMin = new Vector2(0, 0.5f);
+        rect.AnchorMax = new Vector2(1, 0.5f);
+
+        rect.Size = new Vector2(150, 30);
+
+        Assert.Equal(new Vector2(-50, 30), rect.SizeDelta);
+        Assert.Equal(new WidgetRect(25, 35, 150, 30), rect.WorldRect);
+    }
+
+    [Theory]
+    [InlineData(ImageFillMethod.None, 0.25f, 100, 40, 20, 20)]
+    [InlineData(ImageFillMethod.Horizontal, 0.25f, 100, 40, 5, 20)]
+    [InlineData(ImageFillMethod.Vertical, 0.5f, 100, 40, 20, 10)]
+    [InlineData(ImageFillMethod.Horizontal, 1.5f, 100, 40, 20, 20)]
+    [InlineData(ImageFillMethod.Vertical, -1f, 100, 40, 20, 0)]
+    public void Image_fill_keeps_the_start_edge_and_clamps_the_amount(ImageFillMethod method, float amount, float x, float y, float width, float height)
+    {
+        using var fixture = new WidgetFixture();
+        var image = WidgetFactory.CreateImage(fixture.Root, "Bar", Color.White, new Vector2(10, 0), new Vector2(20, 20));
+        image.FillMethod = method;
+        image.FillAmount = amount;
+
+        Assert.Equal(new WidgetRect(x, y, width, height), image.FilledRect);
+    }
+}

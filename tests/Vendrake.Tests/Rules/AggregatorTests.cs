@@ -1,0 +1,65 @@
+using Vendrake.RPG;
+using Vendrake.RPG.Attributes;
+
+namespace Vendrake.Tests.Rules;
+
+public sealed class AggregatorTests : IDisposable
+{
+    private readonly RulesWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    public static TheoryData<string, float, (ModifierOperation Op, float Value, int Stacks)[], float> Formulas => new()
+    {
+        { "add with stacks, two factors, a divisor", 100f,
+            [(ModifierOperation.Add, 10f, 2), (ModifierOperation.Multiply, 1.5f, 1), (ModifierOperation.Multiply, 1.2f, 1), (ModifierOperation.Divide, 2f, 1)], 102f },
+        { "factors add their excess over 1", 10f, [(ModifierOperation.Multiply, 1.5f, 1), (ModifierOperation.Multiply, 2f, 1)], 25f },
+        { "a stacked factor counts per stack", 10f, [(ModifierOperation.Multiply, 1.5f, 3)], 25f },
+        { "override wins over everything", 100f, [(ModifierOperation.Add, 10f, 1), (ModifierOperation.Override, 5f, 1)], 5f },
+        { "the latest override wins", 100f, [(ModifierOperation.Override, 5f, 1), (ModifierOperation.Override, 7f, 1)], 7f },
+        { "no mods keep the base", 42f, [], 42f },
+        { "a zero divisor is skipped", 10f, [(ModifierOperation.Add, 5f, 1), (ModifierOperation.Divide, 0f, 1)], 15f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formulas))]
+    public void Aggregated_mods_combine_with_their_biases(string _, float baseValue,
+        (ModifierOperation Op, float Value, int Stacks)[] mods, float expected)
+    {
+        var aggregator = new Aggregator(_world.Health);
+        foreach (var (op, value, stacks) in mods) aggregator.AddAggregatedMod(value, op).Stacks = stacks;
+
+        Assert.Equal(expected, aggregator.EvaluateAggregatedModsWithBase(baseValue, force: false), 3);
+    }
+
+    [Fact]
+    public void Aggregated_results_are_cached_until_dirty_and_removing_an_override_restores_the_formula()
+    {
+        var aggregator = new Aggregator(_world.Health);
+        aggregator.AddAggregatedMod(10f, ModifierOperation.Add);
+        var overrideMod = aggregator.AddAggregatedMod(5f, ModifierOperation.Override);
+        Assert.Equal(5f, aggregator.EvaluateAggregatedModsWithBase(100f, false));
+        Assert.Equal(5f, aggregator.EvaluateAggregatedModsWithBase(1f, false)); // cached whatever the base
+
+        aggregator.RemoveMod(overrideMod);
+        Assert.Equal(5f, aggregator.EvaluateAggregatedModsWithBase(100f, false)); // removal alone marks nothing
+        aggregator.SetAggregatedModsDirty();
+        Assert.Equal(110f, aggregator.EvaluateAggregatedModsWithBase(100f, false));
+    }
+
+    [Fact]
+    public void Instant_mods_are_consumed_by_one_evaluation_and_only_their_owners()
+    {
+        var aggregator = new Aggregator(_world.Health);
+        object outer = new(), inner = new();
+        aggregator.AddInstantMod(-30f, ModifierOperation.Add, outer);
+        aggregator.AddInstantMod(5f, ModifierOperation.Override, inner);
+        aggregator.AddInstantMod(7f, ModifierOperation.Override, inner);
+
+        Assert.Equal(7f, aggregator.EvaluateInstantModsWithBase(50f, false, inner)); // later override wins
+        Assert.True(aggregator.IsInstantModsDirty); // the outer mod still waits
+        Assert.Equal(20f, aggregator.EvaluateInstantModsWithBase(50f, false, outer));
+        Assert.False(aggregator.IsInstantModsDirty);
+        Assert.Equal(50f, aggregator.EvaluateInstantModsWithBase(50f, false, outer));
+    }
+}

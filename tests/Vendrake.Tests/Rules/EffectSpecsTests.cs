@@ -1,0 +1,78 @@
+using Vendrake.RPG;
+using Vendrake.RPG.Effects;
+
+namespace Vendrake.Tests.Rules;
+
+public sealed class EffectSpecsTests : IDisposable
+{
+    private readonly RulesWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Runtime_ids_count_up_and_explicit_ids_leave_the_counter_alone()
+    {
+        var effect = _world.Effect("E");
+        var first = new RPGEffectSpecs(effect, 1, null, null);
+        var explicitId = new RPGEffectSpecs(effect, 1, null, null, runtimeId: 7);
+        var second = new RPGEffectSpecs(effect, 1, null, null);
+
+        Assert.Equal(first.RuntimeID + 1, second.RuntimeID);
+        Assert.Equal(7, explicitId.RuntimeID);
+        Assert.NotEqual(first, second);
+        Assert.Equal(explicitId, new RPGEffectSpecs(effect, 2, null, null, runtimeId: 7));
+    }
+
+    [Fact]
+    public void Set_by_caller_values_are_copied_on_the_first_write()
+    {
+        var effect = _world.Effect("E");
+        var critical = _world.Tag("Critical");
+        var damage = _world.Tag("Damage");
+        var taskValues = new RPGEffectValues { [damage] = 10f };
+        var a = new RPGEffectSpecs(effect, 1, null, null, setByCallerValue: taskValues);
+        var b = new RPGEffectSpecs(effect, 1, null, null, setByCallerValue: taskValues);
+
+        a.SetValue(critical, 1f);
+
+        Assert.Equal((10f, 1f), (a.GetCallerValue(damage), a.GetCallerValue(critical)));
+        Assert.Equal((10f, 0f), (b.GetCallerValue(damage), b.GetCallerValue(critical)));
+        Assert.False(taskValues.ContainsKey(critical));
+        Assert.Equal(0f, new RPGEffectSpecs(effect, 1, null, null).GetCallerValue(damage));
+    }
+
+    [Fact]
+    public void Source_stacks_are_counted_per_instigator_up_to_the_limit()
+    {
+        var effect = _world.Effect("E");
+        effect.StackingLimit = 2;
+        var specs = new RPGEffectSpecs(effect, 1, null, null);
+        var a = _world.Spawn("A").Actor;
+
+        Assert.Equal([true, true, false], new[] { specs.TryIncreaseSourceStackCount(a), specs.TryIncreaseSourceStackCount(a), specs.TryIncreaseSourceStackCount(a) });
+        Assert.Equal(2, specs.SourceStackCount(a));
+        Assert.Equal(0, specs.SourceStackCount(null));
+        Assert.Equal(0, specs.DecreaseSourceStackCount(null));
+        Assert.Equal(0, specs.SourceStackCount(null));
+    }
+
+    [Fact]
+    public void Containers_apply_fresh_instances_and_remove_only_infinite_templates()
+    {
+        var target = _world.Spawn();
+        var burn = _world.Effect("Burn", RPGEffectDurationPolicy.Infinite);
+        burn.Tags.AssetTags.Add(_world.Tag("Burning"));
+        var timed = _world.Effect("Timed", RPGEffectDurationPolicy.HasDuration, duration: 10f);
+        timed.Tags.AssetTags.Add(_world.Tag("Timed"));
+        var template = new RPGEffectSpecs(burn, 1, null, null);
+        var container = new RPGEffectsContainer([template, new RPGEffectSpecs(timed, 1, null, null)]);
+
+        container.TryApplyEffects(target.Actor);
+        container.TryApplyEffects(null);
+        Assert.Equal(2, target.Effects.ActiveEffectsData.Count);
+        Assert.DoesNotContain(template, target.Effects.ActiveEffectsData);
+
+        container.TryRemoveEffects(target.Actor);
+        Assert.Equal("Timed", Assert.Single(target.Effects.ActiveEffectsData).EffectEntity.Name);
+    }
+}
