@@ -1,14 +1,20 @@
 namespace Platform;
 
 /// <summary>The host's time state; <see cref="Clock"/> is its public face.</summary>
-internal sealed class FrameClock(HostOptions options)
+internal sealed class FrameClock
 {
     /// <summary>Frame times are floats; comparisons against wait targets tolerate their rounding.</summary>
     internal const double Tolerance = 1e-5;
 
     float timeScale = 1f;
-    float maxDeltaTime = options.MaxDeltaTime;
-    readonly Func<DateTime> localTime = options.LocalTime ?? (() => DateTime.Now);
+    float maxDeltaTime;
+    readonly Func<DateTime> localTime;
+
+    public FrameClock(HostOptions options)
+    {
+        MaxDeltaTime = options.MaxDeltaTime;
+        localTime = options.LocalTime ?? (() => DateTime.Now);
+    }
 
     public float DeltaTime { get; private set; }
     public float RealDeltaTime { get; private set; }

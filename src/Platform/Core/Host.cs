@@ -28,14 +28,14 @@ public sealed class Host : IDisposable
     public Host(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Version = options.Version ?? throw new ArgumentException("The version must not be null.", nameof(options));
+        Time = new FrameClock(options); // checks the options before the previous host goes
         Current?.Dispose();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
-        Version = options.Version ?? throw new ArgumentException("The version must not be null.", nameof(options));
-        Time = new FrameClock(options);
         Random = new RandomGenerator(options.RandomSeed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);

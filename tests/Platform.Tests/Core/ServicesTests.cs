@@ -37,6 +37,17 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_time_cap_must_be_positive_and_the_local_time_source_is_injectable()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Host(new HostOptions { ConsoleLog = false, MaxDeltaTime = 0f }));
+        Assert.Same(host.Host, Host.Current); // refused options leave the running host alone
+        var fixedNow = new DateTime(2026, 12, 27, 13, 0, 0, DateTimeKind.Local);
+        using var custom = new Host(new HostOptions { ConsoleLog = false, LocalTime = () => fixedNow });
+        Assert.Equal(fixedNow, Clock.Now);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Clock.MaxDeltaTime = -1f);
+    }
+
+    [Fact]
     public void A_new_host_resets_time_scale_layers_and_scenes()
     {
         Clock.TimeScale = 0f;
