@@ -19,6 +19,7 @@ internal sealed class WindowRun
 
     private readonly LaunchOptions _options;
     private readonly TextLine _overlay = new();
+    private bool _showOverlay;
 
     private WindowRun(LaunchOptions options) => _options = options;
 
@@ -76,6 +77,7 @@ internal sealed class WindowRun
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -92,7 +94,7 @@ internal sealed class WindowRun
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             painter.Draw(game.Rendering.DrawList, width, height);
             widgets.Draw(font.Font);
-            DrawOverlay(font, game);
+            if (_showOverlay) DrawOverlay(font, game);
             shown++;
             if (_options.ScreenshotPath is { } path && shown >= _options.Frames)
             {
@@ -113,9 +115,11 @@ internal sealed class WindowRun
 
     private static void FitCamera() => Camera.Main?.SetPixelSize(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
 
+    /// <summary>The frame-rate line, for checking performance on a player's machine.</summary>
     private void DrawOverlay(SystemFont font, GameRuntime game)
     {
-        _overlay.Clear().Append(game.SceneName).Append("   ").Append(Raylib.GetFPS()).Append(" fps   F11 fullscreen");
+        _overlay.Clear().Append(game.SceneName).Append("   ").Append(Raylib.GetFPS()).Append(" fps   ")
+            .Append(game.Rendering.DrawList.CommandCount).Append(" sprites");
         var position = new Vector2(12f, 10f);
         _overlay.Draw(font.Font, position + Vector2.One, OverlayTextSize, new Raylib_cs.Color(0, 0, 0, 160));
         _overlay.Draw(font.Font, position, OverlayTextSize, new Raylib_cs.Color(240, 236, 226, 230));
