@@ -212,11 +212,16 @@ public sealed class PathAgent : Component
         _placedOn = module.Map;
         _placedMapVersion = module.MapVersion;
         Vector3 position = Transform.Position;
-        _onMesh = _placedOn is not null && _placedOn.SamplePosition(position, _placementRange, out position);
-        SetPosition(position);
+        Vector3 placed = default;
+        _onMesh = _placedOn is not null && _placedOn.SamplePosition(position, _placementRange, out placed);
         if (!_onMesh)
+        {
+            _knownPosition = position;
             _path.Clear();
-        else if (hadPath)
+            return;
+        }
+        SetPosition(placed);
+        if (hadPath)
             Plan();
     }
 
