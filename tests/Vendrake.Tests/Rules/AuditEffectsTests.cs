@@ -233,6 +233,29 @@ public sealed class AuditEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_reapplication_from_inside_a_tick_leaves_one_period_routine()
+    {
+        var poison = Effect("Poison", RPGEffectDurationPolicy.Infinite, period: 1f, tickOnApplication: true);
+        poison.StackingType = RPGEffectStackingType.AggregateByTarget;
+        poison.StackingLimit = 5;
+        poison.Modifiers[0] = RulesWorld.Modifier(_world.Speed, ModifierOperation.Add, -1f);
+        var actor = _world.Spawn();
+        var reapply = true;
+        actor.Attributes.OnPostGameplayEffectExecute.AddListener(_ =>
+        {
+            if (!reapply) return;
+            reapply = false;
+            actor.Effects.TryApplyEffect(Specs(poison, actor)); // stacks in and restarts the period, which ticks at once
+        });
+
+        actor.Effects.TryApplyEffect(Specs(poison, actor));
+        Assert.Equal(-2f, actor.Base(_world.Speed));
+        _world.Advance(3f);
+
+        Assert.Equal(-5f, actor.Base(_world.Speed)); // ticks at 1, 2 and 3 s, once each
+    }
+
+    [Fact]
     public void Active_effects_are_found_by_asset_and_exact_level()
     {
         var aura = Effect("Aura", RPGEffectDurationPolicy.Infinite);

@@ -381,7 +381,13 @@ public class RPGEffectsComponent : BaseActorComponent
         StopPeriod(instance);
         if (instance.EffectEntity.DurationPolicy == RPGEffectDurationPolicy.Instant) return;
         var handle = StartRoutine(IE_Period(instance));
-        // The first tick runs inside StartRoutine and may already have ended the instance.
+        // The first tick runs inside StartRoutine and may already have ended the instance, or re-applied it and
+        // so started a newer routine: that one stays, and this one must not tick beside it.
+        if (instance.PeriodRoutine is not null)
+        {
+            StopRoutine(handle);
+            return;
+        }
         instance.PeriodRoutine = instance.IsActive ? handle : null;
     }
 
