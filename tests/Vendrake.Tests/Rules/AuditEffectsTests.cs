@@ -256,6 +256,56 @@ public sealed class AuditEffectsTests : IDisposable
     }
 
     [Fact]
+    public void Switched_on_logs_trace_an_application_in_order()
+    {
+        var actor = _world.Spawn("Hero");
+        actor.Actor.Deinitialize();
+        actor.Effects.LogEnabled = true;
+        actor.Attributes.LogEnabled = true;
+        actor.Actor.Initialize();
+        actor.Attributes.TryGetAggregator(_world.Speed, out var aggregator);
+        aggregator.LogEnabled = true;
+        var hit = _world.Effect("Hit");
+        hit.Modifiers.Add(RulesWorld.Modifier(_world.Speed, ModifierOperation.Add, 3f));
+        var log = _world.Host.Log;
+        log.Clear();
+
+        actor.Effects.TryApplyEffect(new RPGEffectSpecs(hit, 2, null, actor.Actor));
+
+        const string effects = "Actor:Hero Component:Hero (RPGEffectsComponent) ";
+        const string attributes = "Actor:Hero (Actor) Hero (RPGAttributesComponent) ";
+        const string instance = ":Hit Level:2 Instigator: Target:Hero (Actor)";
+        Assert.Equal(
+            [effects + "ApplyEffect" + instance,
+             effects + "ApplyAttributeModifiers" + instance,
+             "Vendrake.RPG.Effects.RPGEffectAggregator AddOrGet effect:Hit agregate:False",
+             "TryGetAggregator MovementSpeed True",
+             "Vendrake.RPG.Attributes.Aggregator AddInstantMod attr:MovementSpeed value:3 operation:Add",
+             "Vendrake.RPG.Effects.RPGEffectAggregator AddOrGet AddInstantMod attr:MovementSpeed value:3",
+             attributes + "TryRecalculateAttribute MovementSpeed",
+             attributes + "SetAttributeBaseValue MovementSpeed to:3 from:0",
+             attributes + "SetAttributeCurrentValue MovementSpeed to:3 from:0",
+             effects + "RemoveEffect" + instance,
+             effects + "RemoveAttributeModifiers" + instance],
+            log.Entries.Select(entry => entry.Message));
+
+        var aura = _world.Effect("Aura", RPGEffectDurationPolicy.Infinite);
+        aura.ExecutePeriodicEffectOnApplication = true;
+        aura.StackingType = RPGEffectStackingType.AggregateByTarget;
+        aura.StackingLimit = 2;
+        aura.Modifiers.Add(RulesWorld.Modifier(_world.Speed, ModifierOperation.Add, 2f));
+        log.Clear();
+        actor.Effects.TryApplyEffect(new RPGEffectSpecs(aura, 1, null, actor.Actor));
+        actor.Effects.TryApplyEffect(new RPGEffectSpecs(aura, 1, null, actor.Actor));
+
+        var messages = log.Entries.Select(entry => entry.Message).ToList();
+        Assert.Contains("Vendrake.RPG.Effects.RPGEffectAggregator AddOrGet effect:Aura agregate:True", messages);
+        Assert.Contains("Vendrake.RPG.Attributes.Aggregator AddAggregatedMod attr:MovementSpeed value:2 operation:Add", messages);
+        Assert.Contains("Vendrake.RPG.Effects.RPGEffectAggregator AddOrGet AddAggregatedMod attr:MovementSpeed value:2", messages);
+        Assert.Contains("Vendrake.RPG.Effects.RPGEffectAggregator AddOrGet AddAggregatedMod  stacks++", messages);
+    }
+
+    [Fact]
     public void Active_effects_are_found_by_asset_and_exact_level()
     {
         var aura = Effect("Aura", RPGEffectDurationPolicy.Infinite);
