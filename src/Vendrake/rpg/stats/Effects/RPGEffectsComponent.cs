@@ -76,13 +76,19 @@ public class RPGEffectsComponent : BaseActorComponent
     {
         base.Deinitialize();
         _lifetime++;
-        _deinitializing++;
         TagsModule?.OnTagStateChanged.RemoveListener(_onTagChanged);
         var snapshot = TakeSnapshot();
         snapshot.AddRange(_applyingInstants);
-        for (var i = snapshot.Count - 1; i >= 0; i--) EndInstance(snapshot[i]);
-        ReturnSnapshot(snapshot);
-        _deinitializing--;
+        _deinitializing++;
+        try
+        {
+            for (var i = snapshot.Count - 1; i >= 0; i--) EndInstance(snapshot[i]);
+        }
+        finally
+        {
+            _deinitializing--;
+            ReturnSnapshot(snapshot);
+        }
     }
 
     public virtual void TryApplyInitialEffects()
