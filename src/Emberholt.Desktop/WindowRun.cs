@@ -25,9 +25,9 @@ internal sealed class WindowRun
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.FindProblem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
 
