@@ -1,3 +1,4 @@
+using Emberholt.Scenes;
 using Emberholt.Templates;
 
 namespace Emberholt.Desktop.Tests;
@@ -38,7 +39,7 @@ public sealed class DesktopAppTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("10 frames", result.Output);
-        Assert.Contains("scene Placeholder", result.Output);
+        Assert.Contains($"scene {GameScenes.Default}", result.Output);
     }
 
     [Theory]
