@@ -25,9 +25,9 @@ internal sealed class WindowRun
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.FindProblem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
 
@@ -67,6 +67,7 @@ internal sealed class WindowRun
         var input = new InputFeeder();
         var loop = new FixedStepLoop(GameRuntime.StepSeconds);
         var focused = true;
+        var minimized = false;
 
         // One step before the first picture so it already shows the scene.
         FitCamera();
@@ -82,6 +83,13 @@ internal sealed class WindowRun
             {
                 focused = !focused;
                 game.SetFocus(focused);
+            }
+
+            // A minimised window is the desktop's counterpart of an app sent to the background.
+            if (Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                game.SetPause(minimized);
             }
 
             input.Feed();
