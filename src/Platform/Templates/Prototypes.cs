@@ -13,6 +13,7 @@ public sealed class Prototypes : IHostModule
     private readonly Dictionary<ObjectTemplate, SceneObject> _byTemplate = new();
     private readonly Dictionary<SceneObject, ObjectTemplate> _templates = new();
     private readonly List<int> _path = new();
+    private readonly HashSet<ObjectTemplate> _building = new();
     private SceneObject? _root;
 
     void IHostModule.Attach(Host host)
@@ -48,7 +49,18 @@ public sealed class Prototypes : IHostModule
             _root.SetActive(false);
             SceneManager.KeepAcrossLoads(_root);
         }
-        var prototype = SceneObject.Instantiate(template, _root.Transform);
+        // A template that asks for its own prototype while building it would recurse until the stack runs out.
+        if (!_building.Add(template))
+            throw new InvalidOperationException($"Template {template.GetType().Name} asks for its own prototype while that prototype is being built.");
+        SceneObject prototype;
+        try
+        {
+            prototype = SceneObject.Instantiate(template, _root.Transform);
+        }
+        finally
+        {
+            _building.Remove(template);
+        }
         _byTemplate[template] = prototype;
         _templates[prototype] = template;
         return prototype;
