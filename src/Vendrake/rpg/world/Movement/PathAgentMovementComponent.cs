@@ -47,7 +47,10 @@ public class PathAgentMovementComponent : MovementComponent, IServiceLocatorStor
         _pathAgent!.IsStopped = false;
         SetMoveToPosition(CachedTransform.Position + offset);
         _pathAgent.Move(offset);
-        _pathAgent.SetDestination(MoveToPosition);
+
+        // The agent has made the step already, stopping at any obstacle. Aiming it at the blocked move-to point
+        // instead would plan a path around the obstacle and walk the actor through the push.
+        _pathAgent.SetDestination(CachedTransform.Position);
     }
 
     public override void MoveTo(Vector3 position)
