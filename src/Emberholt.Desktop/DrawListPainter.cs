@@ -19,7 +19,7 @@ internal sealed class DrawListPainter(AtlasTexture atlas)
     {
         Raylib.ClearBackground(ToRaylib(list.Background));
         var camera = list.Camera;
-        if (camera is null) return;
+        if (camera is null || camera.SceneObject.IsDestroyed) return;
 
         var pixelsPerUnit = height / (2f * camera.OrthographicSize);
         var eye = camera.Transform.Position;

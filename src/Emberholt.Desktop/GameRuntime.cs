@@ -55,5 +55,7 @@ internal sealed class GameRuntime : IDisposable
 
     public void SetFocus(bool focused) => _host.SetFocus(focused);
 
+    public void SetPause(bool paused) => _host.SetPause(paused);
+
     public void Dispose() => _host.Dispose();
 }

@@ -14,7 +14,7 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
           --screenshot PATH   show N frames in the window, save the last one to PATH (.png), then exit
           --help              show this text
 
-        Keys: F11 toggles fullscreen; closing the window quits.
+        Keys: F11 toggles fullscreen, F3 shows the frame rate; closing the window quits.
         """;
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>

@@ -23,6 +23,14 @@ internal sealed class SystemFont : IDisposable
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
+    /// <summary>
+    /// The characters rasterised: ASCII, Latin-1 and Latin Extended-A, Greek, Cyrillic and the common
+    /// typographic marks (dashes, curly quotes, bullet, ellipsis, euro), enough for European languages.
+    /// </summary>
+    private static readonly int[] s_codepoints = BuildCodepoints(
+        (0x20, 0x7E), (0xA0, 0x17F), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF),
+        (0x2010, 0x2027), (0x20AC, 0x20AC), (0x2122, 0x2122));
+
     private readonly bool _loaded;
 
     private SystemFont(Font font, bool loaded, string source)
@@ -42,13 +50,21 @@ internal sealed class SystemFont : IDisposable
         foreach (var path in s_candidates)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, null!, 0);
+            var font = Raylib.LoadFontEx(path, BaseSize, s_codepoints, s_codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return new SystemFont(font, true, path);
         }
 
         return new SystemFont(Raylib.GetFontDefault(), false, "built-in");
+    }
+
+    private static int[] BuildCodepoints(params (int First, int Last)[] ranges)
+    {
+        var codepoints = new List<int>();
+        foreach (var (first, last) in ranges)
+            for (var c = first; c <= last; c++) codepoints.Add(c);
+        return codepoints.ToArray();
     }
 
     public void Dispose()

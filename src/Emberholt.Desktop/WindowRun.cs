@@ -19,14 +19,15 @@ internal sealed class WindowRun
 
     private readonly LaunchOptions _options;
     private readonly TextLine _overlay = new();
+    private bool _showOverlay;
 
     private WindowRun(LaunchOptions options) => _options = options;
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.FindProblem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
 
@@ -66,6 +67,7 @@ internal sealed class WindowRun
         var input = new InputFeeder();
         var loop = new FixedStepLoop(GameRuntime.StepSeconds);
         var focused = true;
+        var minimized = false;
 
         // One step before the first picture so it already shows the scene.
         FitCamera();
@@ -76,10 +78,18 @@ internal sealed class WindowRun
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
                 game.SetFocus(focused);
+            }
+
+            // A minimised window is the desktop's counterpart of an app sent to the background.
+            if (Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                game.SetPause(minimized);
             }
 
             input.Feed();
@@ -92,7 +102,7 @@ internal sealed class WindowRun
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             painter.Draw(game.Rendering.DrawList, width, height);
             widgets.Draw(font.Font);
-            DrawOverlay(font, game);
+            if (_showOverlay) DrawOverlay(font, game);
             shown++;
             if (_options.ScreenshotPath is { } path && shown >= _options.Frames)
             {
@@ -113,9 +123,11 @@ internal sealed class WindowRun
 
     private static void FitCamera() => Camera.Main?.SetPixelSize(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
 
+    /// <summary>The frame-rate line, for checking performance on a player's machine.</summary>
     private void DrawOverlay(SystemFont font, GameRuntime game)
     {
-        _overlay.Clear().Append(game.SceneName).Append("   ").Append(Raylib.GetFPS()).Append(" fps   F11 fullscreen");
+        _overlay.Clear().Append(game.SceneName).Append("   ").Append(Raylib.GetFPS()).Append(" fps   ")
+            .Append(game.Rendering.DrawList.CommandCount).Append(" sprites");
         var position = new Vector2(12f, 10f);
         _overlay.Draw(font.Font, position + Vector2.One, OverlayTextSize, new Raylib_cs.Color(0, 0, 0, 160));
         _overlay.Draw(font.Font, position, OverlayTextSize, new Raylib_cs.Color(240, 236, 226, 230));

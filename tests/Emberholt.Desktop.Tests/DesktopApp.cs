@@ -32,9 +32,12 @@ internal static class DesktopApp
         }
     }
 
-    /// <summary>Runs the app, optionally through a wrapper command, with some environment variables removed.</summary>
-    public static Result Run(IEnumerable<string> arguments, string? wrapper = null, IEnumerable<string>? wrapperArguments = null,
-        params string[] unsetVariables)
+    /// <summary>
+    /// Runs the app, optionally through a wrapper command; <paramref name="environment"/> sets variables, a null
+    /// value removes one.
+    /// </summary>
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null,
+        string? wrapper = null, IEnumerable<string>? wrapperArguments = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(wrapper ?? dotnet)
@@ -51,7 +54,11 @@ internal static class DesktopApp
 
         start.ArgumentList.Add(AssemblyPath);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        foreach (var name in unsetVariables) start.Environment.Remove(name);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
         var output = process.StandardOutput.ReadToEndAsync();

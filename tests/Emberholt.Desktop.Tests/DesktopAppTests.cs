@@ -1,9 +1,12 @@
+using Emberholt.Scenes;
 using Emberholt.Templates;
 
 namespace Emberholt.Desktop.Tests;
 
 public sealed class DesktopAppTests : IDisposable
 {
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
     private readonly string _folder = Directory.CreateTempSubdirectory("emberholt-desktop-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -16,8 +19,8 @@ public sealed class DesktopAppTests : IDisposable
             "xvfb-run is not installed, so the window cannot be tested: install the xvfb and xauth packages (CI does).");
         var shot = Path.Combine(_folder, "shots", "shot.png");
 
-        var result = DesktopApp.Run(["--screenshot", shot, "--frames", "30"], xvfb,
-            ["-a", "-s", "-screen 0 1280x720x24"]);
+        var result = DesktopApp.Run(["--screenshot", shot, "--frames", "30"], wrapper: xvfb,
+            wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{result}");
@@ -30,23 +33,26 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_steps_the_frames_and_reports_what_it_drew()
+    public void A_headless_run_needs_no_display_steps_the_frames_and_reports_what_it_drew()
     {
-        var result = DesktopApp.Run(["--headless", "--frames", "10"]);
+        var result = DesktopApp.Run(["--headless", "--frames", "10"], NoDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("10 frames", result.Output);
-        Assert.Contains("scene Placeholder", result.Output);
+        Assert.Contains($"scene {GameScenes.Default}", result.Output);
     }
 
-    [Fact]
-    public void Without_a_display_the_app_explains_and_exits_with_code_2()
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":9173", "does not answer")] // set, but no server: opening the window would end the process
+    public void Without_a_reachable_display_the_app_explains_and_exits_with_code_2(string? display, string reason)
     {
-        var result = DesktopApp.Run(["--frames", "1", "--screenshot", Path.Combine(_folder, "none.png")],
-            unsetVariables: ["DISPLAY", "WAYLAND_DISPLAY"]);
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["DISPLAY"] = display };
+
+        var result = DesktopApp.Run(["--frames", "1", "--screenshot", Path.Combine(_folder, "none.png")], environment);
 
         Assert.True(result.ExitCode == 2, result.ToString());
-        Assert.Contains("no display", result.Error);
+        Assert.Contains(reason, result.Error);
         Assert.Contains("--headless", result.Error);
         Assert.False(File.Exists(Path.Combine(_folder, "none.png")));
     }
@@ -58,7 +64,7 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("--headless", "--frames", "2", "--scene", "Nowhere")]
     public void A_command_line_it_cannot_follow_is_refused_with_a_usage_code(params string[] arguments)
     {
-        var result = DesktopApp.Run(arguments, unsetVariables: ["DISPLAY", "WAYLAND_DISPLAY"]);
+        var result = DesktopApp.Run(arguments, NoDisplay);
 
         Assert.True(result.ExitCode == 64, result.ToString());
         Assert.False(string.IsNullOrWhiteSpace(result.Error));

@@ -1,4 +1,5 @@
 using Emberholt.Templates;
+using Platform.Rendering;
 
 namespace Emberholt.Desktop.Tests;
 
@@ -31,6 +32,31 @@ public sealed class GameArtTests
         Assert.True(opaque > sprite.Rect.Width * sprite.Rect.Height / 5, $"{name} is mostly empty ({opaque} pixels).");
     }
 
+    public static TheoryData<string, string[]> Animations => new()
+    {
+        { "player idle", GameArt.PlayerIdle },
+        { "player walk", GameArt.PlayerWalk },
+        { "slime", GameArt.SlimeFrames },
+        { "bat", GameArt.BatFrames },
+        { "skeleton", GameArt.SkeletonFrames },
+        { "ghost", GameArt.GhostFrames },
+    };
+
+    [Theory]
+    [MemberData(nameof(Animations))]
+    public void Animation_frames_share_size_and_pivot_and_differ_from_frame_to_frame(string animation, string[] frames)
+    {
+        var atlas = GameArt.Atlas;
+        var first = atlas.Get(frames[0]);
+
+        for (var i = 1; i < frames.Length; i++)
+        {
+            var frame = atlas.Get(frames[i]);
+            Assert.Equal((first.Rect.Width, first.Rect.Height, first.Pivot), (frame.Rect.Width, frame.Rect.Height, frame.Pivot));
+            Assert.False(SamePixels(atlas, atlas.Get(frames[i - 1]).Rect, frame.Rect), $"{animation}: frames {i - 1} and {i} look alike");
+        }
+    }
+
     [Fact]
     public void The_left_facing_player_mirrors_the_right_facing_one()
     {
@@ -45,5 +71,17 @@ public sealed class GameArtTests
             var b = (left.Y + y) * atlas.Width + left.X + right.Width - 1 - x;
             Assert.Equal(atlas.Pixels[(a * 4)..(a * 4 + 4)].ToArray(), atlas.Pixels[(b * 4)..(b * 4 + 4)].ToArray());
         }
+    }
+
+    private static bool SamePixels(SpriteAtlas atlas, PixelRect a, PixelRect b)
+    {
+        for (var y = 0; y < a.Height; y++)
+        {
+            var rowA = atlas.Pixels.Slice(((a.Y + y) * atlas.Width + a.X) * 4, a.Width * 4);
+            var rowB = atlas.Pixels.Slice(((b.Y + y) * atlas.Width + b.X) * 4, b.Width * 4);
+            if (!rowA.SequenceEqual(rowB)) return false;
+        }
+
+        return true;
     }
 }

@@ -2,12 +2,13 @@ using System.Numerics;
 using Emberholt.Templates;
 using Platform;
 using Platform.Rendering;
+using Platform.Widgets;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
 /// A still field that shows the art and the camera while the run scene is not there yet: a grass ground,
-/// the player in the middle with the camera on them, a few enemies, pickups and obstacles around.
+/// the player in the middle with the camera on them, a few enemies, pickups and obstacles around, and a caption.
 /// </summary>
 public static class PlaceholderScene
 {
@@ -58,5 +59,12 @@ public static class PlaceholderScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.FollowTarget = player.Transform;
+
+        var canvas = WidgetFactory.CreateCanvas("Canvas");
+        var caption = WidgetFactory.CreateLabel(canvas.SceneObject, "Caption", "Emberholt \u00b7 placeholder field",
+            Vector2.Zero, new Vector2(900f, 40f), 22f);
+        caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        caption.RectTransform.AnchoredPosition = new Vector2(0f, -32f);
+        caption.Color = Color.Hex(0xF4EBD0);
     }
 }

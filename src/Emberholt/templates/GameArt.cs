@@ -28,6 +28,20 @@ public static class GameArt
     public const string Bush = "obstacle/bush";
     public const string Shadow = "shadow";
 
+    /// <summary>The player standing, body a pixel lower: the second idle frame and the walk's passing frame.</summary>
+    private const string PlayerBob = "player/idle-1";
+
+    /// <summary>Animation frames, in playing order; frame 0 is the sprite of the same name above.</summary>
+    public static readonly string[] PlayerIdle = [Player, PlayerBob];
+
+    /// <summary>A four-frame walk facing right (strides with a bob between); the renderer's flip walks left.</summary>
+    public static readonly string[] PlayerWalk = ["player/walk-0", PlayerBob, "player/walk-1", PlayerBob];
+
+    public static readonly string[] SlimeFrames = [Slime, "enemy/slime-1"];
+    public static readonly string[] BatFrames = [Bat, "enemy/bat-1"];
+    public static readonly string[] SkeletonFrames = [Skeleton, "enemy/skeleton-1"];
+    public static readonly string[] GhostFrames = [Ghost, "enemy/ghost-1"];
+
     /// <summary>Ground tiles of one size that tile seamlessly; the variants differ only in their details.</summary>
     public static readonly string[] GroundTiles = [GroundTile, GroundTileFlowers, GroundTileStones];
 
@@ -48,13 +62,20 @@ public static class GameArt
     public static void Register(AtlasBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        var player = PaintPlayer();
+        var player = PaintPlayer(Stride.Standing, bob: 0);
         builder.Add(Player, player, Feet, PixelsPerUnit);
         builder.Add(PlayerLeft, player.FlippedHorizontally(), Feet, PixelsPerUnit);
-        builder.Add(Slime, PaintSlime(), Feet, PixelsPerUnit);
-        builder.Add(Bat, PaintBat(), Centre, PixelsPerUnit);
-        builder.Add(Skeleton, PaintSkeleton(), Feet, PixelsPerUnit);
-        builder.Add(Ghost, PaintGhost(), Feet, PixelsPerUnit);
+        builder.Add(PlayerBob, PaintPlayer(Stride.Standing, bob: 1), Feet, PixelsPerUnit);
+        builder.Add(PlayerWalk[0], PaintPlayer(Stride.NearLegAhead, bob: 0), Feet, PixelsPerUnit);
+        builder.Add(PlayerWalk[2], PaintPlayer(Stride.FarLegAhead, bob: 0), Feet, PixelsPerUnit);
+        builder.Add(Slime, PaintSlime(squashed: false), Feet, PixelsPerUnit);
+        builder.Add(SlimeFrames[1], PaintSlime(squashed: true), Feet, PixelsPerUnit);
+        builder.Add(Bat, PaintBat(wingsDown: false), Centre, PixelsPerUnit);
+        builder.Add(BatFrames[1], PaintBat(wingsDown: true), Centre, PixelsPerUnit);
+        builder.Add(Skeleton, PaintSkeleton(Stride.Standing), Feet, PixelsPerUnit);
+        builder.Add(SkeletonFrames[1], PaintSkeleton(Stride.NearLegAhead), Feet, PixelsPerUnit);
+        builder.Add(Ghost, PaintGhost(drift: 0), Feet, PixelsPerUnit);
+        builder.Add(GhostFrames[1], PaintGhost(drift: 1), Feet, PixelsPerUnit);
         builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
         builder.Add(ExperienceGem, PaintGem(), Centre, PixelsPerUnit);
         builder.Add(GroundTile, PaintGrass(seed: 7, flowers: 0, pebbles: 0), Centre, PixelsPerUnit);
@@ -73,7 +94,10 @@ public static class GameArt
         return builder.Build();
     }
 
-    private static SpriteCanvas PaintPlayer()
+    /// <summary>Where the legs are in a frame: standing, or mid-stride with the near or the far leg ahead.</summary>
+    private enum Stride { Standing, NearLegAhead, FarLegAhead }
+
+    private static SpriteCanvas PaintPlayer(Stride stride, int bob)
     {
         var c = new SpriteCanvas(20, 24);
         var cape = Color.Hex(0x3A4F8C);
@@ -82,56 +106,79 @@ public static class GameArt
         var boots = Color.Hex(0x3B2A22);
         var belt = Color.Hex(0x7A4B21);
         var steel = Color.Hex(0xC9D3DE);
+        var trousers = Color.Hex(0x4A3A5E);
 
+        // Legs and boots: (leg x, boot x, lift) for the far (left) and the near (right) leg.
+        var (far, near) = stride switch
+        {
+            Stride.NearLegAhead => ((6, 4, 1), (12, 12, 0)),
+            Stride.FarLegAhead => ((8, 8, 0), (10, 9, 1)),
+            _ => ((7, 6, 0), (11, 10, 0)),
+        };
+        c.FillRect(far.Item1, 18, 2, 3 - far.Item3, trousers);
+        c.FillRoundedBox(far.Item2, 20 - far.Item3, 4, 3, 1, boots);
+        c.FillRect(near.Item1, 18, 2, 3 - near.Item3, trousers);
+        c.FillRoundedBox(near.Item2, 20 - near.Item3, 5, 3, 1, boots);
+
+        // Everything above the legs, painted apart so a frame can bob it down a pixel.
+        var u = new SpriteCanvas(c.Width, c.Height);
         // Cape behind the body, trailing to the back (left, as the sprite faces right).
-        c.FillPolygon([new(5, 9), new(10, 9), new(10, 19), new(3, 20), new(4, 14)], cape);
-        c.FillPolygon([new(4, 17), new(7, 16), new(6, 20), new(3, 20)], cape.Shade(-0.25f));
-        // Legs and boots.
-        c.FillRect(7, 18, 2, 3, Color.Hex(0x4A3A5E));
-        c.FillRect(11, 18, 2, 3, Color.Hex(0x4A3A5E));
-        c.FillRoundedBox(6, 20, 4, 3, 1, boots);
-        c.FillRoundedBox(10, 20, 5, 3, 1, boots);
+        u.FillPolygon([new(5, 9), new(10, 9), new(10, 19), new(3, 20), new(4, 14)], cape);
+        u.FillPolygon([new(4, 17), new(7, 16), new(6, 20), new(3, 20)], cape.Shade(-0.25f));
         // Tunic with a belt and a lighter front edge.
-        c.FillRoundedBox(6, 10, 8, 9, 2, PlayerTunic);
-        c.FillRect(12, 11, 2, 7, PlayerTunic.Shade(0.2f));
-        c.FillRect(6, 15, 8, 1, belt);
-        c.SetPixel(11, 15, Color.Hex(0xE8C25A));
+        u.FillRoundedBox(6, 10, 8, 9, 2, PlayerTunic);
+        u.FillRect(12, 11, 2, 7, PlayerTunic.Shade(0.2f));
+        u.FillRect(6, 15, 8, 1, belt);
+        u.SetPixel(11, 15, Color.Hex(0xE8C25A));
         // Arm holding a short sword forward.
-        c.FillRoundedBox(12, 12, 3, 4, 1, PlayerTunic.Shade(-0.2f));
-        c.FillRect(14, 14, 2, 2, skin);
-        c.DrawLine(new(16, 15), new(19, 9), 1.6f, steel);
-        c.FillRect(14, 15, 3, 1, belt);
+        u.FillRoundedBox(12, 12, 3, 4, 1, PlayerTunic.Shade(-0.2f));
+        u.FillRect(14, 14, 2, 2, skin);
+        u.DrawLine(new(16, 15), new(19, 9), 1.6f, steel);
+        u.FillRect(14, 15, 3, 1, belt);
         // Head, hair and a bright eye looking ahead.
-        c.FillCircle(10.5f, 6.5f, 4.5f, skin);
-        c.FillPolygon([new(6, 6), new(7, 2), new(11, 1), new(15, 3), new(15, 5), new(10, 5), new(9, 8), new(6, 9)], hair);
-        c.SetPixel(13, 7, Outline);
-        c.SetPixel(12, 9, skin.Shade(-0.2f));
+        u.FillCircle(10.5f, 6.5f, 4.5f, skin);
+        u.FillPolygon([new(6, 6), new(7, 2), new(11, 1), new(15, 3), new(15, 5), new(10, 5), new(9, 8), new(6, 9)], hair);
+        u.SetPixel(13, 7, Outline);
+        u.SetPixel(12, 9, skin.Shade(-0.2f));
+        c.Draw(u, 0, bob);
         c.Outline(Outline);
         return c;
     }
 
-    private static SpriteCanvas PaintSlime()
+    private static SpriteCanvas PaintSlime(bool squashed)
     {
         var c = new SpriteCanvas(20, 16);
         var body = Color.Hex(0x5BC85A);
-        c.FillEllipse(10, 10, 9, 7, Brush.Vertical(body.Shade(0.25f), 3, body.Shade(-0.35f), 15));
-        c.FillRect(1, 13, 18, 2, body.Shade(-0.35f));
-        c.FillEllipse(6, 6, 2.5f, 1.5f, Color.White.WithAlpha(0.7f));
-        c.FillRect(7, 8, 2, 3, Outline);
-        c.FillRect(12, 8, 2, 3, Outline);
-        c.SetPixel(7, 8, Color.White);
-        c.SetPixel(12, 8, Color.White);
+        var top = squashed ? 5f : 3f;
+        var shift = squashed ? 1 : 0;
+        c.FillEllipse(10, squashed ? 10.5f : 10f, squashed ? 9.5f : 9f, squashed ? 6f : 7f,
+            Brush.Vertical(body.Shade(0.25f), top, body.Shade(-0.35f), 15));
+        c.FillRect(squashed ? 0.5f : 1f, 13, squashed ? 19f : 18f, 2, body.Shade(-0.35f));
+        c.FillEllipse(6, 6 + 1.5f * shift, 2.5f, 1.5f, Color.White.WithAlpha(0.7f));
+        c.FillRect(7, 8 + shift, 2, 3, Outline);
+        c.FillRect(12, 8 + shift, 2, 3, Outline);
+        c.SetPixel(7, 8 + shift, Color.White);
+        c.SetPixel(12, 8 + shift, Color.White);
         c.Outline(Outline);
         return c;
     }
 
-    private static SpriteCanvas PaintBat()
+    private static SpriteCanvas PaintBat(bool wingsDown)
     {
         var c = new SpriteCanvas(24, 16);
         var wing = Color.Hex(0x5B3A7A);
         var body = Color.Hex(0x7C54A3);
-        c.FillPolygon([new(11, 6), new(5, 2), new(0, 5), new(2, 9), new(5, 8), new(7, 11), new(11, 10)], wing);
-        c.FillPolygon([new(13, 6), new(19, 2), new(24, 5), new(22, 9), new(19, 8), new(17, 11), new(13, 10)], wing);
+        if (wingsDown)
+        {
+            c.FillPolygon([new(11, 7), new(6, 7), new(1, 10), new(3, 13), new(6, 11), new(8, 14), new(11, 11)], wing);
+            c.FillPolygon([new(13, 7), new(18, 7), new(23, 10), new(21, 13), new(18, 11), new(16, 14), new(13, 11)], wing);
+        }
+        else
+        {
+            c.FillPolygon([new(11, 6), new(5, 2), new(0, 5), new(2, 9), new(5, 8), new(7, 11), new(11, 10)], wing);
+            c.FillPolygon([new(13, 6), new(19, 2), new(24, 5), new(22, 9), new(19, 8), new(17, 11), new(13, 10)], wing);
+        }
+
         c.FillCircle(12, 8.5f, 4.5f, Brush.Vertical(body.Shade(0.2f), 4, body.Shade(-0.2f), 13));
         c.FillPolygon([new(8.5f, 5), new(9, 1.5f), new(11, 4.5f)], body);
         c.FillPolygon([new(13, 4.5f), new(15, 1.5f), new(15.5f, 5)], body);
@@ -143,15 +190,17 @@ public static class GameArt
         return c;
     }
 
-    private static SpriteCanvas PaintSkeleton()
+    private static SpriteCanvas PaintSkeleton(Stride stride)
     {
         var c = new SpriteCanvas(18, 24);
         var bone = Color.Hex(0xE6E1CF);
         var shade = bone.Shade(-0.3f);
-        c.FillRect(6, 17, 2, 5, bone);
-        c.FillRect(10, 17, 2, 5, bone);
-        c.FillRect(5, 21, 3, 2, shade);
-        c.FillRect(10, 21, 4, 2, shade);
+        // Leg x and foot x for the far and the near leg.
+        var (farLeg, farFoot, nearLeg, nearFoot) = stride == Stride.Standing ? (6, 5, 10, 10) : (5, 3, 11, 12);
+        c.FillRect(farLeg, 17, 2, 5, bone);
+        c.FillRect(nearLeg, 17, 2, 5, bone);
+        c.FillRect(farFoot, 21, 3, 2, shade);
+        c.FillRect(nearFoot, 21, 4, 2, shade);
         c.FillRect(6, 15, 6, 2, shade);
         c.FillRect(8, 9, 2, 7, bone);
         for (var y = 10; y <= 14; y += 2) c.FillRect(5, y, 8, 1, bone);
@@ -166,19 +215,23 @@ public static class GameArt
         return c;
     }
 
-    private static SpriteCanvas PaintGhost()
+    private static SpriteCanvas PaintGhost(int drift)
     {
         var c = new SpriteCanvas(18, 22);
         var mist = Color.Hex(0xBFE3F2, 235);
-        c.FillCircle(9, 8, 7, Brush.Vertical(Color.Hex(0xEAF8FF, 240), 1, mist, 14));
-        c.FillRect(2, 8, 14, 9, Brush.Vertical(mist, 8, Color.Hex(0x8FBFD8, 220), 18));
-        c.FillPolygon([new(2, 16), new(5, 21), new(7, 16), new(9, 21), new(11, 16), new(13, 21), new(16, 16)],
-            Color.Hex(0x8FBFD8, 220));
-        c.FillRect(5, 6, 3, 4, Outline);
-        c.FillRect(11, 6, 3, 4, Outline);
-        c.SetPixel(5, 6, Color.Hex(0x6FA8C8));
-        c.SetPixel(11, 6, Color.Hex(0x6FA8C8));
-        c.FillRect(8, 11, 3, 2, Outline);
+        var hem = Color.Hex(0x8FBFD8, 220);
+        var y = drift;
+        c.FillCircle(9, 8 + y, 7, Brush.Vertical(Color.Hex(0xEAF8FF, 240), 1 + y, mist, 14 + y));
+        c.FillRect(2, 8 + y, 14, 9, Brush.Vertical(mist, 8 + y, hem, 18 + y));
+        // The ragged hem sways a pixel sideways from frame to frame.
+        float s = drift;
+        c.FillPolygon([new(2, 16 + y), new(5 - s, 21), new(7, 16 + y), new(9 - s, 21), new(11, 16 + y),
+            new(13 - s, 21), new(16, 16 + y)], hem);
+        c.FillRect(5, 6 + y, 3, 4, Outline);
+        c.FillRect(11, 6 + y, 3, 4, Outline);
+        c.SetPixel(5, 6 + y, Color.Hex(0x6FA8C8));
+        c.SetPixel(11, 6 + y, Color.Hex(0x6FA8C8));
+        c.FillRect(8, 11 + y, 3, 2, Outline);
         c.Outline(Outline);
         return c;
     }

@@ -45,8 +45,6 @@ public sealed class ButtonAction : InputAction
     /// <summary>True in the frame the release canceled the action.</summary>
     public bool WasReleasedThisFrame { get; private set; }
 
-    public void AddBinding(ButtonBinding binding) => _bindings.Add(binding);
-
     private protected override void Evaluate(InputDevices devices, float realTime)
     {
         WasPressedThisFrame = false;

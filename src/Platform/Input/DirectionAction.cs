@@ -38,8 +38,6 @@ public sealed class DirectionAction : InputAction
 
     public IReadOnlyList<VectorBinding> Bindings => _bindings;
 
-    public void AddBinding(VectorBinding binding) => _bindings.Add(binding);
-
     private protected override void Evaluate(InputDevices devices, float realTime)
     {
         InputDirection previous = Direction;

@@ -26,8 +26,6 @@ public sealed class VectorAction : InputAction
 
     public IReadOnlyList<VectorBinding> Bindings => _bindings;
 
-    public void AddBinding(VectorBinding binding) => _bindings.Add(binding);
-
     private protected override void Evaluate(InputDevices devices, float realTime)
     {
         Vector2 value = VectorBinding.Strongest(_bindings, devices);

@@ -9,11 +9,19 @@ internal sealed class GridPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
+    // Inflating the heuristic by a hair breaks the many near-ties of grid costs toward the goal, which cuts the
+    // search short; paths can come out at most 0.1 % longer than the shortest.
+    private const float TieBreak = 1.001f;
+
     private readonly WalkableGrid _grid;
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _seenStamp;
-    private readonly int[] _closedStamp;
+    // One record per cell, so a visit touches one cache line instead of four arrays.
+    private readonly NodeRecord[] _nodes;
+    private readonly byte[] _moves;
+    private int _movesVersion = -1;
+
+    // West, east, south, north, then the diagonals.
+    private static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
+    private static ReadOnlySpan<int> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
     private int _stamp;
     private OpenEntry[] _open = new OpenEntry[256];
     private int _openCount;
@@ -21,11 +29,8 @@ internal sealed class GridPathfinder
     public GridPathfinder(WalkableGrid grid)
     {
         _grid = grid;
-        int n = grid.CellCount;
-        _cost = new float[n];
-        _parent = new int[n];
-        _seenStamp = new int[n];
-        _closedStamp = new int[n];
+        _nodes = new NodeRecord[grid.CellCount];
+        _moves = new byte[grid.CellCount];
     }
 
     /// <summary>
@@ -34,11 +39,13 @@ internal sealed class GridPathfinder
     /// </summary>
     public bool FindPath(int start, int goal, List<int> cells)
     {
+        if (_movesVersion != _grid.Version)
+            RebuildMoves();
         NextStamp();
         int goalX = _grid.CellX(goal), goalZ = _grid.CellZ(goal);
         _openCount = 0;
         Visit(start, -1, 0f);
-        Push(start, Heuristic(start, goalX, goalZ), 0f);
+        Push(start, TieBreak * Heuristic(start, goalX, goalZ), 0f);
         int best = start;
         int bestDistanceSq = DistanceSq(start, goalX, goalZ);
         bool reached = false;
@@ -47,9 +54,10 @@ internal sealed class GridPathfinder
         {
             OpenEntry entry = Pop();
             int node = entry.Node;
-            if (_closedStamp[node] == _stamp)
+            ref NodeRecord record = ref _nodes[node];
+            if (record.Closed == _stamp)
                 continue;
-            _closedStamp[node] = _stamp;
+            record.Closed = _stamp;
             if (node == goal)
             {
                 reached = true;
@@ -66,7 +74,7 @@ internal sealed class GridPathfinder
 
         int end = reached ? goal : best;
         cells.Clear();
-        for (int node = end; node != -1; node = _parent[node])
+        for (int node = end; node != -1; node = _nodes[node].Parent)
             cells.Add(node);
         cells.Reverse();
         return reached;
@@ -75,36 +83,47 @@ internal sealed class GridPathfinder
     private void Expand(int node, int goalX, int goalZ)
     {
         int x = _grid.CellX(node), z = _grid.CellZ(node);
-        float cost = _cost[node];
-        bool west = _grid.IsWalkable(x - 1, z), east = _grid.IsWalkable(x + 1, z);
-        bool south = _grid.IsWalkable(x, z - 1), north = _grid.IsWalkable(x, z + 1);
-        if (west) Relax(node, x - 1, z, cost + 1f, goalX, goalZ);
-        if (east) Relax(node, x + 1, z, cost + 1f, goalX, goalZ);
-        if (south) Relax(node, x, z - 1, cost + 1f, goalX, goalZ);
-        if (north) Relax(node, x, z + 1, cost + 1f, goalX, goalZ);
-        if (west && south && _grid.IsWalkable(x - 1, z - 1)) Relax(node, x - 1, z - 1, cost + Diagonal, goalX, goalZ);
-        if (east && south && _grid.IsWalkable(x + 1, z - 1)) Relax(node, x + 1, z - 1, cost + Diagonal, goalX, goalZ);
-        if (west && north && _grid.IsWalkable(x - 1, z + 1)) Relax(node, x - 1, z + 1, cost + Diagonal, goalX, goalZ);
-        if (east && north && _grid.IsWalkable(x + 1, z + 1)) Relax(node, x + 1, z + 1, cost + Diagonal, goalX, goalZ);
+        float cost = _nodes[node].Cost;
+        int moves = _moves[node];
+        for (int d = 0; moves != 0; d++, moves >>= 1)
+        {
+            if ((moves & 1) == 0)
+                continue;
+            int nx = x + StepX[d], nz = z + StepZ[d];
+            Relax(node, _grid.Index(nx, nz), nx, nz, cost + (d < 4 ? 1f : Diagonal), goalX, goalZ);
+        }
     }
 
-    private void Relax(int from, int x, int z, float cost, int goalX, int goalZ)
+    // Bit d of a cell's entry is set when step d leads to a walkable cell without cutting a blocked corner.
+    private void RebuildMoves()
     {
-        int node = _grid.Index(x, z);
-        if (_closedStamp[node] == _stamp)
-            return;
-        if (_seenStamp[node] == _stamp && _cost[node] <= cost)
-            return;
-        Visit(node, from, cost);
-        Push(node, cost + Heuristic(x, z, goalX, goalZ), cost);
+        for (int z = 0; z < _grid.Depth; z++)
+        for (int x = 0; x < _grid.Width; x++)
+        {
+            int moves = 0;
+            for (int d = 0; d < 8; d++)
+            {
+                int nx = x + StepX[d], nz = z + StepZ[d];
+                bool open = _grid.IsWalkable(nx, nz)
+                    && (d < 4 || (_grid.IsWalkable(nx, z) && _grid.IsWalkable(x, nz)));
+                if (open)
+                    moves |= 1 << d;
+            }
+            _moves[_grid.Index(x, z)] = (byte)moves;
+        }
+        _movesVersion = _grid.Version;
     }
 
-    private void Visit(int node, int parent, float cost)
+    private void Relax(int from, int node, int x, int z, float cost, int goalX, int goalZ)
     {
-        _seenStamp[node] = _stamp;
-        _parent[node] = parent;
-        _cost[node] = cost;
+        ref NodeRecord record = ref _nodes[node];
+        if (record.Closed == _stamp || (record.Seen == _stamp && record.Cost <= cost))
+            return;
+        record = new NodeRecord(cost, from, _stamp, record.Closed);
+        Push(node, cost + TieBreak * Heuristic(x, z, goalX, goalZ), cost);
     }
+
+    private void Visit(int node, int parent, float cost) => _nodes[node] = new NodeRecord(cost, parent, _stamp, _nodes[node].Closed);
 
     private int DistanceSq(int node, int goalX, int goalZ)
     {
@@ -115,7 +134,7 @@ internal sealed class GridPathfinder
     private float Heuristic(int node, int goalX, int goalZ) =>
         Heuristic(_grid.CellX(node), _grid.CellZ(node), goalX, goalZ);
 
-    // Octile distance: exact on an empty 8-connected grid, so A* stays optimal.
+    // Octile distance: exact on an empty 8-connected grid.
     private static float Heuristic(int x, int z, int goalX, int goalZ)
     {
         int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
@@ -127,8 +146,7 @@ internal sealed class GridPathfinder
     {
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_seenStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
     }
@@ -174,6 +192,8 @@ internal sealed class GridPathfinder
             _open[i] = last;
         return top;
     }
+
+    private record struct NodeRecord(float Cost, int Parent, int Seen, int Closed);
 
     private readonly record struct OpenEntry(int Node, float Priority, float Cost)
     {

@@ -13,12 +13,13 @@ public sealed class NavigationMap
     private readonly WalkableGrid _grid;
     private readonly GridPathfinder _pathfinder;
     private readonly List<int> _cells = new(256);
+    private readonly List<Vector3> _waypoints = new(64);
 
     /// <param name="boundsMin">Lower corner of the walkable bounds; its y is the surface height.</param>
     /// <param name="boundsMax">Upper corner of the walkable bounds (x and z).</param>
     /// <param name="cellSize">Edge of a grid cell: the resolution of obstacles and paths.</param>
     /// <param name="agentRadius">Clearance kept between an agent's centre and obstacles or the bounds.</param>
-    public NavigationMap(Vector3 boundsMin, Vector3 boundsMax, float cellSize = 0.25f, float agentRadius = 0f)
+    public NavigationMap(Vector3 boundsMin, Vector3 boundsMax, float cellSize = 0.5f, float agentRadius = 0f)
     {
         if (!(cellSize > 0f) || !float.IsFinite(cellSize))
             throw new ArgumentOutOfRangeException(nameof(cellSize), "The cell size must be positive.");
@@ -167,15 +168,15 @@ public sealed class NavigationMap
             end = new Vector3(q.X, Height, q.Y);
         }
 
-        // Keep a cell's centre as a corner only where the corner before it can no longer see the point after it.
+        CollectWaypoints(start, end);
+        // Keep a waypoint as a corner only where the corner before it can no longer see the waypoint after it.
+        // Consecutive waypoints always see each other, so every segment of the result is clear.
         Vector3 anchor = start;
-        int n = _cells.Count;
-        for (int i = 1; i < n - 1; i++)
+        for (int i = 1; i < _waypoints.Count - 1; i++)
         {
-            Vector3 next = i + 1 == n - 1 ? end : _grid.CellCenter(_cells[i + 1], Height);
-            if (IsClear(anchor, next))
+            if (IsClear(anchor, _waypoints[i + 1]))
                 continue;
-            anchor = _grid.CellCenter(_cells[i], Height);
+            anchor = _waypoints[i];
             path.Add(anchor);
         }
         path.Add(end);
@@ -212,6 +213,28 @@ public sealed class NavigationMap
         float lengthInCells = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z) / CellSize;
         travelled = lengthInCells > 0f ? MathF.Max(0f, hitT - WalkableGrid.Inset / lengthInCells) : 0f;
         return new Vector3(start.X + offset.X * travelled, Height, start.Z + offset.Z * travelled);
+    }
+
+    // The start, the centres of the first and last cells and of every cell where the grid path turns, the end.
+    // Between two of them the grid path runs straight, so each sees the next.
+    private void CollectWaypoints(Vector3 start, Vector3 end)
+    {
+        _waypoints.Clear();
+        _waypoints.Add(start);
+        int n = _cells.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0 && i < n - 1 && !TurnsAt(i))
+                continue;
+            _waypoints.Add(_grid.CellCenter(_cells[i], Height));
+        }
+        _waypoints.Add(end);
+    }
+
+    private bool TurnsAt(int i)
+    {
+        int previous = _cells[i - 1], current = _cells[i], next = _cells[i + 1];
+        return current - previous != next - current;
     }
 
     private int CellIndex(Vector3 point) => _grid.Index(_grid.CellOfX(point.X), _grid.CellOfZ(point.Z));

@@ -38,14 +38,6 @@ public sealed class NavigationPath : IReadOnlyList<Vector3>
         }
     }
 
-    /// <summary>Copies as many corners as fit into the buffer and returns how many were copied.</summary>
-    public int CopyTo(Span<Vector3> destination)
-    {
-        int n = Math.Min(_count, destination.Length);
-        _corners.AsSpan(0, n).CopyTo(destination);
-        return n;
-    }
-
     public Enumerator GetEnumerator() => new(this);
 
     IEnumerator<Vector3> IEnumerable<Vector3>.GetEnumerator() => GetEnumerator();

@@ -14,12 +14,18 @@ public sealed class PathAgent : Component
     // Distances below this count as arrived, so float noise never leaves a path with a sliver to go.
     private const float ArrivalEpsilon = 1e-4f;
 
+    // A destination within this distance of the one last planned in full keeps the path's corners and only moves
+    // the end, as long as the corner before the end still sees it: chasing a moving target then costs a sight
+    // check per frame instead of a search, and the detour stays bounded by this distance.
+    private const float RetargetRange = 1f;
+
     private readonly NavigationPath _path = new();
     private NavigationModule? _module;
     private NavigationMap? _placedOn;
     private int _placedMapVersion = -1;
     private bool _onMesh;
     private Vector3 _knownPosition;
+    private Vector3 _plannedDestination;
     private float _speed = 3.5f;
     private float _angularSpeed = 120f;
     private float _stoppingDistance;
@@ -105,12 +111,13 @@ public sealed class PathAgent : Component
     {
         Synchronize();
         Destination = destination;
-        return _onMesh && Plan();
+        return _onMesh && (Retarget() || Plan());
     }
 
     /// <summary>
     /// Moves the agent at once by an offset on the ground, stopping at the edge of the walkable area and sliding
-    /// along it. A path in progress is planned again from the new position.
+    /// along it. A path in progress continues from the new position (planned again when its next corner is
+    /// out of sight from there).
     /// </summary>
     public void Move(Vector3 offset)
     {
@@ -118,7 +125,11 @@ public sealed class PathAgent : Component
         if (!_onMesh || _placedOn is null)
             return;
         SetPosition(_placedOn.Slide(_knownPosition, offset));
-        if (_path.Count >= 2)
+        if (_path.Count < 2)
+            return;
+        if (_placedOn.IsClear(_knownPosition, _path[1]))
+            _path.SetCorner(0, _knownPosition);
+        else
             Plan();
     }
 
@@ -201,16 +212,38 @@ public sealed class PathAgent : Component
         _placedOn = module.Map;
         _placedMapVersion = module.MapVersion;
         Vector3 position = Transform.Position;
-        _onMesh = _placedOn is not null && _placedOn.SamplePosition(position, _placementRange, out position);
-        SetPosition(position);
+        Vector3 placed = default;
+        _onMesh = _placedOn is not null && _placedOn.SamplePosition(position, _placementRange, out placed);
         if (!_onMesh)
+        {
+            _knownPosition = position;
             _path.Clear();
-        else if (hadPath)
+            return;
+        }
+        SetPosition(placed);
+        if (hadPath)
             Plan();
+    }
+
+    private bool Retarget()
+    {
+        NavigationMap map = _placedOn!;
+        int count = _path.Count;
+        if (count < 3 || _path.Status != PathStatus.Complete
+            || Vector3.DistanceSquared(Destination, _plannedDestination) > RetargetRange * RetargetRange
+            || !map.IsWalkable(Destination))
+            return false;
+        Vector3 end = Destination with { Y = map.Height };
+        // In plain sight a straight line beats the old corners; planning finds it at the cost of one check.
+        if (map.IsClear(_knownPosition, end) || !map.IsClear(_path[count - 2], end))
+            return false;
+        _path.SetCorner(count - 1, end);
+        return true;
     }
 
     private bool Plan()
     {
+        _plannedDestination = Destination;
         if (!_placedOn!.CalculatePath(_knownPosition, Destination, _path))
             return false;
         _path.SetCorner(0, _knownPosition);

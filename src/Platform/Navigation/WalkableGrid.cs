@@ -39,9 +39,14 @@ internal sealed class WalkableGrid
 
     public bool IsWalkable(int x, int z) => Contains(x, z) && !_blocked[Index(x, z)];
 
-    public bool IsWalkable(int index) => !_blocked[index];
+    /// <summary>Changes whenever a cell is blocked, so derived data knows when to rebuild.</summary>
+    public int Version { get; private set; }
 
-    public void SetBlocked(int x, int z) => _blocked[Index(x, z)] = true;
+    public void SetBlocked(int x, int z)
+    {
+        _blocked[Index(x, z)] = true;
+        Version++;
+    }
 
     /// <summary>Grid-local coordinates, in cells.</summary>
     public float ToGridX(float worldX) => (worldX - MinX) / CellSize;

@@ -31,7 +31,7 @@ public sealed class AtlasBuilder
 
     public int Count => _entries.Count;
 
-    /// <summary>Registers a picture under a unique name; the canvas is copied at <see cref="Build"/>.</summary>
+    /// <summary>Registers a picture under a unique name; the canvas is read when <see cref="Build"/> runs.</summary>
     public void Add(string name, SpriteCanvas canvas, Vector2 pivot, float pixelsPerUnit = 32f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

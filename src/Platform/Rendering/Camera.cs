@@ -82,7 +82,10 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
         ViewportToWorld(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
 
-    /// <summary>The ray from the camera's height straight down through a screen pixel (bottom-left origin).</summary>
+    /// <summary>
+    /// The ray from the camera's height straight down through a screen pixel (bottom-left origin, as the
+    /// pointer reports it), ready for a physics ray cast.
+    /// </summary>
     public Ray ScreenPointToRay(Vector2 screen) =>
         new(ScreenToWorldPoint(new Vector3(screen, 0f)), -Vector3.UnitY);
 

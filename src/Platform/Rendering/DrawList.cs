@@ -4,7 +4,7 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// What one frame draws, rebuilt by the render stage each frame into the same buffers: the camera's view, the
-/// visible renderers in draw order and the quads they produced, back to front.
+/// renderers it can see in draw order and the quads they produced, back to front.
 /// </summary>
 public sealed class DrawList
 {

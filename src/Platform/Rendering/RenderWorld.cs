@@ -37,8 +37,8 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
 
     /// <summary>
     /// Rebuilds <see cref="DrawList"/>: one walk over the active scene's and then the persistent objects,
-    /// depth first (parents before children, siblings in order), gives every enabled renderer its place in the
-    /// hierarchy; renderers are then sorted by order and that place and asked for their quads.
+    /// depth first (parents before children, siblings in order), gives every enabled renderer that the camera
+    /// can see its place in the hierarchy; those are then sorted by order and that place and asked for quads.
     /// </summary>
     public void Collect()
     {
@@ -48,32 +48,31 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
         if (camera is null || atlas is null || _host is null) return;
 
         _nextOrdinal = 0;
-        CollectFrom(_host.Scenes.Active.Roots);
-        CollectFrom(_host.Scenes.Persistent.Roots);
-        DrawList.SortRenderers();
-
         var view = camera.GroundBounds();
-        foreach (var renderer in DrawList.Renderers) renderer.Emit(DrawList, atlas, view);
+        CollectFrom(_host.Scenes.Active.Roots, view);
+        CollectFrom(_host.Scenes.Persistent.Roots, view);
+        DrawList.SortRenderers();
+        foreach (var renderer in DrawList.Renderers) renderer.Emit(DrawList, atlas);
     }
 
-    private void CollectFrom(List<SceneObject> roots)
+    private void CollectFrom(List<SceneObject> roots, in ViewBounds view)
     {
-        for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform, view);
     }
 
-    private void Visit(Transform transform)
+    private void Visit(Transform transform, in ViewBounds view)
     {
         var obj = transform.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Renderer { IsActiveAndEnabled: true } renderer) continue;
+            if (components[i] is not Renderer { IsActiveAndEnabled: true } renderer || !renderer.IsVisible(view)) continue;
             renderer.HierarchyOrdinal = _nextOrdinal++;
             DrawList.AddRenderer(renderer);
         }
 
-        for (var i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i));
+        for (var i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i), view);
     }
 
     internal void Add(Camera camera)

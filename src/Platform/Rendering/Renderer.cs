@@ -9,6 +9,9 @@ public abstract class Renderer : Component
     /// <summary>Position in this frame's hierarchy walk, the tie-break after <see cref="SortingOrder"/>.</summary>
     internal int HierarchyOrdinal;
 
-    /// <summary>Adds this renderer's quads for the frame; <paramref name="view"/> is the camera's visible ground area.</summary>
-    internal abstract void Emit(DrawList list, SpriteAtlas atlas, in ViewBounds view);
+    /// <summary>Whether anything of this renderer can show in the camera's visible ground area this frame.</summary>
+    internal virtual bool IsVisible(in ViewBounds view) => true;
+
+    /// <summary>Adds this renderer's quads for the frame.</summary>
+    internal abstract void Emit(DrawList list, SpriteAtlas atlas);
 }

@@ -32,7 +32,7 @@ public sealed class ShapeRenderer : Renderer
     public void AddFilledCircle(Vector2 center, float radius, Color color) =>
         _shapes.Add(new Shape(ShapeKind.Circle, center, new Vector2(radius, 0f), 0f, color, 0));
 
-    internal override void Emit(DrawList list, SpriteAtlas atlas, in ViewBounds view)
+    internal override void Emit(DrawList list, SpriteAtlas atlas)
     {
         var position = Transform.Position;
         var origin = new Vector2(position.X, position.Z);

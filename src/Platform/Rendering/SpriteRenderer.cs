@@ -26,20 +26,24 @@ public sealed class SpriteRenderer : Renderer
         set => _size = value;
     }
 
-    internal override void Emit(DrawList list, SpriteAtlas atlas, in ViewBounds view)
+    internal override bool IsVisible(in ViewBounds view)
     {
-        var sprite = Sprite;
-        if (sprite is null) return;
-        var color = Tint.Multiply(Material.Tint);
-        if (color.A == 0) return;
+        if (Sprite is null || Tint.Multiply(Material.Tint).A == 0) return false;
+        var position = Transform.Position;
+        var size = ScaledSize();
+        // No point of the quad is further than width + height from its pivot along either axis, however turned.
+        return view.Touches(new Vector2(position.X, position.Z), size.X + size.Y);
+    }
 
+    internal override void Emit(DrawList list, SpriteAtlas atlas)
+    {
+        var sprite = Sprite!;
         var transform = Transform;
         var position = transform.Position;
         var ground = new Vector2(position.X, position.Z);
         var scale = transform.LossyScale;
-        var size = Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
-        // No point of the quad is further than width + height from its pivot along either axis, however turned.
-        if (!view.Touches(ground, size.X + size.Y)) return;
+        var size = ScaledSize();
+        var color = Tint.Multiply(Material.Tint);
 
         var right = transform.Right;
         var rotation = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);
@@ -47,5 +51,11 @@ public sealed class SpriteRenderer : Renderer
         var source = Material.SolidFill ? sprite.SilhouetteRect : sprite.Rect;
         var pivot = flip ? new Vector2(1f - sprite.Pivot.X, sprite.Pivot.Y) : sprite.Pivot;
         list.Add(new DrawCommand(source, ground, size, pivot, rotation, color, flip));
+    }
+
+    private Vector2 ScaledSize()
+    {
+        var scale = Transform.LossyScale;
+        return Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
     }
 }

@@ -62,7 +62,7 @@ public sealed class TrailRenderer : Renderer
         _count++;
     }
 
-    internal override void Emit(DrawList list, SpriteAtlas atlas, in ViewBounds view)
+    internal override void Emit(DrawList list, SpriteAtlas atlas)
     {
         if (_count == 0 || Lifetime <= 0f) return;
         var now = Clock.Time;

@@ -140,8 +140,8 @@ public class NavigationMapTests
         for (int i = 0; i < path.Count; i++)
             Assert.True(Vector2.Distance(new Vector2(path[i].X, path[i].Z), new Vector2(10, 10)) >= 3f);
         AssertWalkable(map, path);
-        // Two tangents and an arc: about 14.6; the polygon around the circle is a little longer.
-        Assert.InRange(path.Length, 14f, 15.6f);
+        // Two tangents of 5.196 and a 60 degree arc of 3.142: 13.53; the polygon around the circle is a little longer.
+        Assert.InRange(path.Length, 13.53f, 13.53f * 1.04f);
     }
 
     [Fact]

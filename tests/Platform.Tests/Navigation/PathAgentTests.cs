@@ -99,6 +99,44 @@ public sealed class PathAgentTests : IDisposable
     }
 
     [Fact]
+    public void Chasing_a_moving_destination_keeps_every_segment_on_walkable_ground()
+    {
+        var map = WalledMap();
+        var agent = Agent(new Vector3(5, 0, 5));
+
+        for (int frame = 0; frame < 120; frame++)
+        {
+            // Circles around the end of the wall, in and out of the agent's sight.
+            float angle = frame * 0.05f;
+            var target = new Vector3(10 + MathF.Cos(angle) * 6f, 0, 14 + MathF.Sin(angle) * 4f);
+            Assert.True(agent.SetDestination(target));
+            if (agent.HasPath)
+            {
+                ReadOnlySpan<Vector3> corners = agent.Corners;
+                Assert.Equal(agent.Transform.Position, corners[0]);
+                Assert.True(Vector3.Distance(target with { Y = 0 }, corners[^1]) < 0.01f || !map.IsWalkable(target));
+                for (int i = 1; i < corners.Length; i++)
+                    Assert.True(map.IsClear(corners[i - 1], corners[i]), $"frame {frame}: segment {i} is blocked");
+            }
+            _host.Step(0.05f);
+        }
+    }
+
+    [Fact]
+    public void Move_during_a_path_continues_the_path_from_the_new_position()
+    {
+        var map = WalledMap();
+        var agent = Agent(new Vector3(5, 0, 5));
+        agent.SetDestination(new Vector3(15, 0, 5));
+
+        agent.Move(new Vector3(-1, 0, 3));
+
+        Assert.Equal(new Vector3(4, 0, 8), agent.Corners[0]);
+        Assert.Equal(new Vector3(15, 0, 5), agent.Corners[^1]);
+        Assert.True(map.IsClear(agent.Corners[0], agent.Corners[1]));
+    }
+
+    [Fact]
     public void Agent_plans_from_a_position_set_on_its_transform()
     {
         WalledMap();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Platform.Physics;
+using PhysicsQueries = Platform.Physics.Physics;
 using Platform.Rendering;
 
 namespace Platform.Tests.Rendering;
@@ -51,6 +53,19 @@ public sealed class CameraTests : IDisposable
         AssertClose(new Vector3(groundX, 0f, groundZ), ground);
         var screen = _camera.WorldToScreenPoint(ground);
         AssertClose(new Vector3(sx, sy, 10f), screen);
+    }
+
+    [Fact]
+    public void A_screen_point_ray_finds_the_collider_under_the_pointer()
+    {
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(-3f, 0f, 1.5f);
+        target.AddComponent<SphereCollider>().Radius = 0.5f;
+        _host.Step();
+
+        Assert.True(PhysicsQueries.Raycast(_camera.ScreenPointToRay(new Vector2(250f, 375f)), out var hit));
+        Assert.Same(target, hit.Collider.SceneObject);
+        Assert.False(PhysicsQueries.Raycast(_camera.ScreenPointToRay(new Vector2(500f, 250f)), out _));
     }
 
     [Fact]

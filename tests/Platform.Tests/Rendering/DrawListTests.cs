@@ -51,23 +51,24 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void Disabled_renderers_inactive_objects_and_sprite_less_renderers_are_left_out()
+    public void Disabled_renderers_inactive_objects_and_sprite_less_or_invisible_renderers_are_left_out()
     {
         _host.AddSprite("shown");
         _host.AddSprite("disabled").Enabled = false;
         _host.AddSprite("inactive").SceneObject.SetActive(false);
         _host.AddSprite("no sprite").Sprite = null;
+        _host.AddSprite("see-through").Tint = Color.White with { A = 0 };
         var destroyed = _host.AddSprite("destroyed");
         SceneObject.DestroyImmediate(destroyed.SceneObject);
 
         _host.Step();
 
-        Assert.Equal(["shown", "no sprite"], DrawnNames());
+        Assert.Equal(["shown"], DrawnNames());
         Assert.Equal(1, _host.World.DrawList.CommandCount);
     }
 
     [Fact]
-    public void Sprites_outside_the_camera_view_give_no_quads()
+    public void Sprites_outside_the_camera_view_are_left_out()
     {
         _host.AddSprite("inside", position: new Vector3(9.5f, 0f, 4.5f));
         _host.AddSprite("edge", position: new Vector3(10.9f, 0f, 0f));
@@ -75,6 +76,7 @@ public sealed class DrawListTests : IDisposable
 
         _host.Step();
 
+        Assert.Equal(["inside", "edge"], DrawnNames());
         Assert.Equal(2, _host.World.DrawList.CommandCount);
     }
 

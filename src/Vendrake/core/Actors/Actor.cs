@@ -42,9 +42,11 @@ public class Actor : Component
             _componentLocator.Register(component.GetType(), component);
             if (component is IServiceLocatorStoredTypes storedTypes)
             {
-                foreach (Type type in storedTypes.StoredTypes)
+                // Indexed: enumerating the interface would allocate on every reuse of a pooled actor.
+                IReadOnlyList<Type> types = storedTypes.StoredTypes;
+                for (int j = 0; j < types.Count; j++)
                 {
-                    _componentLocator.Register(type, component);
+                    _componentLocator.Register(types[j], component);
                 }
             }
         }

@@ -10,6 +10,11 @@ public class ServiceLocator
 {
     protected readonly Dictionary<Type, Dictionary<string, object?>> _instances = new();
 
+    // An actor empties and refills its component locator at every initialisation (pooled actors at every
+    // reuse), so emptied inner maps and the disposal list are kept for the next round instead of reallocated.
+    private Stack<Dictionary<string, object?>>? _spareEntries;
+    private List<IDisposable>? _pendingDisposals;
+
     /// <summary>Files <paramref name="instance"/> under its run-time type.</summary>
     public void Register(object instance, string id = "")
     {
@@ -32,13 +37,17 @@ public class ServiceLocator
 
     public virtual void Clear() => ClearStore(_instances);
 
-    protected static void RegisterIn(Dictionary<Type, Dictionary<string, object?>> store, Type type, object? instance, string id)
+    protected void RegisterIn(Dictionary<Type, Dictionary<string, object?>> store, Type type, object? instance, string id)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(id);
         if (!store.TryGetValue(type, out Dictionary<string, object?>? entries))
         {
-            entries = new Dictionary<string, object?>(StringComparer.Ordinal);
+            if (_spareEntries is null || !_spareEntries.TryPop(out entries))
+            {
+                entries = new Dictionary<string, object?>(StringComparer.Ordinal);
+            }
+
             store.Add(type, entries);
         }
 
@@ -70,35 +79,66 @@ public class ServiceLocator
     /// Disposes every distinct disposable object once (an object filed under several keys is still one
     /// object), then empties the store. The objects stay findable while they are being disposed.
     /// </summary>
-    protected static void ClearStore(Dictionary<Type, Dictionary<string, object?>> store)
+    protected void ClearStore(Dictionary<Type, Dictionary<string, object?>> store)
     {
-        var seen = new HashSet<IDisposable>(ReferenceEqualityComparer.Instance);
-        var disposables = new List<IDisposable>();
+        // Taken out while in use: a service's Dispose may clear a store of this locator again.
+        List<IDisposable>? disposables = _pendingDisposals;
+        _pendingDisposals = null;
         foreach (Dictionary<string, object?> entries in store.Values)
         {
             foreach (object? instance in entries.Values)
             {
-                if (instance is IDisposable disposable && seen.Add(disposable))
+                if (instance is IDisposable disposable && !ContainsReference(disposables, disposable))
                 {
-                    disposables.Add(disposable);
+                    (disposables ??= new List<IDisposable>()).Add(disposable);
                 }
             }
         }
 
-        foreach (IDisposable disposable in disposables)
+        if (disposables is not null)
         {
-            try
+            foreach (IDisposable disposable in disposables)
             {
-                disposable.Dispose();
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception exception)
+                {
+                    // One failing service must not keep the rest of the scope alive.
+                    Log.Exception(exception);
+                }
             }
-            catch (Exception exception)
-            {
-                // One failing service must not keep the rest of the scope alive.
-                Log.Exception(exception);
-            }
+
+            disposables.Clear();
+            _pendingDisposals = disposables;
+        }
+
+        foreach (Dictionary<string, object?> entries in store.Values)
+        {
+            entries.Clear();
+            (_spareEntries ??= new Stack<Dictionary<string, object?>>()).Push(entries);
         }
 
         store.Clear();
+    }
+
+    private static bool ContainsReference(List<IDisposable>? disposables, IDisposable disposable)
+    {
+        if (disposables is null)
+        {
+            return false;
+        }
+
+        foreach (IDisposable candidate in disposables)
+        {
+            if (ReferenceEquals(candidate, disposable))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool TryGetEntry(Dictionary<Type, Dictionary<string, object?>> store, Type type, string id, out object? instance)

@@ -14,8 +14,14 @@ public abstract class GameMode : Platform.Component
     /// <summary>Set by the scene singleton to the global locator before <see cref="Initialize"/>.</summary>
     public ScopedServiceLocator? ServiceLocator { get; set; }
 
+    /// <summary>The template of player controllers (scene data): a prototype component, see <see cref="Platform.Prototypes"/>.</summary>
+    public PlayerController? PlayerController { get; set; }
+
     /// <summary>The scene's default player pawn template (scene data); may be unset.</summary>
     public Pawn? Pawn { get; set; }
+
+    /// <summary>The players manager once created.</summary>
+    public IPlayersManager? PlayersManager { get; set; }
 
     public abstract void InitializePlayerManager();
 

@@ -26,6 +26,8 @@ public sealed class ExecuteInputAction : InteractableComponent
         set
         {
             Unsubscribe();
+            // The old action's release can no longer reach us, so a hold it started would fill on forever.
+            StopUpdateRoutine();
             _inputAction = value;
             if (IsActiveAndEnabled)
                 Subscribe();

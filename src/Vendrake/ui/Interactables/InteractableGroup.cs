@@ -68,8 +68,9 @@ public class InteractableGroup : Component, IInteractable
         {
             if (!value)
             {
-                // Switching off twice must not overwrite the remembered settings with the off setting.
-                if (selectable.Navigation != DefaultNavigation || !_navigationCahe.ContainsKey(selectable))
+                // Switching off a group that is off already must not overwrite the remembered settings with
+                // the off setting; a group that is on remembers what the control has now, whatever it is.
+                if (_interactable || selectable.Navigation != DefaultNavigation || !_navigationCahe.ContainsKey(selectable))
                     _navigationCahe[selectable] = selectable.Navigation;
                 selectable.Navigation = DefaultNavigation;
             }

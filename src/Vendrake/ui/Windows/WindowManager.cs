@@ -66,12 +66,7 @@ public sealed class WindowManager : SingletonBehaviour<WindowManager>
     public bool IsFocused(IWindowPresenter window) => Stack.Count > 0 && ReferenceEquals(Stack.Peek(), window);
 
     /// <summary>Opens the first pooled <typeparamref name="T"/>; null when the pool holds none (an open window is not in the pool).</summary>
-    public T? Open<T>(bool additive) where T : class, IWindowPresenter
-    {
-        var window = _windowPoolParent?.SceneObject.GetComponentInChildren<T>(includeInactive: true);
-        Open(window, additive);
-        return window;
-    }
+    public T? Open<T>(bool additive) where T : class, IWindowPresenter => Open(typeof(T), additive) as T;
 
     public IWindowPresenter? Open(Type type, bool additive)
     {
@@ -190,8 +185,11 @@ public sealed class WindowManager : SingletonBehaviour<WindowManager>
     private static IPresenter AsPresenter(IWindowPresenter window) =>
         window as IPresenter ?? throw new InvalidOperationException($"{window.GetType().Name} is a window but not a presenter.");
 
+    /// <summary>Depth first, each object before its children, inactive objects included.</summary>
     private static Component? FindPooled(Transform root, Type type)
     {
+        if (root.SceneObject.IsDestroyed)
+            return null;
         foreach (var component in root.SceneObject.Components)
         {
             if (type.IsInstanceOfType(component))

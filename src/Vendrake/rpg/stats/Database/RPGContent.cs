@@ -39,9 +39,29 @@ public static class RPGContent
     }
 
     /// <summary>The checks run over loaded content: the database agrees with the compiled id classes.</summary>
-    public static void RegisterChecks(ContentCatalog catalog) =>
+    public static void RegisterChecks(ContentCatalog catalog)
+    {
         catalog.AddCheck((content, report) =>
             RPGContentLint.Check(BuildDatabase(content), RPGIdConstants.Compiled, report, content));
+        catalog.AddCheck(CheckCurveTables);
+    }
+
+    /// <summary>Curve columns must ascend (the row evaluation depends on it); short rows are padded as authored tools do.</summary>
+    private static void CheckCurveTables(ContentSet content, ContentReport report)
+    {
+        foreach (var asset in content.Assets)
+        {
+            if (asset.Asset is not CurveTable table) continue;
+            for (var i = 1; i < table.Columns.Count; i++)
+            {
+                if (table.Columns[i] > table.Columns[i - 1]) continue;
+                report.Add(asset.File, asset.Label, "columns",
+                    $"levels must ascend, but {table.Columns[i]} follows {table.Columns[i - 1]}");
+                break;
+            }
+            table.PadRows();
+        }
+    }
 
     /// <summary>A database holding every loaded entity of each kind in load order; its caches are not built yet.</summary>
     public static RPGGameDatabase BuildDatabase(ContentSet content)

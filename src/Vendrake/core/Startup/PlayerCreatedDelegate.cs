@@ -1,0 +1,3 @@
+namespace Vendrake.Core;
+
+public delegate void PlayerCreatedDelegate(int playerIndex, PlayerController pc);
