@@ -1,11 +1,13 @@
+using System.Numerics;
 using Platform;
 using Platform.Rendering;
 
 namespace Emberholt.Templates;
 
 /// <summary>
-/// Keeps a walking character's sprite facing the way it last moved sideways (the art faces right) and sorted by
-/// depth, so things lower on the screen draw over things behind them.
+/// Keeps a walking character's sprite upright on screen while the character turns, facing the way it last moved
+/// sideways (the art faces right) and sorted by depth, so things lower on the screen draw over things behind them.
+/// Sits on the object that holds the character's renderers.
 /// </summary>
 public sealed class FacingSprite : Component
 {
@@ -25,6 +27,8 @@ public sealed class FacingSprite : Component
             return;
         }
 
+        // Drawing turns sprites with their object; the character's facing shows through the flip instead.
+        Transform.Rotation = Quaternion.Identity;
         var position = Transform.Position;
         var step = position.X - _lastX;
         if (MathF.Abs(step) > MinimumSidewaysStep)

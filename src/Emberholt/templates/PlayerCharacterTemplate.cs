@@ -82,9 +82,9 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         character.PhysicalBody = body;
         character.ActorComponents.AddRange([transform, tags, attributes, effects, movement]);
 
-        var renderer = SceneDressing.AddSprite(root, "Sprite", GameArt.Player);
-        renderer.SceneObject.AddComponent<FacingSprite>().Renderer = renderer;
-        SceneDressing.AddShadow(root, 1.1f);
+        var visual = new SceneObject("Visual", root);
+        visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
+        SceneDressing.AddShadow(visual, 1.1f);
         return root;
     }
 

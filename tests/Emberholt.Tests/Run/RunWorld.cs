@@ -38,7 +38,7 @@ internal sealed class RunWorld : IDisposable
         if (withPlayersManager)
             GameMode.Initialize();
         else
-            AppServiceLocator.Instance.Register<Pawn?>(GameMode.Pawn, GameMode.DefaultPlayerPawnID);
+            AppServiceLocator.Instance.Register<Pawn?>(GameMode.Pawn, Vendrake.Core.GameMode.DefaultPlayerPawnID);
 
         var rig = new SceneObject("CameraRig");
         CameraRig = rig.AddComponent<FollowTransformOnLateUpdate>();
