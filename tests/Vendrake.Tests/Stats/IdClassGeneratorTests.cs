@@ -32,7 +32,7 @@ public sealed class IdClassGeneratorTests
         Assert.Equal("\tpublic static class Ids\n\t{\n\t\tpublic const int One = 1;\n\t}\n", buffer.ToString());
 
         var error = Assert.Throws<ArgumentException>(() => EntityIDClassGenerator.Write(buffer, "N", "", []));
-        Assert.StartsWith("Class can't be empty string", error.Message);
+        Assert.Equal("Class can't be empty string", error.Message);
     }
 
     [Theory]

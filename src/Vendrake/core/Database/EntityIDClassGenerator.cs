@@ -14,7 +14,7 @@ public static class EntityIDClassGenerator
     {
         if (string.IsNullOrEmpty(className))
         {
-            throw new ArgumentException("Class can't be empty string", nameof(className));
+            throw new ArgumentException("Class can't be empty string");
         }
 
         bool hasNamespace = !string.IsNullOrEmpty(@namespace);

@@ -66,6 +66,26 @@ public class Aggregator
         _mods[(int)mod.Operation].Remove(mod);
     }
 
+    /// <summary>
+    /// Whether a recalculation for <paramref name="owner"/> has instant mods to evaluate: the aggregator is
+    /// instant-dirty and not every pending mod belongs to another owner (those wait for their own owner).
+    /// </summary>
+    public bool IsInstantModsDirtyFor(object? owner)
+    {
+        if (!IsInstantModsDirty || owner is null) return IsInstantModsDirty;
+        var pending = false;
+        for (var i = 0; i < OperationCount; i++)
+        {
+            var list = _instantMods[i];
+            for (var j = 0; j < list.Count; j++)
+            {
+                if (ReferenceEquals(list[j].Owner, owner)) return true;
+                pending = true;
+            }
+        }
+        return !pending;
+    }
+
     public void SetAggregatedModsDirty() => IsAggregatedModsDirty = true;
 
     public void SetInstantModsDirty()

@@ -111,10 +111,11 @@ public class RPGAttributesComponent : BaseActorComponent
             LogInfo(Format("Actor:{0} {1} TryRecalculateAttribute {2}", Actor, this, attribute.AttributeEntity.Name));
         }
 
-        if (attribute.IsDirty || aggregator.IsInstantModsDirty)
+        // Only the instant mods that this instance queued are consumed here: a nested effect applied from a
+        // listener below must not execute (and report as its own) a mod that an outer effect queued, nor run a
+        // base step of its own (an execute event is one hit to the game) when only such mods are pending.
+        if (attribute.IsDirty || aggregator.IsInstantModsDirtyFor(instance))
         {
-            // Only the instant mods that this instance queued are consumed here: a nested effect applied from
-            // a listener below must not execute (and report as its own) a mod that an outer effect queued.
             var newBase = aggregator.EvaluateInstantModsWithBase(attribute.BaseValue, attribute.IsDirty, instance);
             if (!execute || PreGameplayEffectExecute(attribute, newBase, instance))
             {

@@ -17,12 +17,18 @@ public class RPGEffectsComponent : BaseActorComponent
 {
     private readonly List<RPGEffectSpecs> _activeEffectsData = new();
     private readonly Stack<List<RPGEffectSpecs>> _spareSnapshots = new();
+
+    /// <summary>Instant instances inside their own application, innermost last; a deinitialisation ends them too.</summary>
+    private readonly List<RPGEffectSpecs> _applyingInstants = new();
     private readonly Action<RPGTagState> _onTagChanged;
     private List<RPGEffectData>? _initialEffects;
     private RPGEffectAggregator? _activeEffectAttributeAggregator;
 
     /// <summary>Advanced at every deinitialisation, so an application can tell that a listener retired the actor.</summary>
     private int _lifetime;
+
+    /// <summary>Above 0 while a deinitialisation ends the instances; listeners may not apply new ones meanwhile.</summary>
+    private int _deinitializing;
 
     public RPGEffectsComponent()
     {
@@ -62,15 +68,27 @@ public class RPGEffectsComponent : BaseActorComponent
         if (HasStateAuthority) TryApplyInitialEffects();
     }
 
-    /// <summary>Ends every active instance fully, stacked ones included: nothing survives into the pool.</summary>
+    /// <summary>
+    /// Ends every instance fully, newest first: instant ones still inside their application (a death from a hit),
+    /// then the active list, stacked ones included. Nothing survives into the pool.
+    /// </summary>
     public override void Deinitialize()
     {
         base.Deinitialize();
         _lifetime++;
         TagsModule?.OnTagStateChanged.RemoveListener(_onTagChanged);
         var snapshot = TakeSnapshot();
-        for (var i = snapshot.Count - 1; i >= 0; i--) EndInstance(snapshot[i]);
-        ReturnSnapshot(snapshot);
+        snapshot.AddRange(_applyingInstants);
+        _deinitializing++;
+        try
+        {
+            for (var i = snapshot.Count - 1; i >= 0; i--) EndInstance(snapshot[i]);
+        }
+        finally
+        {
+            _deinitializing--;
+            ReturnSnapshot(snapshot);
+        }
     }
 
     public virtual void TryApplyInitialEffects()
@@ -105,9 +123,9 @@ public class RPGEffectsComponent : BaseActorComponent
     {
         applied = null;
         if (incoming is null) return false;
-        if (!Initialized)
+        if (!Initialized || _deinitializing > 0)
         {
-            LogError($"{this}: {incoming} was applied before the component was initialised; ignored.");
+            LogError($"{this}: {incoming} was applied while the component is not initialised; ignored.");
             return false;
         }
         if (!CanApplyEffect(incoming)) return false;
@@ -121,7 +139,27 @@ public class RPGEffectsComponent : BaseActorComponent
 
         incoming.StartTime = GameTimeProvider?.Time ?? Clock.Time;
         var isNew = TryActivateOrUpdate(incoming, out var active, out var updated);
+        var applyingInstant = isNew && effect.DurationPolicy == RPGEffectDurationPolicy.Instant;
+        if (applyingInstant) _applyingInstants.Add(active);
+        try
+        {
+            if (!ActivateOrUpdate(lifetime, active, isNew, updated)) return false;
+        }
+        finally
+        {
+            if (applyingInstant) _applyingInstants.Remove(active);
+        }
+        applied = active;
+        return true;
+    }
 
+    /// <summary>
+    /// The steps after the instance is known, up to the end of an instant one. False as soon as a listener
+    /// ended the instance or retired the actor: the remaining steps are then left out.
+    /// </summary>
+    private bool ActivateOrUpdate(int lifetime, RPGEffectSpecs active, bool isNew, bool updated)
+    {
+        var effect = active.EffectEntity;
         if (isNew)
         {
             active.IsActive = true;
@@ -151,7 +189,6 @@ public class RPGEffectsComponent : BaseActorComponent
 
         PostApplyEffect(active);
         if (effect.DurationPolicy == RPGEffectDurationPolicy.Instant) TryDeactivateOrUpdate(active, false);
-        applied = active;
         return true;
     }
 
@@ -350,7 +387,13 @@ public class RPGEffectsComponent : BaseActorComponent
         StopPeriod(instance);
         if (instance.EffectEntity.DurationPolicy == RPGEffectDurationPolicy.Instant) return;
         var handle = StartRoutine(IE_Period(instance));
-        // The first tick runs inside StartRoutine and may already have ended the instance.
+        // The first tick runs inside StartRoutine and may already have ended the instance, or re-applied it and
+        // so started a newer routine: that one stays, and this one must not tick beside it.
+        if (instance.PeriodRoutine is not null)
+        {
+            StopRoutine(handle);
+            return;
+        }
         instance.PeriodRoutine = instance.IsActive ? handle : null;
     }
 
