@@ -68,11 +68,12 @@ internal sealed class Lifecycle(Host host)
             CollectAll(obj, buffer);
             foreach (var member in buffer)
             {
-                if (member.ActiveInHierarchy || member.IsDestroyed)
-                    continue; // switched back on by a hook meanwhile
                 var components = member.ComponentList;
                 for (int i = 0; i < components.Count; i++)
                 {
+                    // A hook may switch the object back on (or destroy it) part way through its components.
+                    if (member.ActiveInHierarchy || member.IsDestroyed)
+                        break;
                     host.Routines.StopAll(components[i]);
                     TryDisable(components[i]);
                 }

@@ -33,8 +33,6 @@ internal sealed class PhysicsWorld<TOwner>
 
     public LayerCollisionMatrix Matrix { get; } = new();
 
-    public int LiveCount => _liveCount;
-
     /// <summary>Upper bound of the slot numbers in use; slots below it may be free.</summary>
     public int SlotCount => _slotCount;
 
@@ -100,8 +98,6 @@ internal sealed class PhysicsWorld<TOwner>
         _liveCount--;
         _freeSlots.Add(slot);
     }
-
-    public long RegistrationOf(int slot) => _entries[slot].Registration;
 
     public bool IsCurrent(int slot, long registration) =>
         _entries[slot].Live && _entries[slot].Registration == registration;
