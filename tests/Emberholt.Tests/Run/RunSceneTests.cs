@@ -22,6 +22,9 @@ public sealed class RunSceneTests
 
         var player = FindPlayer();
         Assert.Contains(player.Transform.Position, RunScene.SpawnPoints);
+        // The shipped attribute set and initial effects seed the speeds.
+        var movement = player.GetComponentFromLocator<MovementComponent>()!;
+        Assert.Equal((5f, 720f), (movement.WalkingSpeed, movement.RotationSpeed));
         var state = SceneManager.FindFirstActive<EmberholtGameState>()!;
         Assert.Equal((GameStatus.Active, 1f), (state.Status, Clock.TimeScale));
         Assert.True(state.ElapsedTime > 0f);
