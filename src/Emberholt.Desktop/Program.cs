@@ -1,5 +1,4 @@
 using Vendrake.Content;
-using Vendrake.RPG;
 
 namespace Emberholt.Desktop;
 
@@ -22,9 +21,7 @@ public static class Program
         }
 
         // The game refuses to start on invalid content; the report names every problem.
-        var content = new ContentCatalog();
-        RPGContent.Register(content);
-        if (ContentStartup.LoadOrReport(content, ContentStartup.FindContentFolder(AppContext.BaseDirectory), Console.Error) is null)
+        if (!GameContent.LoadOrReport(ContentStartup.FindContentFolder(AppContext.BaseDirectory), Console.Error))
             return ExitCodes.InvalidContent;
 
         try

@@ -6,10 +6,11 @@ namespace Emberholt.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string Default = PlaceholderScene.Name;
+    public const string Default = RunScene.Name;
 
     public static void Register()
     {
+        SceneManager.RegisterScene(RunScene.Name, RunScene.Build);
         SceneManager.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
         SceneManager.RegisterScene(UiDemoScene.Name, UiDemoScene.Build);
     }

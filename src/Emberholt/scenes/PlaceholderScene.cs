@@ -17,17 +17,14 @@ public static class PlaceholderScene
     /// <summary>Half the visible height: 15 world units tall, so at 720 pixels each art pixel is 3 screen pixels.</summary>
     public const float CameraSize = 7.5f;
 
-    private const int GroundOrder = -1000;
-    private const int ShadowOrder = -500;
-
     public static void Build(SceneBuilder scene)
     {
-        BuildGround(halfTiles: 6);
+        SceneDressing.BuildGround(halfTiles: 6);
 
-        var player = AddSprite("Player", GameArt.Player, new Vector3(0f, 0f, 0f));
-        AddShadow(player, 1.1f);
+        var player = SceneDressing.AddSprite("Player", GameArt.Player, new Vector3(0f, 0f, 0f));
+        SceneDressing.AddShadow(player, 1.1f);
         var reach = new SceneObject("PickupReach", player).AddComponent<ShapeRenderer>();
-        reach.SortingOrder = ShadowOrder + 1;
+        reach.SortingOrder = SceneDressing.ShadowOrder + 1;
         reach.AddRing(Vector2.Zero, 2.2f, 0.08f, Color.Hex(0xFFE9A8, 70));
 
         (string Sprite, float X, float Z, bool FacesLeft)[] enemies =
@@ -41,9 +38,9 @@ public static class PlaceholderScene
         ];
         foreach (var (sprite, x, z, facesLeft) in enemies)
         {
-            var enemy = AddSprite("Enemy", sprite, new Vector3(x, 0f, z));
+            var enemy = SceneDressing.AddSprite("Enemy", sprite, new Vector3(x, 0f, z));
             enemy.GetComponent<SpriteRenderer>()!.FlipX = facesLeft;
-            AddShadow(enemy, 1.1f);
+            SceneDressing.AddShadow(enemy, 1.1f);
         }
 
         (string Sprite, float X, float Z)[] props =
@@ -55,7 +52,7 @@ public static class PlaceholderScene
             (GameArt.Rock, -6.5f, -5f), (GameArt.Rock, 11f, -2.5f), (GameArt.Rock, -1f, 5.5f),
             (GameArt.Bush, 3.5f, 5.8f), (GameArt.Bush, -11f, -4.5f), (GameArt.Bush, 0.8f, -6f),
         ];
-        foreach (var (sprite, x, z) in props) AddSprite("Prop", sprite, new Vector3(x, 0f, z));
+        foreach (var (sprite, x, z) in props) SceneDressing.AddSprite("Prop", sprite, new Vector3(x, 0f, z));
 
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 10f, 0f);
@@ -69,41 +66,5 @@ public static class PlaceholderScene
         caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         caption.RectTransform.AnchoredPosition = new Vector2(0f, -32f);
         caption.Color = Color.Hex(0xF4EBD0);
-    }
-
-    private static void BuildGround(int halfTiles)
-    {
-        var ground = new SceneObject("Ground");
-        var step = GameArt.Get(GameArt.GroundTile).WorldSize.X;
-        for (var x = -halfTiles; x < halfTiles; x++)
-        for (var z = -halfTiles; z < halfTiles; z++)
-        {
-            var piece = new SceneObject("Tile", ground);
-            piece.Transform.Position = new Vector3((x + 0.5f) * step, 0f, (z + 0.5f) * step);
-            var renderer = piece.AddComponent<SpriteRenderer>();
-            // A fixed scatter of the variants so the ground does not repeat on a visible grid.
-            var variant = (int)((uint)(x * 73856093 ^ z * 19349663) % 7u);
-            renderer.Sprite = GameArt.Get(GameArt.GroundTiles[variant < 4 ? 0 : variant < 6 ? 1 : 2]);
-            renderer.SortingOrder = GroundOrder;
-        }
-    }
-
-    /// <summary>Things lower on the screen (smaller z) draw over things behind them.</summary>
-    private static SceneObject AddSprite(string name, string sprite, Vector3 position)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = GameArt.Get(sprite);
-        renderer.SortingOrder = (int)MathF.Round(-position.Z * 10f);
-        return obj;
-    }
-
-    private static void AddShadow(SceneObject owner, float width)
-    {
-        var shadow = new SceneObject("Shadow", owner).AddComponent<SpriteRenderer>();
-        shadow.Sprite = GameArt.Get(GameArt.Shadow);
-        shadow.Size = new Vector2(width, width * 0.4f);
-        shadow.SortingOrder = ShadowOrder;
     }
 }

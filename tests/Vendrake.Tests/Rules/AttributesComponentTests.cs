@@ -81,12 +81,14 @@ public sealed class AttributesComponentTests : IDisposable
         vetoing.TryGetAggregator(_world.Speed, out var aggregator);
         var attribute = vetoing.GetAttributeForEntity(_world.Speed)!;
         var baseEvents = 0;
+        var currentEvents = 0;
         attribute.OnBaseValueChanged.AddListener(_ => baseEvents++);
+        attribute.OnCurrentValueChanged.AddListener(_ => currentEvents++);
 
         aggregator.AddInstantMod(5f, ModifierOperation.Add);
         vetoing.TryRecalculateAttribute(attribute, execute: true, instance: null);
 
-        Assert.Equal(0, baseEvents);
+        Assert.Equal((0, 1), (baseEvents, currentEvents)); // the pending current recalculation still runs
         Assert.Equal(0f, attribute.BaseValue);
         Assert.False(aggregator.IsInstantModsDirty);
     }

@@ -107,6 +107,26 @@ public sealed class AuditEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_death_on_the_first_modifier_executes_none_of_the_others()
+    {
+        var hit = _world.Effect("Hit");
+        hit.Modifiers.Add(RulesWorld.Modifier(_world.Health, ModifierOperation.Add, -10f));
+        hit.Modifiers.Add(RulesWorld.Modifier(_world.Speed, ModifierOperation.Add, 5f));
+        var actor = _world.Spawn();
+        var executions = new List<string>();
+        actor.Attributes.OnPostGameplayEffectExecute.AddListener(d =>
+        {
+            executions.Add($"{d.Attribute.AttributeEntity.Name} {d.Value}");
+            actor.Actor.Deinitialize(); // the first hit kills
+        });
+
+        Assert.False(actor.Effects.TryApplyEffect(Specs(hit, actor)));
+
+        Assert.Equal(["Health 0"], executions);
+        Assert.Equal(0f, actor.Base(_world.Speed));
+    }
+
+    [Fact]
     public void Nothing_is_applied_while_the_component_is_being_deinitialised()
     {
         var aura = Effect("Aura", RPGEffectDurationPolicy.Infinite);

@@ -32,10 +32,6 @@ public class Aggregator
     /// <summary>Copied from the attributes component's log switch.</summary>
     public bool LogEnabled { get; set; }
 
-    public IReadOnlyList<AggregatorMod> GetAggregatedMods(ModifierOperation operation) => _mods[(int)operation];
-
-    public IReadOnlyList<AggregatorMod> GetInstantMods(ModifierOperation operation) => _instantMods[(int)operation];
-
     public AggregatorMod AddAggregatedMod(float evaluatedMagnitude, ModifierOperation operation)
     {
         if (LogEnabled) LogMod("AddAggregatedMod", evaluatedMagnitude, operation);

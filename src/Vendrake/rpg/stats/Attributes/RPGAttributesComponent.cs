@@ -16,6 +16,9 @@ public class RPGAttributesComponent : BaseActorComponent
     private readonly Action<RPGAttributeChangeData> _invokeBaseChanged;
     private readonly Action<RPGAttributeChangeData> _invokeCurrentChanged;
 
+    /// <summary>Advanced at every deinitialisation, so a recalculation can tell that a listener retired the actor.</summary>
+    private int _lifetime;
+
     public RPGAttributesComponent()
     {
         _invokeBaseChanged = InvokeAttributeBaseValueChanged;
@@ -57,6 +60,7 @@ public class RPGAttributesComponent : BaseActorComponent
     public override void Deinitialize()
     {
         base.Deinitialize();
+        _lifetime++;
         foreach (var attribute in _attributes)
         {
             attribute.OnBaseValueChanged.RemoveListener(_invokeBaseChanged);
@@ -91,12 +95,16 @@ public class RPGAttributesComponent : BaseActorComponent
         return present;
     }
 
-    /// <summary>Recalculates the attribute of each modifier of the instance's effect, in modifier order.</summary>
+    /// <summary>
+    /// Recalculates the attribute of each modifier of the instance's effect, in modifier order. Stops when a
+    /// listener deinitialised the component: its aggregators are cleared, and the instance's remaining mods with them.
+    /// </summary>
     public void RecalculateAttributes(bool execute, RPGEffectSpecs? instance)
     {
         var modifiers = instance?.EffectEntity?.Modifiers;
         if (modifiers is null) return;
-        for (var i = 0; i < modifiers.Count; i++)
+        var lifetime = _lifetime;
+        for (var i = 0; i < modifiers.Count && lifetime == _lifetime; i++)
         {
             TryRecalculateAttribute(GetAttributeForEntity(modifiers[i]?.Attribute), execute, instance);
         }

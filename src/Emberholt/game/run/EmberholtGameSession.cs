@@ -1,0 +1,39 @@
+using Platform;
+using Vendrake.Core;
+
+namespace Emberholt;
+
+/// <summary>
+/// The only writer of the run status and of the engine's time scale. Each operation sets its pair of values
+/// whatever the status was before.
+/// </summary>
+public class EmberholtGameSession : GameSession
+{
+    /// <summary>The scene's game state (scene data).</summary>
+    public EmberholtGameState? GameState { get; set; }
+
+    public void StartGame() => SetStatus(GameStatus.Active, 1f);
+
+    public void PauseGame() => SetStatus(GameStatus.Paused, 0f);
+
+    public void UnpauseGame() => SetStatus(GameStatus.Active, 1f);
+
+    public void FinishGame() => SetStatus(GameStatus.Finshed, 0f);
+
+    protected override void OnUpdate()
+    {
+        if (GameState is { Status: GameStatus.Active } state)
+        {
+            state.ElapsedTime += Clock.DeltaTime;
+        }
+    }
+
+    private void SetStatus(GameStatus status, float timeScale)
+    {
+        RequireState().Status = status;
+        Clock.TimeScale = timeScale;
+    }
+
+    private EmberholtGameState RequireState() => GameState
+        ?? throw new InvalidOperationException($"Game session '{Name}' has no game state to write.");
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Emberholt.Templates;
+using Platform;
+using Platform.Navigation;
+using Platform.Rendering;
+using Vendrake.Core;
+using Vendrake.RPG;
+using Vendrake.Tasks;
+
+namespace Emberholt.Scenes;
+
+/// <summary>
+/// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
+/// character and a camera rig that follows it. The start-up tree prepares the rules database, creates the player
+/// and then starts the run (before anything that could pause it).
+/// </summary>
+public static class RunScene
+{
+    public const string Name = "Run";
+
+    /// <summary>Ground tiles on each side of the origin.</summary>
+    public const int HalfTiles = 6;
+
+    /// <summary>Half the visible height in world units, as in the other scenes.</summary>
+    public const float CameraSize = 7.5f;
+
+    /// <summary>How far inside the ground's edge the walkable area ends.</summary>
+    private const float WalkableMargin = 1f;
+
+    private const float CameraHeight = 10f;
+
+    /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
+    public static readonly Vector3[] SpawnPoints =
+    [
+        new(0f, 0f, 0f),
+        new(-9f, 0f, 6f),
+        new(7f, 0f, -8f),
+    ];
+
+    /// <summary>Trees and rocks: the sprite and the disc of ground each one blocks.</summary>
+    public static readonly Obstacle[] Obstacles =
+    [
+        new(GameArt.Rock, new Vector3(4f, 0f, 0f), 0.6f),
+        new(GameArt.Tree, new Vector3(-5f, 0f, 6f), 0.5f),
+        new(GameArt.Rock, new Vector3(11f, 0f, -8f), 0.6f),
+        new(GameArt.Tree, new Vector3(-10f, 0f, -4.5f), 0.5f),
+        new(GameArt.Tree, new Vector3(10.5f, 0f, 5f), 0.5f),
+        new(GameArt.Tree, new Vector3(2f, 0f, -6f), 0.5f),
+        new(GameArt.Tree, new Vector3(-3f, 0f, 12f), 0.5f),
+        new(GameArt.Tree, new Vector3(15f, 0f, 14f), 0.5f),
+        new(GameArt.Tree, new Vector3(-16f, 0f, -12f), 0.5f),
+        new(GameArt.Tree, new Vector3(-15f, 0f, 15f), 0.5f),
+        new(GameArt.Rock, new Vector3(-6.5f, 0f, -1f), 0.6f),
+        new(GameArt.Rock, new Vector3(1f, 0f, 6f), 0.6f),
+        new(GameArt.Rock, new Vector3(4f, 0f, -14f), 0.6f),
+        new(GameArt.Rock, new Vector3(-18f, 0f, 2f), 0.6f),
+        new(GameArt.Rock, new Vector3(17f, 0f, -15f), 0.6f),
+    ];
+
+    private static PlayerControllerTemplate? s_controllerTemplate;
+    private static PlayerCharacterTemplate? s_characterTemplate;
+    private static RPGGameDatabase? s_characterRules;
+
+    /// <summary>The edge of the walkable area on each axis: it runs from -WalkableHalfSize to +WalkableHalfSize.</summary>
+    public static float WalkableHalfSize => HalfTiles * SceneDressing.TileSize - WalkableMargin;
+
+    public static void Build(SceneBuilder scene)
+    {
+        RPGGameDatabase rules = GameContent.RequireRules();
+        SceneDressing.BuildGround(HalfTiles);
+        BuildObstacles();
+        foreach (var point in SpawnPoints)
+        {
+            var spawn = new SceneObject("PlayerSpawn");
+            spawn.Transform.Position = point;
+            spawn.AddComponent<PlayerSpawn>();
+        }
+
+        var cameraRig = BuildCameraRig();
+        var gameMode = BuildGameMode(rules);
+
+        var sceneObject = new SceneObject("Scene");
+        var singleton = sceneObject.AddComponent<Scene>();
+        singleton.GameMode = gameMode;
+        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!);
+    }
+
+    private static void BuildObstacles()
+    {
+        var half = WalkableHalfSize;
+        var map = new NavigationMap(new Vector3(-half, 0f, -half), new Vector3(half, 0f, half),
+            cellSize: 0.25f, agentRadius: PlayerCharacterTemplate.BodyRadius);
+        foreach (var obstacle in Obstacles)
+        {
+            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
+                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
+            map.BlockCircle(obstacle.Footprint, obstacle.Radius);
+        }
+
+        NavigationMap.Active = map;
+    }
+
+    private static FollowTransformOnLateUpdate BuildCameraRig()
+    {
+        var rig = new SceneObject("CameraRig");
+        var follow = rig.AddComponent<FollowTransformOnLateUpdate>();
+        follow.Position = true;
+        var cameraObject = new SceneObject("Main Camera", rig);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, CameraHeight, 0f);
+        cameraObject.AddComponent<Camera>().OrthographicSize = CameraSize;
+        return follow;
+    }
+
+    private static EmberholtGameMode BuildGameMode(RPGGameDatabase rules)
+    {
+        var obj = new SceneObject("GameMode");
+        var gameMode = obj.AddComponent<EmberholtGameMode>();
+        var session = obj.AddComponent<EmberholtGameSession>();
+        var state = obj.AddComponent<EmberholtGameState>();
+        session.GameState = state;
+        gameMode.GameSession = session;
+        gameMode.GameState = state;
+        gameMode.PlayerController = Prototypes.Of<EmberholtPlayerController>(s_controllerTemplate ??= new PlayerControllerTemplate());
+        gameMode.Pawn = Prototypes.Of<Character>(CharacterTemplate(rules));
+        return gameMode;
+    }
+
+    private static SerialTasks BuildStartTasks(SceneObject parent, RPGGameDatabase rules,
+        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session)
+    {
+        var root = new SceneObject("OnStartTask", parent);
+        var serial = root.AddComponent<SerialTasks>();
+        new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
+        new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        return serial;
+    }
+
+    // One template per rules database, so reloading the scene reuses its prototype.
+    private static PlayerCharacterTemplate CharacterTemplate(RPGGameDatabase rules)
+    {
+        if (s_characterTemplate is null || !ReferenceEquals(s_characterRules, rules))
+        {
+            s_characterTemplate = new PlayerCharacterTemplate(rules);
+            s_characterRules = rules;
+        }
+
+        return s_characterTemplate;
+    }
+
+    /// <summary>A tree or rock: its sprite and the disc of ground it blocks.</summary>
+    public readonly record struct Obstacle(string Sprite, Vector3 Footprint, float Radius);
+}

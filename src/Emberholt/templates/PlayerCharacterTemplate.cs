@@ -1,0 +1,93 @@
+using System.Numerics;
+using Platform;
+using Platform.Navigation;
+using Platform.Physics;
+using Vendrake.Core;
+using Vendrake.RPG;
+using Vendrake.RPG.Attributes;
+using Vendrake.RPG.Effects;
+using Vendrake.RPG.Generated;
+using Vendrake.RPG.Movement;
+
+namespace Emberholt.Templates;
+
+/// <summary>
+/// The player character: a walking <see cref="Character"/> on the navigation map whose speeds come from its
+/// attribute set and initial effects in the rules content, drawn as the player sprite.
+/// </summary>
+public sealed class PlayerCharacterTemplate : ObjectTemplate
+{
+    public const string AttributeSetName = "PlayerCharacter";
+
+    /// <summary>Body size: also the clearance the navigation map keeps from obstacles.</summary>
+    public const float BodyRadius = 0.35f;
+
+    private const float BodyHeight = 1.4f;
+
+    private readonly RPGAttributeSetEntity _attributeSet;
+    private readonly RPGAttributeEntity _walkingSpeed;
+    private readonly RPGAttributeEntity _rotationSpeed;
+    private readonly RPGTagEntity _immobilized;
+    private readonly RPGEffectEntity[] _initialEffects;
+
+    /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
+    public PlayerCharacterTemplate(RPGGameDatabase rules)
+    {
+        _attributeSet = rules.AttributeSets.Find(set => set.Name == AttributeSetName)
+            ?? throw Missing($"attribute set \"{AttributeSetName}\"");
+        _walkingSpeed = rules.GetAttributeByEntityID(AttributeID.MovementSpeed) ?? throw Missing("attribute MovementSpeed");
+        _rotationSpeed = rules.GetAttributeByEntityID(AttributeID.RotationSpeed) ?? throw Missing("attribute RotationSpeed");
+        _immobilized = rules.GetTagByEntityID(TagID.Status_Immobilized) ?? throw Missing("tag Status_Immobilized");
+        _initialEffects =
+        [
+            rules.GetEffectByEntityID(EffectID.Init_Hale) ?? throw Missing("effect Init_Hale"),
+            rules.GetEffectByEntityID(EffectID.Init_RotationSpeed) ?? throw Missing("effect Init_RotationSpeed"),
+        ];
+    }
+
+    public override SceneObject Build(Transform? parent)
+    {
+        var root = new SceneObject("PlayerCharacter", parent?.SceneObject);
+        var character = root.AddComponent<Character>();
+        var transform = root.AddComponent<TransformComponent>();
+        transform.CachedTransform = root.Transform;
+
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius;
+        capsule.Height = BodyHeight;
+        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+        var body = root.AddComponent<PhysicalBody>();
+        body.Colliders = [capsule];
+
+        var tags = root.AddComponent<RPGTagsComponent>();
+        var attributes = root.AddComponent<RPGAttributesComponent>();
+        attributes.AttributeSet = _attributeSet;
+        var effects = root.AddComponent<RPGEffectsComponent>();
+        effects.TagsModule = tags;
+        effects.AttributesModule = attributes;
+        var initialEffects = new List<RPGEffectData>(_initialEffects.Length);
+        foreach (var effect in _initialEffects) initialEffects.Add(new RPGEffectData { EffectEntity = effect, Level = 1 });
+        effects.InitialEffects = initialEffects;
+
+        var agent = root.AddComponent<PathAgent>();
+        var movement = root.AddComponent<PathAgentMovementComponent>();
+        movement.TransformModule = transform;
+        movement.AttributesModule = attributes;
+        movement.TagsModule = tags;
+        movement.WalkingSpeedAttribute = _walkingSpeed;
+        movement.RotationSpeedAttribute = _rotationSpeed;
+        movement.ImmobilizationTags = [_immobilized];
+        movement.PathAgent = agent;
+
+        character.PhysicalBody = body;
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, movement]);
+
+        var visual = new SceneObject("Visual", root);
+        visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
+        SceneDressing.AddShadow(visual, 1.1f);
+        return root;
+    }
+
+    private static InvalidOperationException Missing(string what) =>
+        new($"The rules content has no {what}, which the player character needs.");
+}

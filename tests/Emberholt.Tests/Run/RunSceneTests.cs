@@ -1,0 +1,94 @@
+using System.Numerics;
+using Emberholt.Scenes;
+using Emberholt.Templates;
+using Platform;
+using Platform.Input;
+using Platform.Rendering;
+using Vendrake.Core;
+using Vendrake.RPG.Movement;
+
+namespace Emberholt.Tests.Run;
+
+public sealed class RunSceneTests
+{
+    [Fact]
+    public void Loading_the_run_scene_creates_the_player_on_a_spawn_point_and_starts_the_run()
+    {
+        using var host = new RunTestHost(seed: 3);
+        Clock.TimeScale = 0f; // as a finished run leaves it
+
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step(2);
+
+        var player = FindPlayer();
+        Assert.Contains(player.Transform.Position, RunScene.SpawnPoints);
+        // The shipped attribute set and initial effects seed the speeds.
+        var movement = player.GetComponentFromLocator<MovementComponent>()!;
+        Assert.Equal((5f, 720f), (movement.WalkingSpeed, movement.RotationSpeed));
+        var state = SceneManager.FindFirstActive<EmberholtGameState>()!;
+        Assert.Equal((GameStatus.Active, 1f), (state.Status, Clock.TimeScale));
+        Assert.True(state.ElapsedTime > 0f);
+        var camera = Camera.Main!;
+        Assert.Equal((player.Transform.Position.X, player.Transform.Position.Z), (camera.Transform.Position.X, camera.Transform.Position.Z));
+        Assert.Empty(host.Errors());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Holding_right_walks_the_player_until_the_obstacle_to_its_right_stops_it(int seed)
+    {
+        using var host = new RunTestHost(seed);
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var player = FindPlayer();
+        var movement = player.GetComponentFromLocator<MovementComponent>()!;
+        var start = player.Transform.Position;
+        var obstacle = FirstObstacleToTheRight(start);
+        var sprite = player.SceneObject.GetComponentInChildren<SpriteRenderer>()!;
+
+        InputSystem.Devices.Keyboard.SetKey(Key.D, true);
+        host.Step(20);
+        Assert.True(player.Transform.Position.X > start.X + 1f, "The player should walk right.");
+        Assert.True(movement.InMovement);
+        Assert.False(sprite.FlipX);
+        host.Step(120);
+
+        // Stopped against the obstacle's blocked disc, widened by the body, and not walked around it.
+        var stop = player.Transform.Position;
+        var reach = obstacle.Footprint.X - obstacle.Radius - PlayerCharacterTemplate.BodyRadius;
+        Assert.InRange(stop.X, reach - 0.3f, reach);
+        Assert.Equal(start.Z, stop.Z, 3);
+        host.Step(10);
+        Assert.Equal(stop, player.Transform.Position);
+        Assert.False(movement.InMovement);
+
+        InputSystem.Devices.Keyboard.SetKey(Key.D, false);
+        InputSystem.Devices.Keyboard.SetKey(Key.A, true);
+        host.Step(10);
+        Assert.True(player.Transform.Position.X < stop.X - 0.5f, "The player should walk back left.");
+        Assert.True(sprite.FlipX, "Walking left flips the sprite.");
+    }
+
+    private static Character FindPlayer()
+    {
+        var characters = new List<Character>();
+        SceneManager.FindAllActive(characters);
+        return Assert.Single(characters, c => c.SceneObject.Name == CreatePlayerTask.PlayerCharacterName);
+    }
+
+    private static RunScene.Obstacle FirstObstacleToTheRight(Vector3 start)
+    {
+        RunScene.Obstacle? nearest = null;
+        foreach (var obstacle in RunScene.Obstacles)
+        {
+            var ahead = obstacle.Footprint.X - start.X;
+            if (ahead > 0f && MathF.Abs(obstacle.Footprint.Z - start.Z) < obstacle.Radius && (nearest is null || ahead < nearest.Value.Footprint.X - start.X))
+                nearest = obstacle;
+        }
+
+        return nearest ?? throw new InvalidOperationException($"No obstacle lies to the right of the spawn point {start}.");
+    }
+}

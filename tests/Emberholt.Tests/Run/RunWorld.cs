@@ -1,0 +1,64 @@
+using System.Numerics;
+using Emberholt.Templates;
+using Platform;
+using Platform.Navigation;
+using Vendrake.Architecture;
+using Vendrake.Core;
+
+namespace Emberholt.Tests.Run;
+
+/// <summary>
+/// The run objects without the run scene: an open walkable field, a game mode with the game's controller and player
+/// character templates, a camera rig and some <see cref="PlayerSpawn"/> points.
+/// </summary>
+internal sealed class RunWorld : IDisposable
+{
+    public static readonly Vector3[] SpawnPoints = [new(-6f, 0f, 2f), new(3f, 0f, -5f), new(8f, 0f, 7f)];
+
+    public RunWorld(int spawnCount = 0, int seed = 1, bool withPawnTemplate = true, bool withPlayersManager = true)
+    {
+        Host = new RunTestHost(seed);
+        NavigationMap.Active = new NavigationMap(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f));
+        for (var i = 0; i < spawnCount; i++)
+        {
+            var spawn = new SceneObject("PlayerSpawn");
+            spawn.Transform.Position = SpawnPoints[i];
+            spawn.AddComponent<PlayerSpawn>();
+        }
+
+        var obj = new SceneObject("GameMode");
+        GameMode = obj.AddComponent<EmberholtGameMode>();
+        GameMode.GameSession = obj.AddComponent<EmberholtGameSession>();
+        GameMode.GameState = obj.AddComponent<EmberholtGameState>();
+        GameMode.GameSession.GameState = GameMode.GameState;
+        GameMode.PlayerController = Prototypes.Of<EmberholtPlayerController>(new PlayerControllerTemplate());
+        if (withPawnTemplate)
+            GameMode.Pawn = Prototypes.Of<Character>(new PlayerCharacterTemplate(GameContent.RequireRules()));
+        GameMode.ServiceLocator = AppServiceLocator.Instance;
+        if (withPlayersManager)
+            GameMode.Initialize();
+        else
+            AppServiceLocator.Instance.Register<Pawn?>(GameMode.Pawn, Vendrake.Core.GameMode.DefaultPlayerPawnID);
+
+        var rig = new SceneObject("CameraRig");
+        CameraRig = rig.AddComponent<FollowTransformOnLateUpdate>();
+        CameraRig.Position = true;
+    }
+
+    public RunTestHost Host { get; }
+    public EmberholtGameMode GameMode { get; }
+    public FollowTransformOnLateUpdate CameraRig { get; }
+
+    public EmberholtPlayerController? Controller => GameMode.PlayersManager?.GetPlayer(0) as EmberholtPlayerController;
+
+    public CreatePlayerTask RunCreatePlayerTask()
+    {
+        var task = new SceneObject("CreatePlayer").AddComponent<CreatePlayerTask>();
+        task.CameraFollowTransform = CameraRig;
+        task.Initialize();
+        task.Activate();
+        return task;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
