@@ -2,6 +2,7 @@ using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform;
 using Platform.Rendering;
+using Platform.Storage;
 
 namespace Emberholt.Desktop;
 
@@ -32,6 +33,8 @@ internal sealed class GameRuntime : IDisposable
         var host = new Host(new HostOptions { RandomSeed = Environment.TickCount });
         try
         {
+            // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
+            PreferencesStore.Current = FilePreferencesStore.OpenDefault();
             GameScenes.Register();
             var scene = sceneName ?? GameScenes.Default;
             if (!SceneManager.IsSceneRegistered(scene))

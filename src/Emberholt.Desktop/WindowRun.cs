@@ -1,3 +1,4 @@
+using Platform.Input;
 using System.Numerics;
 using Emberholt.Desktop.Widgets;
 using Emberholt.Templates;
@@ -92,7 +93,9 @@ internal sealed class WindowRun
                 game.SetPause(minimized);
             }
 
-            input.Feed();
+            // An unfocused window hears no key releases: let go of everything instead of holding stale keys.
+            if (focused) input.Feed();
+            else InputSystem.Devices.ReleaseAll();
             FitCamera();
             WidgetRenderer.FitScreen();
             var steps = loop.Advance(Raylib.GetFrameTime());

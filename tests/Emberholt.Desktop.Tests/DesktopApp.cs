@@ -53,6 +53,8 @@ internal static class DesktopApp
         }
 
         start.ArgumentList.Add(AssemblyPath);
+        // Never touch the user's own saves; a caller may still point the app elsewhere.
+        start.Environment["EMBERHOLT_DATA_DIR"] = DataDirectory;
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
@@ -72,6 +74,10 @@ internal static class DesktopApp
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);
     }
+
+    /// <summary>A data folder of the test run's own, in place of the user's.</summary>
+    public static readonly string DataDirectory =
+        Path.Combine(Path.GetTempPath(), "emberholt-desktop-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The full path of a program on PATH, or null.</summary>
     public static string? FindOnPath(string program)
