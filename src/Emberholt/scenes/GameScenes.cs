@@ -11,7 +11,6 @@ public static class GameScenes
     public static void Register()
     {
         SceneManager.RegisterScene(RunScene.Name, RunScene.Build);
-        SceneManager.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
         SceneManager.RegisterScene(UiDemoScene.Name, UiDemoScene.Build);
     }
 }
