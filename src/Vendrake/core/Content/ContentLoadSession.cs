@@ -18,6 +18,7 @@ internal sealed class ContentLoadSession : IDisposable
     private const string NameField = "name";
     private const string TypeField = "$type";
     private const string LastEntityIDField = "lastEntityID";
+    private const string RepeatedField = "appears more than once";
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -59,9 +60,13 @@ internal sealed class ContentLoadSession : IDisposable
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
             AllowOutOfOrderMetadataProperties = true,
+            AllowDuplicateProperties = false,
+            RespectNullableAnnotations = true,
             Converters =
             {
-                new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(), new JsonStringEnumConverter(),
+                new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(),
+                new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false),
+                new FiniteNumberConverter.ForFloat(), new FiniteNumberConverter.ForDouble(),
             },
         };
     }
@@ -94,7 +99,14 @@ internal sealed class ContentLoadSession : IDisposable
         var content = new ContentSet(loaded, _lastEntityIDs);
         foreach (Action<ContentSet, ContentReport> check in _catalog.Checks)
         {
-            check(content, _report);
+            try
+            {
+                check(content, _report);
+            }
+            catch (Exception exception)
+            {
+                _report.Add(null, null, null, $"a content check failed: {exception.Message}");
+            }
         }
 
         return new ContentLoadResult(content, _report);
@@ -193,10 +205,21 @@ internal sealed class ContentLoadSession : IDisposable
         ReadDatabaseFile(database, folder);
 
         string databaseFile = Path.Combine(folder, ContentLoader.DatabaseFileName);
-        var files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
-            .Where(path => !string.Equals(Path.GetFullPath(path), Path.GetFullPath(databaseFile), StringComparison.Ordinal))
-            .Select(path => (Path: path, Relative: Relative(path)))
-            .OrderBy(file => file.Relative, StringComparer.Ordinal);
+        List<(string Path, string Relative)> files;
+        try
+        {
+            files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
+                .Where(path => !string.Equals(Path.GetFullPath(path), Path.GetFullPath(databaseFile), StringComparison.Ordinal))
+                .Select(path => (Path: path, Relative: Relative(path)))
+                .OrderBy(file => file.Relative, StringComparer.Ordinal)
+                .ToList();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _report.Add(database + "/", null, null, $"the folder cannot be listed: {exception.Message}");
+            return;
+        }
+
         foreach ((string path, string relative) in files)
         {
             ScanFile(database, path, relative);
@@ -224,23 +247,30 @@ internal sealed class ContentLoadSession : IDisposable
             return;
         }
 
+        bool present = false;
         foreach (JsonProperty field in root.EnumerateObject())
         {
             if (field.Name != LastEntityIDField)
             {
                 _report.Add(relative, null, field.Name, "unknown field");
             }
+            else if (present)
+            {
+                _report.Add(relative, null, field.Name, RepeatedField);
+            }
             else if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out int last) || last < 0)
             {
+                present = true;
                 _report.Add(relative, null, field.Name, $"expected a whole number of 0 or more, found {ContentJsonFailure.Found(field.Value)}");
             }
             else
             {
+                present = true;
                 _lastEntityIDs[database] = last;
             }
         }
 
-        if (!_lastEntityIDs.ContainsKey(database))
+        if (!present)
         {
             _report.Add(relative, null, LastEntityIDField, "missing");
         }
@@ -261,8 +291,15 @@ internal sealed class ContentLoadSession : IDisposable
 
         string? kindName = null;
         JsonElement? assets = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty field in root.EnumerateObject())
         {
+            if (!seen.Add(field.Name))
+            {
+                _report.Add(relative, null, field.Name, RepeatedField);
+                return;
+            }
+
             switch (field.Name)
             {
                 case KindField when field.Value.ValueKind == JsonValueKind.String:
@@ -388,7 +425,7 @@ internal sealed class ContentLoadSession : IDisposable
             _currentField = field.Name;
             if (!seen.Add(field.Name))
             {
-                ReportCurrent("appears more than once");
+                ReportCurrent(RepeatedField);
                 continue;
             }
 
@@ -417,9 +454,10 @@ internal sealed class ContentLoadSession : IDisposable
                 _report.Add(pending.File, pending.Label, ContentJsonFailure.FieldPath(field.Name, exception),
                     ContentJsonFailure.Describe(exception, field.Value));
             }
-            catch (NotSupportedException exception)
+            catch (Exception exception)
             {
-                ReportCurrent($"cannot be read: {exception.Message}");
+                // Anything else a value or a setter throws still names the asset and field, never the stack.
+                ReportCurrent(ContentJsonFailure.DescribeOther(exception));
             }
         }
 
@@ -429,7 +467,12 @@ internal sealed class ContentLoadSession : IDisposable
 
     private void Assign(object asset, JsonPropertyInfo property, object? value)
     {
-        if (property.Set is not null)
+        // A field's own null is read at the root of its value, where the serializer lets any null through.
+        if (value is null && !property.IsSetNullable)
+        {
+            ReportCurrent(ContentJsonFailure.NullNotAllowed);
+        }
+        else if (property.Set is not null)
         {
             property.Set(asset, value);
         }
@@ -452,7 +495,14 @@ internal sealed class ContentLoadSession : IDisposable
     {
         try
         {
-            JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            byte[] bytes = File.ReadAllBytes(path);
+            if (ContentText.Check(bytes, out int start) is { } problem)
+            {
+                _report.Add(relative, null, null, problem);
+                return null;
+            }
+
+            JsonDocument document = JsonDocument.Parse(bytes.AsMemory(start), DocumentOptions);
             _documents.Add(document);
             return document.RootElement;
         }
