@@ -63,4 +63,18 @@ public sealed class AuditWidgetTests
         Assert.Same(below, fixture.EventSystem.HitTest(centre, out _));
         Assert.DoesNotContain(drawList.Items, item => item.Graphic.Transform.IsChildOf(nested.Transform));
     }
+
+    [Fact]
+    public void Switching_the_event_system_off_mid_press_releases_the_pressed_look()
+    {
+        using var fixture = new WidgetFixture();
+        var button = WidgetFactory.CreateButton(fixture.Root, "Button", "B", Vector2.Zero, new Vector2(40, 40));
+        fixture.EventSystem.Process(new WidgetInput { PointerPosition = new Vector2(100, 50), PointerPressed = true, PointerHeld = true });
+        Assert.True(button.IsPressed);
+
+        fixture.EventSystem.Enabled = false;
+
+        Assert.False(button.IsPressed);
+        Assert.False(button.IsHighlighted);
+    }
 }
