@@ -77,17 +77,43 @@ public sealed class AuditContentRobustnessTests
         Assert.StartsWith(expected, problem.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "kind": "t\uDC00", "assets": [] }""", 11)]
+    [InlineData("""{ "kind": "tag", "assets": [ { "id": 7, "name": "a\uD800b" } ] }""", 49)]
+    [InlineData("""{ "kind": "cue", "assets": [ { "id": 7, "nam\uD800e": 1 } ] }""", 41)]
+    [InlineData("""{ "kind": "behaviour", "assets": [ { "id": 7, "$type": "I\uD800" } ] }""", 56)]
+    public void A_text_escaping_half_a_character_is_named_with_its_place(string text, int position)
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture()).Write("game/more.json", text);
+
+        ContentReport report = ContentLoader.Load(FixtureCatalog.Create(), fixture.Root).Report;
+
+        ContentProblem problem = Assert.Single(report.Problems);
+        Assert.Equal(("game/more.json", $"the text at line 1, position {position} holds a lone surrogate escape (\\uD800-\\uDFFF), which is no character"),
+            (problem.File, problem.Message));
+    }
+
+    [Fact]
+    public void A_file_with_neither_kind_nor_assets_names_both()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture()).Write("game/more.json", "{}");
+
+        ContentReport report = ContentLoader.Load(FixtureCatalog.Create(), fixture.Root).Report;
+
+        Assert.Equal(["kind", "assets"], report.Problems.Select(p => p.Field));
+    }
+
     [Fact]
     public void A_utf8_byte_order_mark_is_accepted()
     {
         using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture());
         File.WriteAllBytes(Path.Combine(fixture.Root, "game", "more.json"),
-            [.. Encoding.UTF8.GetPreamble(), .. Utf8("""{ "kind": "tag", "assets": [ { "id": 7, "name": "Café" } ] }""")]);
+            [.. Encoding.UTF8.GetPreamble(), .. Utf8("""{ "kind": "tag", "assets": [ { "id": 7, "name": "Café \uD83D\uDE00" } ] }""")]);
 
         ContentLoadResult result = ContentLoader.Load(FixtureCatalog.Create(), fixture.Root);
 
         Assert.True(result.IsValid, result.Report.ToString());
-        Assert.Contains(result.Content.GetAssets<FixtureTag>(), tag => tag.Name == "Café");
+        Assert.Contains(result.Content.GetAssets<FixtureTag>(), tag => tag.Name == "Café \U0001F600");
     }
 
     [Fact]

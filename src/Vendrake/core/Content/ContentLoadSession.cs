@@ -26,6 +26,12 @@ internal sealed class ContentLoadSession : IDisposable
         AllowTrailingCommas = true,
     };
 
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = DocumentOptions.CommentHandling,
+        AllowTrailingCommas = DocumentOptions.AllowTrailingCommas,
+    };
+
     private readonly ContentCatalog _catalog;
     private readonly string _root;
     private readonly ContentReport _report = new();
@@ -322,7 +328,14 @@ internal sealed class ContentLoadSession : IDisposable
 
         if (kindName is null || assets is null)
         {
-            _report.Add(relative, null, kindName is null ? KindField : AssetsField, "missing");
+            foreach (string field in (ReadOnlySpan<string>)[KindField, AssetsField])
+            {
+                if (!seen.Contains(field))
+                {
+                    _report.Add(relative, null, field, "missing");
+                }
+            }
+
             return;
         }
 
@@ -496,14 +509,20 @@ internal sealed class ContentLoadSession : IDisposable
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            if (ContentText.Check(bytes, out int start) is { } problem)
+            if (ContentText.CheckEncoding(bytes, out int start) is { } encodingProblem)
             {
-                _report.Add(relative, null, null, problem);
+                _report.Add(relative, null, null, encodingProblem);
                 return null;
             }
 
             JsonDocument document = JsonDocument.Parse(bytes.AsMemory(start), DocumentOptions);
             _documents.Add(document);
+            if (ContentText.CheckEscapes(bytes.AsSpan(start), ReaderOptions) is { } escapeProblem)
+            {
+                _report.Add(relative, null, null, escapeProblem);
+                return null;
+            }
+
             return document.RootElement;
         }
         catch (JsonException exception)
