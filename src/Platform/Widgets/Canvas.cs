@@ -16,7 +16,9 @@ public sealed class Canvas : Component
     public float Scale
     {
         get => _scale;
-        set => _scale = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A canvas scale must be positive.");
+        set => _scale = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "A canvas scale must be a positive number.");
     }
 
     /// <summary>Root canvases draw in ascending sort order (later on top); equal orders keep scene order.</summary>

@@ -7,7 +7,7 @@ public sealed class Image : Graphic
 
     public ImageFillMethod FillMethod { get; set; }
 
-    /// <summary>Clamped to 0..1 when drawn, so callers may write raw progress values.</summary>
+    /// <summary>Clamped to 0..1 when drawn (a value that is not a number draws nothing), so callers may write raw progress values.</summary>
     public float FillAmount { get; set; } = 1f;
 
     /// <summary>The part of the rect that is drawn.</summary>
@@ -16,7 +16,7 @@ public sealed class Image : Graphic
         get
         {
             var rect = RectTransform.WorldRect;
-            var amount = Math.Clamp(FillAmount, 0f, 1f);
+            var amount = float.IsNaN(FillAmount) ? 0f : Math.Clamp(FillAmount, 0f, 1f);
             return FillMethod switch
             {
                 ImageFillMethod.Horizontal => rect with { Width = rect.Width * amount },

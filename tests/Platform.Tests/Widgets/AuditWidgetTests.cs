@@ -77,4 +77,29 @@ public sealed class AuditWidgetTests
         Assert.False(button.IsPressed);
         Assert.False(button.IsHighlighted);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_canvas_scale_must_be_a_positive_number(float scale)
+    {
+        using var fixture = new WidgetFixture();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Canvas.Scale = scale);
+        Assert.Equal(new WidgetRect(0, 0, 200, 100), fixture.Canvas.RootRect);
+    }
+
+    [Fact]
+    public void A_fill_amount_that_is_not_a_number_draws_nothing()
+    {
+        using var fixture = new WidgetFixture();
+        var image = WidgetFactory.CreateImage(fixture.Root, "Progress", Platform.Rendering.Color.White, Vector2.Zero, new Vector2(40, 10));
+        image.FillMethod = ImageFillMethod.Horizontal;
+
+        image.FillAmount = float.NaN;
+
+        Assert.Equal(0f, image.FilledRect.Width);
+    }
 }
