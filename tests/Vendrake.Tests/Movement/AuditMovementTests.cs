@@ -157,6 +157,31 @@ public sealed class AuditMovementTests : IDisposable
         Assert.True(walker.Position.X < held.X - 1f, "The agent should walk on toward its destination.");
     }
 
+    /// <summary>Sends its actor's movement somewhere every frame, after the movement's own step (as a chase does).</summary>
+    private sealed class Chaser : Component
+    {
+        public MovementComponent? Movement { get; set; }
+
+        protected override void OnUpdate() => Movement?.MoveTo(new Vector3(-8f, 0f, 0f));
+    }
+
+    [Fact]
+    public void An_immobilised_agent_walker_stays_put_when_something_sends_it_on_after_its_step()
+    {
+        MovementWorld.MapWithWall();
+        var walker = _world.Spawn<PathAgentMovementComponent>(Vector3.Zero, MovementType.Walking,
+            movement => movement.PathAgent = movement.SceneObject.AddComponent<PathAgent>());
+        walker.Actor.SceneObject.AddComponent<Chaser>().Movement = walker.Movement;
+        _world.Step();
+        Assert.True(walker.Position.X < 0f, "The chase should move the walker.");
+
+        walker.Tags.AddTag(_world.Immobilized);
+        var held = walker.Position;
+        _world.Step(3);
+
+        Assert.Equal(held, walker.Position);
+    }
+
     [Fact]
     public void The_root_motion_variant_keeps_its_moving_flag_until_it_stays()
     {
