@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Platform;
@@ -87,22 +86,8 @@ public sealed class ActorLocatorBenchmark : IBenchmark
 
     private static void Report(TextWriter output, string label, int iterations, Func<int> operation)
     {
-        // Warm long enough for the optimising compiler to replace the first-tier code.
-        var warmStart = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds < 400)
-        {
-            operation();
-        }
-        var found = 0;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        for (var run = 0; run < iterations; run++)
-        {
-            found += operation();
-        }
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var m = Measurement.Of(iterations, operation);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-28} {elapsed.TotalMicroseconds / iterations,9:F2} us/op   {(double)found / iterations,7:F1} pawns/op   {(double)bytes / iterations,6:F1} bytes/query warm"));
+            $"{label,-28} {m.MicrosecondsPerRun,9:F2} us/op   {m.ResultsPerRun,7:F1} pawns/op   {m.BytesPerRun,6:F1} bytes/query warm"));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Platform;
 using Vendrake.Architecture;
@@ -36,23 +35,13 @@ public sealed class ActorReuseBenchmark : IBenchmark
 
     private static void Report(TextWriter output, string label, Action cycle)
     {
-        var warmStart = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds < 300)
+        var m = Measurement.Of(Cycles, () =>
         {
             cycle();
-        }
-
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        for (var run = 0; run < Cycles; run++)
-        {
-            cycle();
-        }
-
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            return 0;
+        });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-36} {elapsed.TotalMicroseconds / Cycles,8:F2} us/cycle   {(double)bytes / Cycles,6:F1} bytes/cycle warm"));
+            $"{label,-36} {m.MicrosecondsPerRun,8:F2} us/cycle   {m.BytesPerRun,6:F1} bytes/cycle warm"));
     }
 
     /// <summary>An actor with a transform, sockets and a part listed under a stored type, like a projectile.</summary>

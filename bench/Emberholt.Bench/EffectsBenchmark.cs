@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Platform;
 using Vendrake.Core;
@@ -50,18 +49,13 @@ public sealed class EffectsBenchmark : IBenchmark
                 effects.TryApplyEffect(new RPGEffectSpecs(effect, 1, actor, actor));
         }
 
-        for (var i = 0; i < 120; i++) host.Step(FrameTime);
-
-        const int frames = 600;
-        var stopwatch = Stopwatch.StartNew();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) host.Step(FrameTime);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        stopwatch.Stop();
-
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0} actors x 3 effects: {1:0.000} ms per frame, {2:0.#} bytes allocated per frame",
-            ActorCount, stopwatch.Elapsed.TotalMilliseconds / frames, (double)allocated / frames));
+        var m = Measurement.Of(600, () =>
+        {
+            host.Step(FrameTime);
+            return 0;
+        });
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{ActorCount} actors x 3 effects: {m.MillisecondsPerRun:0.000} ms per frame, {m.BytesPerRun:0.#} bytes allocated per frame"));
     }
 
     private static RPGEffectEntity Effect(int id, string name, RPGEffectDurationPolicy policy, float duration, float period,

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Platform.Navigation;
@@ -31,32 +30,22 @@ public sealed class NavigationPathBenchmark : IBenchmark
         }
 
         var path = new NavigationPath();
-        for (int i = 0; i + 1 < 200; i += 2)
-            map.CalculatePath(points[i], points[i + 1], path);
 
-        long corners = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        int queries = 0;
-        for (int i = 0; i + 1 < points.Length; i += 2, queries++)
+        var pairs = points.Length / 2;
+        var next = 0;
+        var paths = Measurement.Of(pairs, () =>
         {
+            var i = 2 * (next++ % pairs);
             map.CalculatePath(points[i], points[i + 1], path);
-            corners += path.Count;
-        }
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
+            return path.Count;
+        });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{queries} paths on a 240x240 grid: {watch.Elapsed.TotalMicroseconds / queries:0.0} us per path, " +
-            $"{(double)corners / queries:0.00} corners on average, {allocated} bytes allocated"));
+            $"{pairs} paths on a 240x240 grid: {paths.MicrosecondsPerRun:0.0} us per path, " +
+            $"{paths.ResultsPerRun:0.00} corners on average, {paths.Bytes} bytes allocated"));
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Restart();
-        for (int i = 0; i < points.Length; i++)
-            map.SamplePosition(points[i] + new Vector3(0.7f, 0, 0.3f), 3f, out _);
-        watch.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var nearest = Measurement.Of(points.Length, () =>
+            map.SamplePosition(points[next++ % points.Length] + new Vector3(0.7f, 0, 0.3f), 3f, out _) ? 1 : 0);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{points.Length} nearest-point queries: {watch.Elapsed.TotalMicroseconds / points.Length:0.00} us each, {allocated} bytes allocated"));
+            $"{points.Length} nearest-point queries: {nearest.MicrosecondsPerRun:0.00} us each, {nearest.Bytes} bytes allocated"));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Platform;
@@ -42,19 +41,15 @@ public sealed class PathAgentFrameBenchmark : IBenchmark
         }
         InputSystem.Devices.Gamepad.SetConnected(true);
 
-        for (int frame = 0; frame < 60; frame++)
-            Frame(host, agents, frame);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int frame = 60; frame < 60 + Frames; frame++)
-            Frame(host, agents, frame);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
+        var frame = 0;
+        var m = Measurement.Of(Frames, () =>
+        {
+            Frame(host, agents, frame++);
+            return 0;
+        });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{AgentCount} agents, cells of {cellSize}: {watch.Elapsed.TotalMilliseconds / Frames:0.000} ms per frame, " +
-            $"{(double)allocated / Frames:0} bytes allocated per frame"));
+            $"{AgentCount} agents, cells of {cellSize}: {m.MillisecondsPerRun:0.000} ms per frame, " +
+            $"{m.BytesPerRun:0} bytes allocated per frame"));
     }
 
     private static void Frame(Host host, PathAgent[] agents, int frame)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Platform;
@@ -92,24 +91,9 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     private static void Report(TextWriter output, string label, int iterations, Func<int> operation)
     {
-        // Warm long enough for the optimising compiler to replace the first-tier code.
-        var warmStart = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds < 400)
-        {
-            operation();
-        }
-        var found = 0;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        for (var run = 0; run < iterations; run++)
-        {
-            found += operation();
-        }
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        var microseconds = elapsed.TotalMicroseconds / iterations;
+        var m = Measurement.Of(iterations, operation);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-32} {microseconds,9:F2} us/op   {(double)found / iterations,7:F1} results/op   {bytes} bytes allocated warm"));
+            $"{label,-32} {m.MicrosecondsPerRun,9:F2} us/op   {m.ResultsPerRun,7:F1} results/op   {m.Bytes} bytes allocated warm"));
     }
 
     private sealed class TriggerCounter : Component, ITriggerReceiver

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using Platform;
 
@@ -9,7 +8,6 @@ namespace Emberholt.Bench;
 public sealed class PlatformFrameBenchmark : IBenchmark
 {
     const int Components = 5000;
-    const int WarmFrames = 120;
     const int MeasuredFrames = 3000;
 
     public string Name => "platform-frame";
@@ -45,18 +43,12 @@ public sealed class PlatformFrameBenchmark : IBenchmark
         for (int i = 0; i < Components; i++)
             new SceneObject($"mover{i}").AddComponent<Mover>();
 
-        for (int i = 0; i < WarmFrames; i++)
+        var m = Measurement.Of(MeasuredFrames, () =>
+        {
             host.Step(1f / 60f);
-
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++)
-            host.Step(1f / 60f);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-        double microseconds = watch.Elapsed.TotalMicroseconds / MeasuredFrames;
+            return 0;
+        });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Components} components with routines: {microseconds:F1} us/frame, {(double)bytes / MeasuredFrames:F1} bytes/frame ({bytes} bytes over {MeasuredFrames} frames)"));
+            $"{Components} components with routines: {m.MicrosecondsPerRun:F1} us/frame, {m.BytesPerRun:F1} bytes/frame ({m.Bytes} bytes over {MeasuredFrames} frames)"));
     }
 }

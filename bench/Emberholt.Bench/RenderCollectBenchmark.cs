@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Emberholt.Templates;
@@ -12,7 +11,6 @@ public sealed class RenderCollectBenchmark : IBenchmark
 {
     const int Sprites = 3000;
     const int Trails = 50;
-    const int WarmFrames = 120;
     const int MeasuredFrames = 2000;
 
     public string Name => "render-collect";
@@ -58,19 +56,14 @@ public sealed class RenderCollectBenchmark : IBenchmark
 
         new SceneObject("rings").AddComponent<ShapeRenderer>().AddRing(Vector2.Zero, 3f, 0.1f, Color.White);
 
-        for (int i = 0; i < WarmFrames; i++)
-            host.Step(1f / 60f);
-
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++)
+        host.Step(1f / 60f);
+        var m = Measurement.Of(MeasuredFrames, () =>
+        {
             world.Collect();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-        double microseconds = watch.Elapsed.TotalMicroseconds / MeasuredFrames;
+            return 0;
+        });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Sprites} sprites, {Trails} trails, 1 ring: collect {microseconds:F1} us/frame, {world.DrawList.CommandCount} quads drawn, " +
-            $"{(double)bytes / MeasuredFrames:F1} bytes/frame ({bytes} bytes over {MeasuredFrames} frames)"));
+            $"{Sprites} sprites, {Trails} trails, 1 ring: collect {m.MicrosecondsPerRun:F1} us/frame, {world.DrawList.CommandCount} quads drawn, " +
+            $"{m.BytesPerRun:F1} bytes/frame ({m.Bytes} bytes over {MeasuredFrames} frames)"));
     }
 }

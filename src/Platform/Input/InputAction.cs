@@ -73,14 +73,19 @@ public abstract class InputAction
     /// <summary>Clears what the action type keeps between frames, when the action is disabled.</summary>
     private protected abstract void ResetState();
 
+    // A listener may disable the action while it is being evaluated; a disabled action raises nothing more.
     private protected void Start()
     {
+        if (!Enabled)
+            return;
         Phase = InputActionPhase.Started;
         _started.Raise(this);
     }
 
     private protected void Perform()
     {
+        if (!Enabled)
+            return;
         Phase = InputActionPhase.Performed;
         WasPerformedThisFrame = true;
         _performed.Raise(this);

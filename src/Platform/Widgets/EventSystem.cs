@@ -78,6 +78,8 @@ public sealed class EventSystem : Component
     protected override void OnDisable()
     {
         SetHovered(null);
+        if (_pressed is not null && !_pressed.SceneObject.IsDestroyed)
+            _pressed.IsPressed = false;
         _pressed = null;
     }
 

@@ -139,7 +139,7 @@ public class Selectable : Component
             MoveDirection.Left => navigation.SelectOnLeft,
             _ => navigation.SelectOnRight,
         };
-        return target is not null && !target.SceneObject.IsDestroyed && target.IsActiveAndEnabled && target.Interactable ? target : null;
+        return target is not null && !target.SceneObject.IsDestroyed && target.IsNavigable ? target : null;
     }
 
     /// <summary>

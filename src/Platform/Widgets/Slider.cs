@@ -14,14 +14,17 @@ public sealed class Slider : Selectable
 
     public event Action<float>? OnValueChanged;
 
-    /// <summary>Clamped to 0..1; <see cref="OnValueChanged"/> is raised only when the stored value really changes.</summary>
+    /// <summary>
+    /// Clamped to 0..1; <see cref="OnValueChanged"/> is raised only when the stored value really changes. A value
+    /// that is not a number is ignored.
+    /// </summary>
     public float Value
     {
         get => _value;
         set
         {
             var clamped = Math.Clamp(value, 0f, 1f);
-            if (clamped == _value)
+            if (float.IsNaN(clamped) || clamped == _value)
                 return;
             SetValueWithoutNotify(clamped);
             OnValueChanged?.Invoke(clamped);
@@ -53,6 +56,8 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float value)
     {
+        if (float.IsNaN(value))
+            return;
         _value = Math.Clamp(value, 0f, 1f);
         PlaceParts();
     }

@@ -1,7 +1,7 @@
 namespace Platform.Widgets;
 
 /// <summary>
-/// Every visible graphic in draw order: root canvases by sort order, then each tree depth first with parents
+/// Every visible graphic in draw order: enabled root canvases by sort order, then each tree depth first with parents
 /// before children and siblings in index order. Later items are drawn on top, so hit tests walk it backwards.
 /// The lists are reused, so collecting each frame allocates nothing once warm.
 /// </summary>
@@ -41,6 +41,9 @@ public sealed class WidgetDrawList
     {
         var sceneObject = transform.SceneObject;
         if (!sceneObject.ActiveSelf)
+            return;
+        // A switched-off canvas hides everything in it, as a switched-off root canvas does.
+        if (sceneObject.TryGetComponent<Canvas>(out var canvas) && !canvas.Enabled)
             return;
         if (sceneObject.TryGetComponent<Graphic>(out var graphic) && graphic.Enabled)
             _items.Add(new WidgetDrawItem(graphic, root));

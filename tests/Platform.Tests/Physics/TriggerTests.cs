@@ -21,7 +21,7 @@ internal sealed class TriggerLog : Component, ITriggerReceiver
     public void OnTriggerExit(Collider other) => Lines.Add($"{Name}-{other.Name}");
 }
 
-public sealed class TriggerTests : IDisposable
+public sealed partial class TriggerTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly List<string> _lines = [];

@@ -5,7 +5,7 @@ using Vendrake.RPG.Effects;
 
 namespace Vendrake.Tests.Rules;
 
-public sealed class EffectsComponentTests : IDisposable
+public sealed partial class EffectsComponentTests : IDisposable
 {
     private readonly RulesWorld _world = new();
     private readonly RPGTagEntity _granted;
@@ -20,13 +20,13 @@ public sealed class EffectsComponentTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     private RPGEffectEntity Effect(string name, RPGEffectDurationPolicy policy, float duration = 0f, float period = 0f,
-        float speed = 1f, bool tickOnApplication = false)
+        float speed = 1f, bool tickOnApplication = false, RPGTagEntity? assetTag = null)
     {
         var effect = _world.Effect(name, policy, duration, period);
         effect.ExecutePeriodicEffectOnApplication = tickOnApplication;
         effect.Modifiers.Add(RulesWorld.Modifier(_world.Speed, ModifierOperation.Add, speed));
         effect.Tags.GrantedTags.Add(_granted);
-        effect.Tags.AssetTags.Add(_world.Tag(name + "Asset"));
+        effect.Tags.AssetTags.Add(assetTag ?? _world.Tag(name + "Asset"));
         effect.Cues.Add(new RPGCueData { CueTags = { _cue } });
         return effect;
     }

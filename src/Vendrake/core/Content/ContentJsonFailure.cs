@@ -8,6 +8,8 @@ internal static class ContentJsonFailure
     private const string ConversionPrefix = "The JSON value could not be converted to ";
     private const string DiscriminatorPrefix = "Read unrecognized type discriminator id ";
 
+    public const string NullNotAllowed = "null is not allowed here";
+
     /// <summary>The field path inside the asset: the field name followed by the path within its value.</summary>
     public static string FieldPath(string field, JsonException exception)
     {
@@ -17,14 +19,14 @@ internal static class ContentJsonFailure
 
     public static string Describe(JsonException exception, JsonElement value)
     {
-        string message = exception.Message;
-        int pathStart = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (pathStart >= 0)
-        {
-            message = message[..pathStart];
-        }
+        string message = WithoutPosition(exception.Message);
 
-        if (message.StartsWith(DiscriminatorPrefix, StringComparison.Ordinal))
+        if (message.StartsWith("Duplicate property", StringComparison.Ordinal)
+            || message.Contains("contains a duplicate", StringComparison.Ordinal))
+        {
+            message = "appears more than once";
+        }
+        else if (message.StartsWith(DiscriminatorPrefix, StringComparison.Ordinal))
         {
             message = $"unknown \"$type\" {message[DiscriminatorPrefix.Length..].TrimEnd('.')}";
         }
@@ -39,6 +41,30 @@ internal static class ContentJsonFailure
         }
 
         return message;
+    }
+
+    /// <summary>A failure that is not a JSON one (an unsupported shape, a null where none may stand, a setter's refusal).</summary>
+    public static string DescribeOther(Exception exception)
+    {
+        string message = WithoutPosition(exception.Message);
+        if (message.Contains("must specify a type discriminator", StringComparison.Ordinal))
+        {
+            return "missing \"$type\"";
+        }
+
+        if (message.StartsWith("Unable to assign 'null'", StringComparison.Ordinal))
+        {
+            return NullNotAllowed;
+        }
+
+        return $"cannot be read: {message}";
+    }
+
+    /// <summary>The serializer's own position suffix counts within the field's value, which only confuses.</summary>
+    private static string WithoutPosition(string message)
+    {
+        int pathStart = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        return pathStart >= 0 ? message[..pathStart] : message;
     }
 
     private static string FriendlyTypeName(string typeName) => typeName switch

@@ -18,11 +18,18 @@ internal sealed class ContentLoadSession : IDisposable
     private const string NameField = "name";
     private const string TypeField = "$type";
     private const string LastEntityIDField = "lastEntityID";
+    private const string RepeatedField = "appears more than once";
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = DocumentOptions.CommentHandling,
+        AllowTrailingCommas = DocumentOptions.AllowTrailingCommas,
     };
 
     private readonly ContentCatalog _catalog;
@@ -59,9 +66,13 @@ internal sealed class ContentLoadSession : IDisposable
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
             AllowOutOfOrderMetadataProperties = true,
+            AllowDuplicateProperties = false,
+            RespectNullableAnnotations = true,
             Converters =
             {
-                new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(), new JsonStringEnumConverter(),
+                new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(),
+                new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false),
+                new FiniteNumberConverter.ForFloat(), new FiniteNumberConverter.ForDouble(),
             },
         };
     }
@@ -94,7 +105,14 @@ internal sealed class ContentLoadSession : IDisposable
         var content = new ContentSet(loaded, _lastEntityIDs);
         foreach (Action<ContentSet, ContentReport> check in _catalog.Checks)
         {
-            check(content, _report);
+            try
+            {
+                check(content, _report);
+            }
+            catch (Exception exception)
+            {
+                _report.Add(null, null, null, $"a content check failed: {exception.Message}");
+            }
         }
 
         return new ContentLoadResult(content, _report);
@@ -193,10 +211,21 @@ internal sealed class ContentLoadSession : IDisposable
         ReadDatabaseFile(database, folder);
 
         string databaseFile = Path.Combine(folder, ContentLoader.DatabaseFileName);
-        var files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
-            .Where(path => !string.Equals(Path.GetFullPath(path), Path.GetFullPath(databaseFile), StringComparison.Ordinal))
-            .Select(path => (Path: path, Relative: Relative(path)))
-            .OrderBy(file => file.Relative, StringComparer.Ordinal);
+        List<(string Path, string Relative)> files;
+        try
+        {
+            files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
+                .Where(path => !string.Equals(Path.GetFullPath(path), Path.GetFullPath(databaseFile), StringComparison.Ordinal))
+                .Select(path => (Path: path, Relative: Relative(path)))
+                .OrderBy(file => file.Relative, StringComparer.Ordinal)
+                .ToList();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _report.Add(database + "/", null, null, $"the folder cannot be listed: {exception.Message}");
+            return;
+        }
+
         foreach ((string path, string relative) in files)
         {
             ScanFile(database, path, relative);
@@ -224,23 +253,30 @@ internal sealed class ContentLoadSession : IDisposable
             return;
         }
 
+        bool present = false;
         foreach (JsonProperty field in root.EnumerateObject())
         {
             if (field.Name != LastEntityIDField)
             {
                 _report.Add(relative, null, field.Name, "unknown field");
             }
+            else if (present)
+            {
+                _report.Add(relative, null, field.Name, RepeatedField);
+            }
             else if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out int last) || last < 0)
             {
+                present = true;
                 _report.Add(relative, null, field.Name, $"expected a whole number of 0 or more, found {ContentJsonFailure.Found(field.Value)}");
             }
             else
             {
+                present = true;
                 _lastEntityIDs[database] = last;
             }
         }
 
-        if (!_lastEntityIDs.ContainsKey(database))
+        if (!present)
         {
             _report.Add(relative, null, LastEntityIDField, "missing");
         }
@@ -261,8 +297,15 @@ internal sealed class ContentLoadSession : IDisposable
 
         string? kindName = null;
         JsonElement? assets = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty field in root.EnumerateObject())
         {
+            if (!seen.Add(field.Name))
+            {
+                _report.Add(relative, null, field.Name, RepeatedField);
+                return;
+            }
+
             switch (field.Name)
             {
                 case KindField when field.Value.ValueKind == JsonValueKind.String:
@@ -285,7 +328,14 @@ internal sealed class ContentLoadSession : IDisposable
 
         if (kindName is null || assets is null)
         {
-            _report.Add(relative, null, kindName is null ? KindField : AssetsField, "missing");
+            foreach (string field in (ReadOnlySpan<string>)[KindField, AssetsField])
+            {
+                if (!seen.Contains(field))
+                {
+                    _report.Add(relative, null, field, "missing");
+                }
+            }
+
             return;
         }
 
@@ -388,7 +438,7 @@ internal sealed class ContentLoadSession : IDisposable
             _currentField = field.Name;
             if (!seen.Add(field.Name))
             {
-                ReportCurrent("appears more than once");
+                ReportCurrent(RepeatedField);
                 continue;
             }
 
@@ -417,9 +467,10 @@ internal sealed class ContentLoadSession : IDisposable
                 _report.Add(pending.File, pending.Label, ContentJsonFailure.FieldPath(field.Name, exception),
                     ContentJsonFailure.Describe(exception, field.Value));
             }
-            catch (NotSupportedException exception)
+            catch (Exception exception)
             {
-                ReportCurrent($"cannot be read: {exception.Message}");
+                // Anything else a value or a setter throws still names the asset and field, never the stack.
+                ReportCurrent(ContentJsonFailure.DescribeOther(exception));
             }
         }
 
@@ -429,7 +480,12 @@ internal sealed class ContentLoadSession : IDisposable
 
     private void Assign(object asset, JsonPropertyInfo property, object? value)
     {
-        if (property.Set is not null)
+        // A field's own null is read at the root of its value, where the serializer lets any null through.
+        if (value is null && !property.IsSetNullable)
+        {
+            ReportCurrent(ContentJsonFailure.NullNotAllowed);
+        }
+        else if (property.Set is not null)
         {
             property.Set(asset, value);
         }
@@ -452,8 +508,21 @@ internal sealed class ContentLoadSession : IDisposable
     {
         try
         {
-            JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            byte[] bytes = File.ReadAllBytes(path);
+            if (ContentText.CheckEncoding(bytes, out int start) is { } encodingProblem)
+            {
+                _report.Add(relative, null, null, encodingProblem);
+                return null;
+            }
+
+            JsonDocument document = JsonDocument.Parse(bytes.AsMemory(start), DocumentOptions);
             _documents.Add(document);
+            if (ContentText.CheckEscapes(bytes.AsSpan(start), ReaderOptions) is { } escapeProblem)
+            {
+                _report.Add(relative, null, null, escapeProblem);
+                return null;
+            }
+
             return document.RootElement;
         }
         catch (JsonException exception)

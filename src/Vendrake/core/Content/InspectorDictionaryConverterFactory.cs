@@ -45,9 +45,16 @@ internal sealed class InspectorDictionaryConverterFactory : JsonConverterFactory
             }
 
             var dictionary = new TDictionary();
+            bool keysRead = false;
+            bool valuesRead = false;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 string name = reader.GetString()!;
+                if ((name == nameof(dictionary.keyData) && !Mark(ref keysRead)) || (name == nameof(dictionary.valueData) && !Mark(ref valuesRead)))
+                {
+                    throw new JsonException($"\"{name}\" appears more than once");
+                }
+
                 reader.Read();
                 switch (name)
                 {
@@ -76,6 +83,14 @@ internal sealed class InspectorDictionaryConverterFactory : JsonConverterFactory
             }
 
             return dictionary;
+        }
+
+        /// <summary>Sets the flag; false when it was already set.</summary>
+        private static bool Mark(ref bool flag)
+        {
+            bool first = !flag;
+            flag = true;
+            return first;
         }
 
         public override void Write(Utf8JsonWriter writer, TDictionary value, JsonSerializerOptions options) =>

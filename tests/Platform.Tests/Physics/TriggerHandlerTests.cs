@@ -5,32 +5,8 @@ using Platform.Tests.Core;
 namespace Platform.Tests.Physics;
 
 /// <summary>Trigger handlers that switch colliders and objects off and on while the step is delivering.</summary>
-public sealed class AuditTriggerHandlerTests : IDisposable
+public sealed partial class TriggerTests
 {
-    private readonly TestHost _host = new();
-    private readonly List<string> _lines = [];
-
-    public void Dispose() => _host.Dispose();
-
-    private (SceneObject Object, SphereCollider Collider, TriggerLog Log) Sphere(string name, Vector3 position, float radius, bool trigger)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        var collider = obj.AddComponent<SphereCollider>();
-        collider.Radius = radius;
-        collider.IsTrigger = trigger;
-        var log = obj.AddComponent<TriggerLog>();
-        log.Lines = _lines;
-        return (obj, collider, log);
-    }
-
-    private string Take()
-    {
-        var text = string.Join(" ", _lines);
-        _lines.Clear();
-        return text;
-    }
-
     // Triggers T and U overlap each other and body B from the start; body A arrives in the first step, C (off until
     // told) lies inside both. T's enter handler for A acts once.
     [Theory]
@@ -48,7 +24,7 @@ public sealed class AuditTriggerHandlerTests : IDisposable
         c.Collider.Enabled = false;
         a.Object.SetActive(false);
         _host.Step();
-        Assert.Equal("T+U T+B U+T U+B", Take());
+        Assert.Equal("T+U T+B U+T U+B", TakeLines());
 
         bool done = false;
         t.Log.OnEnterAction = other =>
@@ -67,8 +43,8 @@ public sealed class AuditTriggerHandlerTests : IDisposable
         a.Object.SetActive(true);
 
         _host.Step();
-        Assert.Equal(firstStep, Take());
+        Assert.Equal(firstStep, TakeLines());
         _host.Step();
-        Assert.Equal(secondStep, Take());
+        Assert.Equal(secondStep, TakeLines());
     }
 }

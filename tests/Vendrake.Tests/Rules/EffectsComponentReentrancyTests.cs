@@ -5,32 +5,8 @@ using Vendrake.RPG.Effects;
 namespace Vendrake.Tests.Rules;
 
 /// <summary>Re-entrant applications, deinitialisation in the middle of an application, walks and stacking policies.</summary>
-public sealed class AuditEffectsTests : IDisposable
+public sealed partial class EffectsComponentTests
 {
-    private readonly RulesWorld _world = new();
-    private readonly RPGTagEntity _granted;
-    private readonly RPGTagEntity _cue;
-
-    public AuditEffectsTests()
-    {
-        _granted = _world.Tag("Granted");
-        _cue = _world.Tag("Cue");
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private RPGEffectEntity Effect(string name, RPGEffectDurationPolicy policy, float duration = 0f, float period = 0f,
-        bool tickOnApplication = false, RPGTagEntity? assetTag = null)
-    {
-        var effect = _world.Effect(name, policy, duration, period);
-        effect.ExecutePeriodicEffectOnApplication = tickOnApplication;
-        effect.Modifiers.Add(RulesWorld.Modifier(_world.Speed, ModifierOperation.Add, 1f));
-        effect.Tags.GrantedTags.Add(_granted);
-        effect.Tags.AssetTags.Add(assetTag ?? _world.Tag(name + "Asset"));
-        effect.Cues.Add(new RPGCueData { CueTags = { _cue } });
-        return effect;
-    }
-
     private static RPGEffectSpecs Specs(RPGEffectEntity effect, RulesActor actor) => new(effect, 1, actor.Actor, actor.Actor);
 
     [Fact]
