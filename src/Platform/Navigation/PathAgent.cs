@@ -270,7 +270,8 @@ public sealed class PathAgent : Component
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(current, target)), 1f);
         float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
         float maxTurn = _angularSpeed * deltaTime;
-        Transform.Rotation = angle <= maxTurn ? target : Quaternion.Slerp(current, target, maxTurn / angle);
+        // Single-precision slerp drifts off unit length a little each step; slow turns would pile that up.
+        Transform.Rotation = angle <= maxTurn ? target : Quaternion.Normalize(Quaternion.Slerp(current, target, maxTurn / angle));
     }
 
     private static float NonNegative(float value, string name) =>

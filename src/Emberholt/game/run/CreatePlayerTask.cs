@@ -18,8 +18,14 @@ public class CreatePlayerTask : BaseTask
 
     private readonly List<PlayerSpawn> _spawns = new();
 
+    private BaseFollowTransform? _cameraFollowTransform;
+
     /// <summary>The camera rig that is to follow the player character (scene data); may be unset.</summary>
-    public BaseFollowTransform? CameraFollowTransform { get; set; }
+    public BaseFollowTransform? CameraFollowTransform
+    {
+        get => _cameraFollowTransform;
+        set => _cameraFollowTransform = value;
+    }
 
     public override void Activate()
     {
@@ -49,9 +55,9 @@ public class CreatePlayerTask : BaseTask
         playersManager.CreateLocalPlayer()?.Possess(pawn);
         PlaceOnSpawn(pawn);
 
-        if (CameraFollowTransform is not null)
+        if (_cameraFollowTransform is not null)
         {
-            CameraFollowTransform.FollowedTransform = pawn.GetComponentFromLocator<TransformComponent>()?.CachedTransform;
+            _cameraFollowTransform.FollowedTransform = pawn.GetComponentFromLocator<TransformComponent>()?.CachedTransform;
         }
 
         Done(true);

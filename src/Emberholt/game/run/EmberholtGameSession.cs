@@ -9,8 +9,14 @@ namespace Emberholt;
 /// </summary>
 public class EmberholtGameSession : GameSession
 {
+    private EmberholtGameState? _gameState;
+
     /// <summary>The scene's game state (scene data).</summary>
-    public EmberholtGameState? GameState { get; set; }
+    public EmberholtGameState? GameState
+    {
+        get => _gameState;
+        set => _gameState = value;
+    }
 
     public void StartGame() => SetStatus(GameStatus.Active, 1f);
 
@@ -22,7 +28,7 @@ public class EmberholtGameSession : GameSession
 
     protected override void OnUpdate()
     {
-        if (GameState is { Status: GameStatus.Active } state)
+        if (_gameState is { Status: GameStatus.Active } state)
         {
             state.ElapsedTime += Clock.DeltaTime;
         }
@@ -34,6 +40,6 @@ public class EmberholtGameSession : GameSession
         Clock.TimeScale = timeScale;
     }
 
-    private EmberholtGameState RequireState() => GameState
+    private EmberholtGameState RequireState() => _gameState
         ?? throw new InvalidOperationException($"Game session '{Name}' has no game state to write.");
 }

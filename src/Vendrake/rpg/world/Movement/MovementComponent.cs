@@ -370,7 +370,8 @@ public class MovementComponent : BaseActorComponent
             return target;
         }
 
-        return Quaternion.Slerp(current, target, MathF.Min(1f, maxDegrees / angle));
+        // Single-precision slerp drifts off unit length a little each frame (most at t = 0, while paused).
+        return Quaternion.Normalize(Quaternion.Slerp(current, target, MathF.Min(1f, maxDegrees / angle)));
     }
 
     /// <summary>

@@ -39,10 +39,14 @@ internal static class PathAgentMovement
         return lookTarget is not null ? lookTarget.Position : lookPoint;
     }
 
-    /// <summary>Starts the agent toward <paramref name="destination"/>.</summary>
-    public static void Go(PathAgent agent, Vector3 destination)
+    /// <summary>
+    /// Starts the agent toward <paramref name="destination"/>, or only aims it there while the actor may not move:
+    /// the agent walks after the components' updates, so a call made after the movement's own step would
+    /// otherwise walk an immobilised actor for that frame.
+    /// </summary>
+    public static void Go(PathAgent agent, Vector3 destination, bool canMove)
     {
-        agent.IsStopped = false;
+        agent.IsStopped = !canMove;
         agent.SetDestination(destination);
     }
 

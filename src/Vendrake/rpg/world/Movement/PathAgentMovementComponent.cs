@@ -59,7 +59,7 @@ public class PathAgentMovementComponent : MovementComponent, IServiceLocatorStor
         SetMoveToPosition(position);
         if (PathAgentMovement.IsOnNavMesh(_pathAgent))
         {
-            PathAgentMovement.Go(_pathAgent!, position);
+            PathAgentMovement.Go(_pathAgent!, position, CanUpdatePosition());
         }
     }
 

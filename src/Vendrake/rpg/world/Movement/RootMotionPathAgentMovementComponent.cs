@@ -62,7 +62,7 @@ public class RootMotionPathAgentMovementComponent : MovementComponent, IServiceL
             return;
         }
 
-        PathAgentMovement.Go(_pathAgent!, position);
+        PathAgentMovement.Go(_pathAgent!, position, CanUpdatePosition());
         if (CanMove())
         {
             InMovement = true;
