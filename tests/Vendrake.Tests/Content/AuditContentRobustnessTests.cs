@@ -143,4 +143,33 @@ public sealed class AuditContentRobustnessTests
         Assert.Contains("game/tags.json: the file is not UTF-8 text", text);
         Assert.DoesNotContain("   at ", text);
     }
+
+    private sealed class AuditGuardedLevel : Vendrake.Core.GameDatabaseEntity
+    {
+        private readonly int _level;
+
+        public override string AssetFileNamePrefix => "Level";
+
+        public int Level
+        {
+            get => _level;
+            init => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a level is 0 or more");
+        }
+    }
+
+    [Fact]
+    public void A_setter_that_refuses_a_value_is_reported_at_its_field()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
+            .Write("game/levels.json", """{ "kind": "level", "assets": [ { "id": 8, "level": -2 }, { "id": 9, "level": 2 } ] }""");
+        ContentCatalog catalog = FixtureCatalog.Create();
+        catalog.AddKind<AuditGuardedLevel>("game", "level");
+
+        ContentLoadResult result = ContentLoader.Load(catalog, fixture.Root);
+
+        ContentProblem problem = Assert.Single(result.Report.Problems);
+        Assert.Equal(("game/levels.json", "level 8", "level"), (problem.File, problem.Asset, problem.Field));
+        Assert.StartsWith("cannot be read: a level is 0 or more", problem.Message);
+        Assert.Equal(2, result.Content.GetAssets<AuditGuardedLevel>()[1].Level);
+    }
 }

@@ -46,6 +46,11 @@ internal static class ContentJsonFailure
     /// <summary>A failure that is not a JSON one (an unsupported shape, a null where none may stand, a setter's refusal).</summary>
     public static string DescribeOther(Exception exception)
     {
+        if (exception is System.Reflection.TargetInvocationException { InnerException: { } inner })
+        {
+            exception = inner;
+        }
+
         string message = WithoutPosition(exception.Message);
         if (message.Contains("must specify a type discriminator", StringComparison.Ordinal))
         {
