@@ -3,7 +3,7 @@ using Vendrake.Core;
 
 namespace Vendrake.Tests.Core;
 
-public sealed class AuditPlayersManagerEventOrderTests : IDisposable
+public sealed class PlayersManagerEventOrderTests : IDisposable
 {
     private readonly CoreTestHost _host = new();
 

@@ -18,7 +18,7 @@ namespace Emberholt.Bench;
 /// standing between the legs), and a crowd of agent-driven walkers chasing a moving point through their movement
 /// components. Prints time and bytes allocated per frame (expected: 0 bytes).
 /// </summary>
-public sealed class AuditMovementFrameBenchmark : IBenchmark
+public sealed class MovementFrameBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int Frames = 1200;

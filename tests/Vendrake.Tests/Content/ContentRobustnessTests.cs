@@ -4,7 +4,7 @@ using Vendrake.Content;
 namespace Vendrake.Tests.Content;
 
 /// <summary>Malformed files of every sort end up in the report with their place, never as an exception.</summary>
-public sealed class AuditContentRobustnessTests
+public sealed class ContentRobustnessTests
 {
     private static string Cue(string fields) => $$"""{ "kind": "cue", "assets": [ { "id": 7{{fields}} } ] }""";
 
@@ -144,7 +144,7 @@ public sealed class AuditContentRobustnessTests
         Assert.DoesNotContain("   at ", text);
     }
 
-    private sealed class AuditGuardedLevel : Vendrake.Core.GameDatabaseEntity
+    private sealed class GuardedLevel : Vendrake.Core.GameDatabaseEntity
     {
         private readonly int _level;
 
@@ -163,13 +163,13 @@ public sealed class AuditContentRobustnessTests
         using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
             .Write("game/levels.json", """{ "kind": "level", "assets": [ { "id": 8, "level": -2 }, { "id": 9, "level": 2 } ] }""");
         ContentCatalog catalog = FixtureCatalog.Create();
-        catalog.AddKind<AuditGuardedLevel>("game", "level");
+        catalog.AddKind<GuardedLevel>("game", "level");
 
         ContentLoadResult result = ContentLoader.Load(catalog, fixture.Root);
 
         ContentProblem problem = Assert.Single(result.Report.Problems);
         Assert.Equal(("game/levels.json", "level 8", "level"), (problem.File, problem.Asset, problem.Field));
         Assert.StartsWith("cannot be read: a level is 0 or more", problem.Message);
-        Assert.Equal(2, result.Content.GetAssets<AuditGuardedLevel>()[1].Level);
+        Assert.Equal(2, result.Content.GetAssets<GuardedLevel>()[1].Level);
     }
 }

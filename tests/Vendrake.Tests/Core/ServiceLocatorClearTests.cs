@@ -4,7 +4,7 @@ using Vendrake.Architecture;
 namespace Vendrake.Tests.Core;
 
 /// <summary>Clearing keeps emptied entry maps for reuse; reused maps must never carry old entries across types or scopes.</summary>
-public sealed class AuditServiceLocatorClearTests : IDisposable
+public sealed class ServiceLocatorClearTests : IDisposable
 {
     private readonly CoreTestHost _host = new();
 

@@ -4,11 +4,11 @@ using Platform;
 namespace Platform.Tests.Core;
 
 /// <summary>Hooks that switch, destroy or extend their own tree while the engine is raising hooks on it.</summary>
-public sealed class AuditReentrancyTests : IDisposable
+public sealed class HookReentrancyTests : IDisposable
 {
     readonly TestHost host = new();
 
-    public AuditReentrancyTests() => Journal.Current = new Journal();
+    public HookReentrancyTests() => Journal.Current = new Journal();
 
     public void Dispose() => host.Dispose();
 

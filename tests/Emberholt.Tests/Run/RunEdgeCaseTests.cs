@@ -6,7 +6,7 @@ using Vendrake.RPG.Movement;
 
 namespace Emberholt.Tests.Run;
 
-public sealed class AuditRunTests
+public sealed class RunEdgeCaseTests
 {
     [Fact]
     public void The_player_is_named_and_initialised_before_it_is_possessed_and_possessed_before_it_is_placed_and_followed()

@@ -8,7 +8,7 @@ using Vendrake.UI;
 
 namespace Vendrake.Tests.UI;
 
-public sealed class AuditInteractableGroupTests
+public sealed class InteractableGroupNavigationTests
 {
     // Steps: "on", "off", "set-none" (the control's own navigation becomes none), "set-y" (becomes explicit up).
     // The expected navigation after the last step is "x" (the original), "y" or "none".
@@ -48,7 +48,7 @@ public sealed class AuditInteractableGroupTests
     }
 }
 
-public sealed class AuditExecuteInputActionTests
+public sealed class ExecuteInputActionReplacementTests
 {
     [Fact]
     public void Replacing_the_action_during_a_hold_ends_the_hold_that_its_release_can_no_longer_end()
@@ -74,7 +74,7 @@ public sealed class AuditExecuteInputActionTests
     }
 }
 
-public sealed class AuditWindowManagerTests
+public sealed class WindowManagerViewlessTests
 {
     private sealed class ViewlessWindow : WindowPresenter<WindowView>
     {

@@ -2,7 +2,7 @@ using Vendrake.IO.Preferences;
 
 namespace Vendrake.Tests.Save;
 
-public sealed class AuditPreferencesStorageTests : IDisposable
+public sealed class PreferencesStorageTests : IDisposable
 {
     private readonly SaveTestContext _context = new();
 

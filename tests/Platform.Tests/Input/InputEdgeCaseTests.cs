@@ -3,7 +3,7 @@ using Platform.Input;
 
 namespace Platform.Tests.Input;
 
-public sealed class AuditInputTests
+public sealed class InputEdgeCaseTests
 {
     public static TheoryData<string> Actions => new() { "button", "vector", "direction" };
 

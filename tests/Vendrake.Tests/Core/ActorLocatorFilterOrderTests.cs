@@ -5,7 +5,7 @@ using static Vendrake.Tests.Core.PawnFixtures;
 
 namespace Vendrake.Tests.Core;
 
-public sealed class AuditActorLocatorFilterOrderTests : IDisposable
+public sealed class ActorLocatorFilterOrderTests : IDisposable
 {
     private readonly CoreTestHost _host = new();
     private readonly Scene _scene = new SceneObject("Scene").AddComponent<Scene>();

@@ -2,7 +2,7 @@ using Platform.Tests.Core;
 
 namespace Platform.Tests.Templates;
 
-public sealed class AuditPrototypesTests : IDisposable
+public sealed class PrototypeRecursionTests : IDisposable
 {
     private readonly TestHost host = new();
 

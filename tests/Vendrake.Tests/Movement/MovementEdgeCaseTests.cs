@@ -5,7 +5,7 @@ using Vendrake.RPG.Movement;
 
 namespace Vendrake.Tests.Movement;
 
-public sealed class AuditMovementTests : IDisposable
+public sealed class MovementEdgeCaseTests : IDisposable
 {
     private readonly MovementWorld _world = new();
 

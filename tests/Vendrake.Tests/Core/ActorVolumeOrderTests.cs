@@ -6,14 +6,14 @@ using static Vendrake.Tests.Core.PawnFixtures;
 
 namespace Vendrake.Tests.Core;
 
-public sealed class AuditActorVolumeOrderTests : IDisposable
+public sealed class ActorVolumeOrderTests : IDisposable
 {
     private readonly CoreTestHost _host = new();
     private readonly List<string> _events = new();
     private readonly TriggerActorVolume _volume;
     private readonly Pawn _pawn = Pawn("A", new Vector3(10f, 0f, 0f));
 
-    public AuditActorVolumeOrderTests()
+    public ActorVolumeOrderTests()
     {
         var volumeObject = new SceneObject("Volume");
         var trigger = volumeObject.AddComponent<SphereCollider>();

@@ -4,13 +4,13 @@ using Platform;
 namespace Platform.Tests.Core;
 
 /// <summary>Routines that stop, start or switch off things from inside their own steps.</summary>
-public sealed class AuditRoutineTests : IDisposable
+public sealed class RoutineEdgeCaseTests : IDisposable
 {
     readonly TestHost host = new();
     readonly List<string> trace = [];
     readonly Runner runner;
 
-    public AuditRoutineTests() => runner = new SceneObject("runner").AddComponent<Runner>();
+    public RoutineEdgeCaseTests() => runner = new SceneObject("runner").AddComponent<Runner>();
 
     public void Dispose() => host.Dispose();
 

@@ -3,7 +3,7 @@ using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
 
-public sealed class AuditWidgetTests
+public sealed class WidgetEdgeCaseTests
 {
     [Theory]
     [InlineData(float.NaN)]

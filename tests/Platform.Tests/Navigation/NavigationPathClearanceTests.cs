@@ -9,7 +9,7 @@ namespace Platform.Tests.Navigation;
 /// rather than the grid: no corner and no point of a segment comes closer to an obstacle than the agent radius,
 /// and an agent sent along a complete path arrives at its destination.
 /// </summary>
-public sealed class AuditNavigationPathTests : IDisposable
+public sealed class NavigationPathClearanceTests : IDisposable
 {
     private const float Size = 24f;
     private const float AgentRadius = 0.35f;

@@ -4,7 +4,7 @@ using Platform.Tests.Core;
 
 namespace Platform.Tests.Navigation;
 
-public sealed class AuditPathAgentTurnTests : IDisposable
+public sealed class PathAgentTurnTests : IDisposable
 {
     private readonly TestHost _host = new();
 
