@@ -18,8 +18,14 @@ public static class RunScene
 {
     public const string Name = "Run";
 
-    /// <summary>Ground tiles on each side of the origin.</summary>
+    /// <summary>Ground tiles on each side of the origin that the walkable area spans.</summary>
     public const int HalfTiles = 6;
+
+    /// <summary>Ground tiles drawn beyond the walkable area, so the camera never looks past the ground.</summary>
+    private const int BorderTiles = 4;
+
+    /// <summary>Spacing of the trees that line the walkable edge.</summary>
+    private const float TreeLineSpacing = 2.5f;
 
     /// <summary>Half the visible height in world units, as in the other scenes.</summary>
     public const float CameraSize = 7.5f;
@@ -67,7 +73,8 @@ public static class RunScene
     public static void Build(SceneBuilder scene)
     {
         RPGGameDatabase rules = GameContent.RequireRules();
-        SceneDressing.BuildGround(HalfTiles);
+        SceneDressing.BuildGround(HalfTiles + BorderTiles);
+        BuildTreeLine();
         BuildObstacles();
         foreach (var point in SpawnPoints)
         {
@@ -83,6 +90,36 @@ public static class RunScene
         var singleton = sceneObject.AddComponent<Scene>();
         singleton.GameMode = gameMode;
         singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!);
+    }
+
+    /// <summary>Two staggered, scattered rows of trees just outside the walkable edge, so the edge reads as a forest.</summary>
+    private static void BuildTreeLine()
+    {
+        var edge = WalkableHalfSize + 1f;
+        var index = 0;
+        for (var row = 0; row < 2; row++)
+        {
+            var offset = edge + row * 2f;
+            for (var along = -offset; along <= offset; along += TreeLineSpacing)
+            {
+                var t = along + row * TreeLineSpacing * 0.5f;
+                AddEdgeTree(new Vector3(t, 0f, offset), index++);
+                AddEdgeTree(new Vector3(t, 0f, -offset), index++);
+                AddEdgeTree(new Vector3(offset, 0f, t), index++);
+                AddEdgeTree(new Vector3(-offset, 0f, t), index++);
+            }
+        }
+    }
+
+    /// <summary>A tree nudged by a fixed scatter (the same every run) so the rows do not look planted.</summary>
+    private static void AddEdgeTree(Vector3 position, int index)
+    {
+        var hash = (uint)index * 0x9E3779B9u;
+        hash = (hash ^ (hash >> 15)) * 0x85EBCA6Bu;
+        hash ^= hash >> 13;
+        var dx = ((hash & 0xFF) / 255f - 0.5f) * 1.2f;
+        var dz = (((hash >> 8) & 0xFF) / 255f - 0.5f) * 1.2f;
+        SceneDressing.AddSprite("Tree", GameArt.Tree, position + new Vector3(dx, 0f, dz));
     }
 
     private static void BuildObstacles()
