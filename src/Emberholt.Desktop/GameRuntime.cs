@@ -1,6 +1,7 @@
 using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform;
+using Platform.Analytics;
 using Platform.Rendering;
 using Platform.Storage;
 
@@ -44,6 +45,7 @@ internal sealed class GameRuntime : IDisposable
         {
             // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
             PreferencesStore.Current = FilePreferencesStore.OpenDefault();
+            LocalAnalytics.DefaultApp.Output = AnalyticsEventFile.OpenDefault();
             registerScenes();
             var rendering = RenderWorld.Current;
             rendering.Atlas = GameArt.Atlas;
