@@ -1,3 +1,4 @@
+using System.Reflection;
 using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform;
@@ -24,6 +25,10 @@ internal sealed class GameRuntime : IDisposable
         SceneName = scene;
     }
 
+    /// <summary>The build's informational version, which may end in "+" and the commit it was built from.</summary>
+    public static string Version =>
+        typeof(GameRuntime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.0.0";
+
     public RenderWorld Rendering { get; }
     public string SceneName { get; }
     public int FrameCount => _host.FrameCount;
@@ -31,7 +36,7 @@ internal sealed class GameRuntime : IDisposable
     /// <summary>Starts the host in the named scene (the game's default when null); fails when the scene is unknown.</summary>
     public static GameRuntime Start(string? sceneName)
     {
-        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount });
+        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount, Version = Version });
         try
         {
             // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
