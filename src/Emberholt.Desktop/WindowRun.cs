@@ -60,8 +60,7 @@ internal sealed class WindowRun
         // Esc belongs to the game (back and pause); closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        var frameRate = new FrameRateCap();
 
         using var audio = AudioDevice.Open();
         using var atlas = new AtlasTexture(GameArt.Atlas);
@@ -81,6 +80,7 @@ internal sealed class WindowRun
         var shown = 0;
         while (!Raylib.WindowShouldClose())
         {
+            frameRate.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             if (Raylib.IsWindowFocused() != focused)
