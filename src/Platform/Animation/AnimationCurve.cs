@@ -1,89 +1,64 @@
 namespace Platform.Animation;
 
 /// <summary>
-/// A float of a float described by keys: between two keys a cubic Hermite segment through both values with the
-/// first key's out-slope and the second key's in-slope; before the first key the first value, after the last key
-/// the last value. No keys evaluate to 0. Evaluating allocates nothing.
+/// A keyframed curve: cubic Hermite between neighbouring keys, using the out-slope of the earlier key and the
+/// in-slope of the later one; before the first key and after the last it holds their values. Keys are kept in time
+/// order; an empty curve is 0 everywhere.
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
+    private readonly Keyframe[] _keys;
 
-    /// <summary>The keys in any order; they are kept sorted by time (keys of equal time keep their order).</summary>
     public AnimationCurve(params Keyframe[] keys)
-    {
-        _keys = Sorted(keys);
-    }
-
-    /// <summary>A copy of the keys in time order; assigning replaces them all.</summary>
-    public Keyframe[] Keys
-    {
-        get => (Keyframe[])_keys.Clone();
-        set => _keys = Sorted(value);
-    }
-
-    public int Length => _keys.Length;
-
-    /// <summary>A straight line from (start, startValue) to (end, endValue), flat outside them.</summary>
-    public static AnimationCurve Linear(float start, float startValue, float end, float endValue)
-    {
-        if (end == start)
-            return new AnimationCurve(new Keyframe(start, endValue));
-        var slope = (endValue - startValue) / (end - start);
-        return new AnimationCurve(new Keyframe(start, startValue, slope, slope), new Keyframe(end, endValue, slope, slope));
-    }
-
-    /// <summary>The same value everywhere; the two keys only mark the authored span.</summary>
-    public static AnimationCurve Constant(float start, float end, float value) =>
-        new(new Keyframe(start, value), new Keyframe(end, value));
-
-    public float Evaluate(float time)
-    {
-        var keys = _keys;
-        if (keys.Length == 0)
-            return 0f;
-
-        // The first key later than the time; the segment ends there.
-        int low = 0, high = keys.Length;
-        while (low < high)
-        {
-            var middle = (low + high) >>> 1;
-            if (keys[middle].Time <= time)
-                low = middle + 1;
-            else
-                high = middle;
-        }
-        if (low == 0)
-            return keys[0].Value;
-        if (low == keys.Length)
-            return keys[^1].Value;
-        return Segment(keys[low - 1], keys[low], time);
-    }
-
-    private static float Segment(in Keyframe from, in Keyframe to, float time)
-    {
-        var span = to.Time - from.Time;
-        if (!float.IsFinite(from.OutTangent) || !float.IsFinite(to.InTangent))
-            return from.Value;
-        var s = (time - from.Time) / span;
-        var s2 = s * s;
-        var s3 = s2 * s;
-        var h00 = 2f * s3 - 3f * s2 + 1f;
-        var h10 = s3 - 2f * s2 + s;
-        var h01 = -2f * s3 + 3f * s2;
-        var h11 = s3 - s2;
-        return h00 * from.Value + h10 * span * from.OutTangent + h01 * to.Value + h11 * span * to.InTangent;
-    }
-
-    private static Keyframe[] Sorted(Keyframe[]? keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         foreach (var key in keys)
         {
-            if (!float.IsFinite(key.Time) || !float.IsFinite(key.Value))
-                throw new ArgumentException($"A curve key needs a finite time and value, not ({key.Time}, {key.Value}).", nameof(keys));
+            if (!float.IsFinite(key.Time) || !float.IsFinite(key.Value) || !float.IsFinite(key.InTangent) || !float.IsFinite(key.OutTangent))
+                throw new ArgumentException($"Curve keys must be finite numbers, got {key}.", nameof(keys));
         }
-        // OrderBy is stable: keys of equal time keep the caller's order, and the later one holds from that time.
-        return keys.OrderBy(key => key.Time).ToArray();
+
+        _keys = (Keyframe[])keys.Clone();
+        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+    }
+
+    public int Length => _keys.Length;
+
+    public Keyframe this[int index] => _keys[index];
+
+    /// <summary>A straight line from (start, from) to (end, to), flat outside.</summary>
+    public static AnimationCurve Linear(float start, float from, float end, float to)
+    {
+        var slope = end == start ? 0f : (to - from) / (end - start);
+        return new AnimationCurve(new Keyframe(start, from, slope, slope), new Keyframe(end, to, slope, slope));
+    }
+
+    /// <summary>An S-shaped ease from (start, from) to (end, to): flat at both ends.</summary>
+    public static AnimationCurve EaseInOut(float start, float from, float end, float to) =>
+        new(new Keyframe(start, from), new Keyframe(end, to));
+
+    public float Evaluate(float time)
+    {
+        var keys = _keys;
+        if (keys.Length == 0) return 0f;
+        if (float.IsNaN(time) || time <= keys[0].Time) return keys[0].Value;
+        var last = keys.Length - 1;
+        if (time >= keys[last].Time) return keys[last].Value;
+
+        var upper = 1;
+        while (keys[upper].Time < time) upper++;
+        var a = keys[upper - 1];
+        var b = keys[upper];
+        var span = b.Time - a.Time;
+        if (span <= 0f) return b.Value;
+
+        var t = (time - a.Time) / span;
+        var t2 = t * t;
+        var t3 = t2 * t;
+        var h00 = 2f * t3 - 3f * t2 + 1f;
+        var h10 = t3 - 2f * t2 + t;
+        var h01 = -2f * t3 + 3f * t2;
+        var h11 = t3 - t2;
+        return h00 * a.Value + h10 * span * a.OutTangent + h01 * b.Value + h11 * span * b.InTangent;
     }
 }

@@ -1,7 +1,4 @@
 namespace Platform.Animation;
 
-/// <summary>
-/// One key of an <see cref="AnimationCurve"/>: the value at a time and the slopes (value per unit of time) with
-/// which the curve arrives at the key and leaves it. An infinite slope holds the value flat until the next key.
-/// </summary>
+/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes that leave and enter it.</summary>
 public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
