@@ -1,11 +1,13 @@
+using Emberholt.Templates;
 using Vendrake.Content;
 using Vendrake.RPG;
 
 namespace Emberholt;
 
 /// <summary>
-/// The game's content, loaded once at start-up through the content loader. Invalid content is refused with the
-/// loader's full report, so nothing runs on half-loaded data.
+/// The game's content, loaded once at start-up through the content loader, with the object templates bound to the
+/// entities that name them. Invalid content is refused with the loader's full report, so nothing runs on half-loaded
+/// data.
 /// </summary>
 public static class GameContent
 {
@@ -19,6 +21,7 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
+        GameTemplates.RegisterChecks(catalog);
         ContentSet? content = ContentStartup.LoadOrReport(catalog, contentDirectory, errors);
         if (content is null)
         {
@@ -27,6 +30,16 @@ public static class GameContent
 
         RPGGameDatabase rules = RPGContent.BuildDatabase(content);
         rules.InitializeCache();
+        try
+        {
+            GameTemplates.Bind(rules);
+        }
+        catch (InvalidOperationException exception)
+        {
+            errors.WriteLine($"Cannot start: {exception.Message}");
+            return false;
+        }
+
         s_rules = rules;
         return true;
     }
