@@ -3,16 +3,20 @@ using System.Globalization;
 namespace Platform.Storage;
 
 /// <summary>
-/// A store kept in one JSON file. A flush writes a temporary file, forces it to disk and renames it over the
-/// file, whose previous version becomes the backup. On opening, a damaged or cut-short file is moved aside
-/// (never deleted) and reported, and the backup is used instead, or an empty store when there is none.
+/// A store kept in one JSON file. A flush writes a temporary file, forces it to disk, renames it over the file,
+/// whose previous version becomes the backup, and forces the folder's entries to disk. On opening, a damaged,
+/// cut-short or garbled file is moved aside (never deleted) and reported, and the backup is used instead, or an
+/// empty store when there is none.
 /// </summary>
 public sealed class FilePreferencesStore : PreferencesStore
 {
     public const string FileName = "preferences.json";
 
-    // False while the file on disk is one that could not be loaded and could not be moved aside: rotating it
-    // into the backup would replace the good backup with it.
+    /// <summary>Far more than any save needs; a larger file is damaged (or a link to a device).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    // True only while the file on disk is one that this store wrote, or loaded and verified by its checksum:
+    // only such a file may replace the backup.
     private bool _fileIsGood = true;
 
     private FilePreferencesStore(string filePath)
@@ -39,12 +43,19 @@ public sealed class FilePreferencesStore : PreferencesStore
         return store;
     }
 
+    /// <summary>Forces a folder's entries to disk; replaced in tests to see when it happens.</summary>
+    internal Func<string, string?> SyncDirectory { get; set; } = NativeFileSystem.SyncDirectory;
+
     public override bool Flush()
     {
         try
         {
             var content = PreferencesFileFormat.Write(Entries);
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var directory = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(directory);
+            MoveFolderAside(TemporaryPath);
+            MoveFolderAside(BackupPath);
+            MoveFolderAside(FilePath);
             using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
@@ -59,6 +70,14 @@ public sealed class FilePreferencesStore : PreferencesStore
 
             File.Move(TemporaryPath, FilePath, overwrite: true);
             _fileIsGood = true;
+
+            // Without this a power cut can undo the renames, and with them a save the game was told is done.
+            if (SyncDirectory(directory) is { } problem)
+            {
+                Logger.Error($"The preferences file \"{FilePath}\" was written, but its folder could not be flushed to disk: {problem}. It is flushed again at the next flush.");
+                return false;
+            }
+
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -72,8 +91,9 @@ public sealed class FilePreferencesStore : PreferencesStore
     private void LoadLastGoodFile()
     {
         var mainExists = File.Exists(FilePath);
-        if (mainExists && TryLoad(FilePath))
+        if (mainExists && TryLoad(FilePath, out var verified))
         {
+            _fileIsGood = verified;
             return;
         }
 
@@ -94,7 +114,7 @@ public sealed class FilePreferencesStore : PreferencesStore
             Logger.Warning($"The preferences file \"{FilePath}\" is missing; using its backup.");
         }
 
-        if (TryLoad(BackupPath))
+        if (TryLoad(BackupPath, out _))
         {
             if (mainExists)
             {
@@ -107,44 +127,75 @@ public sealed class FilePreferencesStore : PreferencesStore
         Logger.Error($"Neither the preferences file \"{FilePath}\" nor its backup could be used; starting with empty preferences.");
     }
 
-    /// <summary>Loads <paramref name="path"/>; a file that is damaged or cannot be read is moved aside and reported.</summary>
-    private bool TryLoad(string path)
+    /// <summary>
+    /// Loads <paramref name="path"/>; a file that is damaged or cannot be read is moved aside and reported.
+    /// <paramref name="verified"/> tells whether it carried a matching checksum (older files have none).
+    /// </summary>
+    private bool TryLoad(string path, out bool verified)
     {
+        verified = false;
         string problem;
-        try
+        if (!RegularFile.TryReadAll(path, MaxFileBytes, out var content, out var readProblem))
         {
-            if (PreferencesFileFormat.TryRead(File.ReadAllBytes(path), out var entries, out var damage))
-            {
-                ReplaceEntries(entries);
-                return true;
-            }
-
+            problem = readProblem;
+        }
+        else if (PreferencesFileFormat.TryRead(content, out var entries, out var damage, out verified))
+        {
+            ReplaceEntries(entries);
+            return true;
+        }
+        else
+        {
             problem = "it is damaged: " + damage;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            problem = "it could not be read: " + exception.Message;
-        }
 
-        var keptAt = MoveAside(path);
+        var keptAt = MoveAside(path, "damaged");
         Logger.Error(keptAt is null
             ? $"The preferences file \"{path}\" is unusable ({problem}) and could not be moved aside."
             : $"The preferences file \"{path}\" is unusable ({problem}); it was kept as \"{keptAt}\".");
         return false;
     }
 
-    private static string? MoveAside(string path)
+    /// <summary>A folder where the store needs a file would make every flush fail: it is moved out of the way.</summary>
+    private static void MoveFolderAside(string path)
+    {
+        if (!Directory.Exists(path))
+        {
+            return;
+        }
+
+        var keptAt = MoveAside(path, "folder");
+        if (keptAt is null)
+        {
+            Logger.Error($"A folder \"{path}\" stands where the preferences need a file and could not be moved aside.");
+        }
+        else
+        {
+            Logger.Warning($"A folder \"{path}\" stood where the preferences need a file; it was moved to \"{keptAt}\".");
+        }
+    }
+
+    /// <summary>Renames a file or folder to a free name ending in <paramref name="reason"/> and a time stamp.</summary>
+    private static string? MoveAside(string path, string reason)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = path + ".damaged-" + stamp;
-        for (var attempt = 2; File.Exists(target); attempt++)
+        var target = path + "." + reason + "-" + stamp;
+        for (var attempt = 2; File.Exists(target) || Directory.Exists(target); attempt++)
         {
-            target = path + ".damaged-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            target = path + "." + reason + "-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
         }
 
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             return target;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -69,7 +69,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
         WriteTwoGenerations();
 
         Assert.Equal(2, Open().GetInt("generation"));
-        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _));
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _, out _));
         Assert.Equal(1, backup["generation"].Int);
         Assert.False(backup.ContainsKey("volume"));
         Assert.Equal(new[] { FilePreferencesStore.FileName, FilePreferencesStore.FileName + ".bak" },
@@ -87,11 +87,33 @@ public sealed class FilePreferencesStoreTests : IDisposable
         Assert.True(File.Exists(_context.FilePath));
     }
 
+    /// <summary><paramref name="content"/> with the first <paramref name="from"/> replaced by <paramref name="to"/>.</summary>
+    private static byte[] Garble(byte[] content, string from, byte[] to)
+    {
+        var at = content.AsSpan().IndexOf(Encoding.UTF8.GetBytes(from));
+        Assert.True(at >= 0, from);
+        return [.. content[..at], .. to, .. content[(at + Encoding.UTF8.GetByteCount(from))..]];
+    }
+
+    private static byte[] Garble(byte[] content, string from, string to) => Garble(content, from, Encoding.UTF8.GetBytes(to));
+
     public static TheoryData<string, byte[]> DamagedContents()
     {
-        var good = PreferencesFileFormat.Write(new Dictionary<string, PreferenceValue> { ["generation"] = PreferenceValue.Of(9) });
+        var good = PreferencesFileFormat.Write(new Dictionary<string, PreferenceValue>
+        {
+            ["generation"] = PreferenceValue.Of(9), ["name"] = PreferenceValue.Of("ember"),
+        });
         return new TheoryData<string, byte[]>
         {
+            { "invalid UTF-8 in a value", Garble(good, "ember", [0x65, 0xFF, 0x72]) },
+            { "invalid UTF-8 in a key", Garble(good, "name", [0x6E, 0xC3, 0x6D]) },
+            { "lone surrogate escape in a value", Encoding.UTF8.GetBytes("{\"format\":1,\"strings\":{\"name\":\"\\uD800\"}}") },
+            { "lone surrogate escape in a key", Encoding.UTF8.GetBytes("{\"format\":1,\"strings\":{\"\\uDC00\":\"ember\"}}") },
+            { "garbled key", Garble(good, "generation", "generatiom") },
+            { "garbled value", Garble(good, "9", "8") },
+            { "garbled checksum", Garble(good, "sha256:", "sha256:0") },
+            { "garbled checksum name", Garble(good, "checksum", "checksun") },
+            { "garbled section name", Garble(good, "ints", "inks") },
             { "empty", [] },
             { "cut short", good[..(good.Length / 2)] },
             { "zeroed", new byte[good.Length] },
@@ -123,6 +145,105 @@ public sealed class FilePreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_with_a_utf8_byte_order_mark_loads_as_verified_and_becomes_the_backup()
+    {
+        WriteTwoGenerations();
+        File.WriteAllBytes(_context.FilePath, [.. Encoding.UTF8.GetPreamble(), .. File.ReadAllBytes(_context.FilePath)]);
+
+        var store = Open();
+        Assert.Equal(2, store.GetInt("generation"));
+        store.SetInt("generation", 3);
+        Assert.True(store.Flush());
+
+        Assert.Empty(_context.Problems);
+        Assert.Empty(_context.DamagedFiles());
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _, out _));
+        Assert.Equal(2, backup["generation"].Int);
+    }
+
+    [Fact]
+    public void A_file_from_before_checksums_loads_but_never_replaces_the_backup()
+    {
+        WriteTwoGenerations();
+        File.WriteAllText(_context.FilePath, "{\n  \"format\": 1,\n  \"ints\": {\n    \"generation\": 7\n  },\n  \"floats\": {},\n  \"strings\": {}\n}\n");
+
+        var store = Open();
+        Assert.Equal(7, store.GetInt("generation"));
+        Assert.Empty(_context.Problems);
+        store.SetInt("generation", 8);
+        Assert.True(store.Flush());
+
+        // Unverified, it might be silently garbled; the verified backup stays until a verified file replaces it.
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _, out _));
+        Assert.Equal(1, backup["generation"].Int);
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath), out var current, out _, out var verified));
+        Assert.Equal((8, true), (current["generation"].Int, verified));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".bak")]
+    [InlineData(".tmp")]
+    public void A_folder_in_the_way_of_a_flush_is_moved_aside_and_reported(string suffix)
+    {
+        var obstacle = _context.FilePath + suffix;
+        Directory.CreateDirectory(obstacle);
+        File.WriteAllText(Path.Combine(obstacle, "inside.txt"), "kept");
+
+        WriteTwoGenerations();
+
+        Assert.Equal(2, Open().GetInt("generation"));
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _, out _));
+        Assert.Equal(1, backup["generation"].Int);
+        var movedTo = Assert.Single(Directory.GetDirectories(_context.Directory));
+        Assert.StartsWith(obstacle + ".folder-", movedTo);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(movedTo, "inside.txt")));
+        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(movedTo));
+    }
+
+    [Fact]
+    public void Each_flush_forces_the_folder_to_disk_after_the_rename_and_fails_when_that_fails()
+    {
+        var store = Open();
+        var synced = new List<(string Folder, int Generation)>();
+        string? failure = null;
+        store.SyncDirectory = folder =>
+        {
+            PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath), out var onDisk, out _, out _);
+            synced.Add((folder, onDisk["generation"].Int));
+            return failure;
+        };
+
+        store.SetInt("generation", 1);
+        Assert.True(store.Flush());
+        failure = "no space left";
+        store.SetInt("generation", 2);
+        Assert.False(store.Flush());
+
+        Assert.Equal([(_context.Directory, 1), (_context.Directory, 2)], synced);
+        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("no space left"));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_moved_aside_instead_of_blocking_the_start()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        WriteTwoGenerations();
+        File.Delete(_context.FilePath);
+        StorageTestContext.MakePipe(_context.FilePath);
+
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1, store.GetInt("generation"));
+        Assert.Single(_context.DamagedFiles());
+        Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Error && entry.Message.Contains("not a regular file"));
+    }
+
+    [Fact]
     public void After_recovery_the_next_flush_keeps_the_good_backup_and_the_damaged_file()
     {
         WriteTwoGenerations();
@@ -134,7 +255,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
         Assert.True(store.Flush());
 
         Assert.Equal(3, Open().GetInt("generation"));
-        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _));
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _, out _));
         Assert.Equal(1, backup["generation"].Int);
         Assert.Equal("{\"format\":1,", File.ReadAllText(kept));
     }
@@ -175,7 +296,7 @@ public sealed class FilePreferencesStoreTests : IDisposable
         Assert.True(store.Flush());
 
         Assert.Equal(3, FilePreferencesStore.Open(path).GetInt("generation"));
-        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(path + ".bak"), out var backup, out _));
+        Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(path + ".bak"), out var backup, out _, out _));
         Assert.Equal(1, backup["generation"].Int);
     }
 

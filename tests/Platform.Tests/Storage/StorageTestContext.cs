@@ -25,6 +25,14 @@ public sealed class StorageTestContext : IDisposable
 
     public string[] DamagedFiles() => System.IO.Directory.GetFiles(Directory, "*.damaged-*").Order(StringComparer.Ordinal).ToArray();
 
+    /// <summary>Makes a named pipe at <paramref name="path"/> (Linux and macOS).</summary>
+    public static void MakePipe(string path)
+    {
+        using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
     public void Dispose()
     {
         _host.Dispose();

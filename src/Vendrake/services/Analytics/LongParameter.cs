@@ -1,0 +1,8 @@
+namespace Vendrake.Analytics;
+
+public sealed class LongParameter : Parameter<long>
+{
+    public LongParameter(string name, long value) : base(name, value)
+    {
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Platform;
+using Platform.Rendering;
+using Platform.Widgets;
+
+namespace Vendrake.Architecture.MVP;
+
+/// <summary>
+/// A presenter on a screen canvas that hands one pooled item to each target transform game code asks for and,
+/// before every canvas render while it is active, moves each item onto its target's screen position. Positions
+/// are in units of the root canvas measured from its lower left corner, so items and their parent are laid out
+/// with their anchors there. The presenter start-up task initialises it and registers it under its own class,
+/// in <see cref="Scope"/> and under <see cref="ServiceLocatorID"/>.
+/// </summary>
+public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocatorStoreData where TItem : class, IPresenter
+{
+    private string _serviceLocatorID = string.Empty;
+    private ServiceLocatorScope _scope = ServiceLocatorScope.Scene;
+    private BaseWorldSpaceUIComponent<TItem>? _template;
+    private Transform? _objectPoolLimbo;
+    private Transform? _content;
+    private int _preinstanciatedItemsCount;
+    private ComponentObjectPool<BaseWorldSpaceUIComponent<TItem>>? _pool;
+    private Dictionary<Transform, BaseWorldSpaceUIComponent<TItem>>? _dict;
+    private List<BaseWorldSpaceUIComponent<TItem>>? _active;
+    private RectTransform? _rectTransform;
+    private Camera? _camera;
+    private Canvas? _canvas;
+
+    public virtual string ServiceLocatorID
+    {
+        get => _serviceLocatorID;
+        set => _serviceLocatorID = value ?? string.Empty;
+    }
+
+    public virtual ServiceLocatorScope Scope
+    {
+        get => _scope;
+        set => _scope = value;
+    }
+
+    /// <summary>The prototype of the items (scene data).</summary>
+    public BaseWorldSpaceUIComponent<TItem>? Template
+    {
+        get => _template;
+        set => _template = value;
+    }
+
+    /// <summary>The parent of idle items (scene data).</summary>
+    public Transform? ObjectPoolLimbo
+    {
+        get => _objectPoolLimbo;
+        set => _objectPoolLimbo = value;
+    }
+
+    /// <summary>The parent of the items in use (scene data).</summary>
+    public Transform? Content
+    {
+        get => _content;
+        set => _content = value;
+    }
+
+    /// <summary>Items made at initialisation, so the first targets cost no instantiation (scene data).</summary>
+    public int PreinstanciatedItemsCount
+    {
+        get => _preinstanciatedItemsCount;
+        set => _preinstanciatedItemsCount = value;
+    }
+
+    /// <summary>The items out of the pool, in the order they were taken; empty before initialisation.</summary>
+    public IReadOnlyList<BaseWorldSpaceUIComponent<TItem>> ActiveItems =>
+        _active ?? (IReadOnlyList<BaseWorldSpaceUIComponent<TItem>>)Array.Empty<BaseWorldSpaceUIComponent<TItem>>();
+
+    /// <summary>The cached main camera, taken again whenever the cache is empty or its camera destroyed.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_camera is null || _camera.SceneObject.IsDestroyed)
+                _camera = Camera.Main;
+            return _camera;
+        }
+    }
+
+    /// <summary>The world position's viewport point scaled by the width and height of <paramref name="canvas"/>.</summary>
+    public static Vector2 WorldToCanvasPosition(RectTransform canvas, Camera camera, Vector3 position)
+    {
+        var viewport = camera.WorldToViewportPoint(position);
+        var size = canvas.WorldRect.Size;
+        return new Vector2(viewport.X * size.X, viewport.Y * size.Y);
+    }
+
+    public override void SetFocus(bool focus)
+    {
+    }
+
+    /// <summary>
+    /// Gives the target an item when it has none (the oldest idle one, or a new one) and hands the target's item
+    /// to <paramref name="callback"/>, on every call, so callers update the item through it.
+    /// </summary>
+    public void ShowChild(Transform target, Action<BaseWorldSpaceUIComponent<TItem>>? callback = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!Initialized)
+            return;
+        if (!_dict!.TryGetValue(target, out var item))
+        {
+            item = _pool!.Get(_content);
+            if (item is null)
+                return;
+            item.Target = target;
+            _dict[target] = item;
+        }
+        callback?.Invoke(item);
+    }
+
+    /// <summary>Returns the target's item to the pool; a target without an item is ignored.</summary>
+    public void HideChild(Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!Initialized || !_dict!.TryGetValue(target, out var item))
+            return;
+        if (item.SceneObject.IsDestroyed)
+        {
+            // The pool takes back no destroyed item, so its entries are dropped here instead.
+            _dict.Remove(target);
+            _active!.Remove(item);
+            return;
+        }
+        _pool!.Put(item);
+    }
+
+    /// <summary>Moves every active item onto its target; items whose target was destroyed stay where they are.</summary>
+    public virtual void UpdatePositions()
+    {
+        if (!Initialized || _canvas is null || !_canvas.Enabled)
+            return;
+        var camera = MainCamera;
+        if (camera is null)
+            return;
+        var active = _active!;
+        for (var i = active.Count - 1; i >= 0; i--)
+        {
+            var item = active[i];
+            var target = item.Target;
+            if (target is null || target.SceneObject.IsDestroyed)
+                continue;
+            item.CachedRectTransform.AnchoredPosition = WorldToCanvasPosition(_rectTransform!, camera, target.Position);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var root = Transform.Root.SceneObject;
+        _canvas = root.GetComponent<Canvas>();
+        _rectTransform = _canvas?.RectTransform ?? root.GetComponent<RectTransform>();
+        _dict = new Dictionary<Transform, BaseWorldSpaceUIComponent<TItem>>();
+        _active = new List<BaseWorldSpaceUIComponent<TItem>>();
+        _pool = new ComponentObjectPool<BaseWorldSpaceUIComponent<TItem>>(_template, _objectPoolLimbo)
+        {
+            InstantiateAction = OnItemCreated,
+            GetAction = OnItemTaken,
+            PutAction = OnItemReturned,
+        };
+        if (_preinstanciatedItemsCount > 0)
+            _pool.Preinstantiate(_preinstanciatedItemsCount);
+    }
+
+    protected override void Deinitialize()
+    {
+        _pool?.Deactivate();
+        base.Deinitialize();
+    }
+
+    /// <summary>Subclasses that override this call the base, which places the items at once.</summary>
+    protected override void OnEnable() => UpdatePositions();
+
+    // The platform calls this only while the overlay is enabled and active, which is its subscription.
+    protected override void OnBeforeCanvasRender() => UpdatePositions();
+
+    private void OnItemCreated(BaseWorldSpaceUIComponent<TItem> item) => item.Presenter?.InvokeInitialization(ServiceLocator!);
+
+    private void OnItemTaken(BaseWorldSpaceUIComponent<TItem> item)
+    {
+        item.SceneObject.SetActive(true);
+        if (!_active!.Contains(item))
+            _active.Add(item);
+    }
+
+    private void OnItemReturned(BaseWorldSpaceUIComponent<TItem> item)
+    {
+        _active!.Remove(item);
+        if (item.Target is { } target && _dict!.TryGetValue(target, out var owner) && owner == item)
+            _dict.Remove(target);
+        item.SceneObject.SetActive(false);
+    }
+}
