@@ -67,12 +67,10 @@ public static class StringTableLoader
 
     private static (string DefaultCode, List<string> Codes)? ReadIndex(string directory, List<string> problems)
     {
-        using var document = Parse(Path.Combine(directory, IndexFileName), IndexFileName, problems);
+        using var document = Parse(Path.Combine(directory, IndexFileName), IndexFileName, problems, "defaultLocale", "locales");
         if (document is null)
             return null;
         var root = document.RootElement;
-        if (!CheckFields(root, IndexFileName, problems, "defaultLocale", "locales"))
-            return null;
         var defaultCode = ReadText(root, "defaultLocale", IndexFileName, problems);
         var codes = new List<string>();
         if (!root.TryGetProperty("locales", out var list) || list.ValueKind != JsonValueKind.Array)
@@ -108,12 +106,10 @@ public static class StringTableLoader
             problems.Add($"{IndexFileName}: locale '{code}' has no file {file}.");
             return null;
         }
-        using var document = Parse(path, file, problems);
+        using var document = Parse(path, file, problems, "displayName", "tables");
         if (document is null)
             return null;
         var root = document.RootElement;
-        if (!CheckFields(root, file, problems, "displayName", "tables"))
-            return null;
         var displayName = ReadText(root, "displayName", file, problems);
         if (!root.TryGetProperty("tables", out var tablesElement) || tablesElement.ValueKind != JsonValueKind.Object)
         {
@@ -185,7 +181,8 @@ public static class StringTableLoader
         }
     }
 
-    private static JsonDocument? Parse(string path, string file, List<string> problems)
+    /// <summary>The file's one JSON object when it holds only the <paramref name="fields"/>, each once; else null after naming why.</summary>
+    private static JsonDocument? Parse(string path, string file, List<string> problems, params string[] fields)
     {
         if (!File.Exists(path))
         {
@@ -217,10 +214,11 @@ public static class StringTableLoader
         try
         {
             var document = JsonDocument.Parse(text, JsonOptions);
-            if (document.RootElement.ValueKind == JsonValueKind.Object)
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                problems.Add($"{file}: the file must hold one JSON object.");
+            else if (HasOnlyFields(document.RootElement, file, problems, fields))
                 return document;
             document.Dispose();
-            problems.Add($"{file}: the file must hold one JSON object.");
             return null;
         }
         catch (JsonException exception)
@@ -231,7 +229,7 @@ public static class StringTableLoader
     }
 
     /// <summary>False, after naming each, when the object has a field other than the expected ones or one twice.</summary>
-    private static bool CheckFields(JsonElement element, string file, List<string> problems, params string[] expected)
+    private static bool HasOnlyFields(JsonElement element, string file, List<string> problems, string[] expected)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var valid = true;
