@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Reflection;
 using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform;
 using Platform.Analytics;
+using Platform.Localization;
 using Platform.Rendering;
 using Platform.Storage;
 
@@ -51,6 +53,8 @@ internal sealed class GameRuntime : IDisposable
             // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
             PreferencesStore.Current = FilePreferencesStore.OpenDefault();
             LocalAnalytics.DefaultApp.Output = AnalyticsEventFile.OpenDefault();
+            // A first launch speaks the system's language when the game offers it; later ones the player's choice.
+            LocalizationService.Initialize(GameContent.RequireStrings(), CultureInfo.InstalledUICulture.Name);
             registerScenes();
             var rendering = RenderWorld.Current;
             rendering.Atlas = GameArt.Atlas;

@@ -1,4 +1,6 @@
+using Platform;
 using Vendrake.Core;
+using Vendrake.Logger;
 using Vendrake.Tasks;
 
 namespace Vendrake.RPG.Abilities;
@@ -25,6 +27,14 @@ public abstract class BaseRPGAbilityTask : BaseTask
 
     /// <summary>The ability's level: the level of every effect instance it creates.</summary>
     protected int Level => AbilitySpecs?.Level ?? 0;
+
+    /// <summary>The caster's transform (its <see cref="TransformComponent"/>); a missing one is logged and the step skipped.</summary>
+    protected Transform? CasterTransform()
+    {
+        var transform = Caster?.GetComponentFromLocator<TransformComponent>()?.CachedTransform;
+        if (transform is null) Log.Error($"{Name}: the caster has no transform; the step is skipped.");
+        return transform;
+    }
 
     /// <summary>Stores the behaviour, then runs the task's own initialisation (composites pass the behaviour on).</summary>
     public virtual void Initialize(TaskRPGAbilityBehaviour behaviour)
