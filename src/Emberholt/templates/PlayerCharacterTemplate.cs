@@ -12,8 +12,9 @@ using Vendrake.RPG.Movement;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The player character: a walking <see cref="Character"/> on the navigation map whose speeds come from its
-/// attribute set and initial effects in the rules content, drawn as the player sprite.
+/// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
+/// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
+/// player sprite.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -28,27 +29,23 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGAttributeEntity _walkingSpeed;
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
-    private readonly RPGEffectEntity[] _initialEffects;
+    private readonly RPGCharacterEntity _character;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules)
+    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
     {
+        _character = character;
         _attributeSet = rules.AttributeSets.Find(set => set.Name == AttributeSetName)
             ?? throw Missing($"attribute set \"{AttributeSetName}\"");
         _walkingSpeed = rules.GetAttributeByEntityID(AttributeID.MovementSpeed) ?? throw Missing("attribute MovementSpeed");
         _rotationSpeed = rules.GetAttributeByEntityID(AttributeID.RotationSpeed) ?? throw Missing("attribute RotationSpeed");
         _immobilized = rules.GetTagByEntityID(TagID.Status_Immobilized) ?? throw Missing("tag Status_Immobilized");
-        _initialEffects =
-        [
-            rules.GetEffectByEntityID(EffectID.Init_Hale) ?? throw Missing("effect Init_Hale"),
-            rules.GetEffectByEntityID(EffectID.Init_RotationSpeed) ?? throw Missing("effect Init_RotationSpeed"),
-        ];
     }
 
     public override SceneObject Build(Transform? parent)
     {
         var root = new SceneObject("PlayerCharacter", parent?.SceneObject);
-        var character = root.AddComponent<Character>();
+        var character = root.AddComponent<RPGCharacter>();
         var transform = root.AddComponent<TransformComponent>();
         transform.CachedTransform = root.Transform;
 
@@ -65,9 +62,10 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var effects = root.AddComponent<RPGEffectsComponent>();
         effects.TagsModule = tags;
         effects.AttributesModule = attributes;
-        var initialEffects = new List<RPGEffectData>(_initialEffects.Length);
-        foreach (var effect in _initialEffects) initialEffects.Add(new RPGEffectData { EffectEntity = effect, Level = 1 });
-        effects.InitialEffects = initialEffects;
+        var seeding = root.AddComponent<RPGCharacterComponent>();
+        seeding.CharacterEntity = _character;
+        seeding.TagsModule = tags;
+        seeding.EffectsModule = effects;
 
         var agent = root.AddComponent<PathAgent>();
         var movement = root.AddComponent<PathAgentMovementComponent>();
@@ -80,7 +78,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         movement.PathAgent = agent;
 
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, movement]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, seeding, movement]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);

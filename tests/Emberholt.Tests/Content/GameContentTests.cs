@@ -32,6 +32,32 @@ public sealed class GameContentTests : IDisposable
         Assert.Contains("de.json: locale 'de' is missing key 'UI/Menu.Play'.", errors.ToString());
     }
 
+    [Fact]
+    public void The_shipped_characters_load_with_their_templates_bound()
+    {
+        CopyContent();
+        var errors = new StringWriter();
+
+        Assert.True(GameContent.LoadOrReport(_copy, errors), errors.ToString());
+        Assert.All(GameContent.Rules!.Characters, character => Assert.NotNull(character.Template));
+    }
+
+    [Theory]
+    [InlineData("characters.json", "\"PlayerCharacter\"", "\"Dragon\"",
+        "character 400 'Hale': field 'templateName': names the template 'Dragon', which the game does not build; it builds: PlayerCharacter")]
+    [InlineData("attributeSets.json", "\"PlayerCharacter\"", "\"Walker\"",
+        "Cannot start: The rules content has no attribute set \"PlayerCharacter\", which the player character needs.")]
+    public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)
+    {
+        CopyContent();
+        var path = Path.Combine(_copy, "rpg", file);
+        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
+        var errors = new StringWriter();
+
+        Assert.False(GameContent.LoadOrReport(_copy, errors));
+        Assert.Contains(expected, errors.ToString());
+    }
+
     private void CopyContent()
     {
         var source = ContentStartup.FindContentFolder(AppContext.BaseDirectory)!;
