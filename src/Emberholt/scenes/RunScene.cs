@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
@@ -11,8 +12,8 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, creates the player
-/// and then starts the run (before anything that could pause it).
+/// character and a camera rig that follows it. The start-up tree prepares the rules database, registers the music and
+/// sound players, creates the player, starts the run (before anything that could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -85,6 +86,7 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
+        SceneAudio.Build();
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -168,8 +170,10 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        SceneAudio.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
 

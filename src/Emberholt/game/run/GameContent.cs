@@ -1,3 +1,5 @@
+using Emberholt.Audio;
+using Vendrake.Audio;
 using Vendrake.Content;
 using Vendrake.RPG;
 
@@ -10,15 +12,21 @@ namespace Emberholt;
 public static class GameContent
 {
     private static RPGGameDatabase? s_rules;
+    private static GameSounds? s_sounds;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
+
+    /// <summary>The sounds and their identifiers, once loaded.</summary>
+    public static GameSounds? Sounds => s_sounds;
 
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
     {
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
+        AudioContent.Register(catalog, GameClips.IsKnown);
+        catalog.AddCheck(GameSounds.Check);
         ContentSet? content = ContentStartup.LoadOrReport(catalog, contentDirectory, errors);
         if (content is null)
         {
@@ -28,15 +36,29 @@ public static class GameContent
         RPGGameDatabase rules = RPGContent.BuildDatabase(content);
         rules.InitializeCache();
         s_rules = rules;
+        s_sounds = GameSounds.From(content);
         return true;
     }
 
     /// <summary>The rules, loading the content found from the program's folder when nothing has loaded it yet.</summary>
     public static RPGGameDatabase RequireRules()
     {
+        RequireLoaded();
+        return s_rules!;
+    }
+
+    /// <summary>The sounds, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static GameSounds RequireSounds()
+    {
+        RequireLoaded();
+        return s_sounds!;
+    }
+
+    private static void RequireLoaded()
+    {
         if (s_rules is not null)
         {
-            return s_rules;
+            return;
         }
 
         var report = new StringWriter();
@@ -44,7 +66,5 @@ public static class GameContent
         {
             throw new InvalidOperationException(report.ToString());
         }
-
-        return s_rules!;
     }
 }
