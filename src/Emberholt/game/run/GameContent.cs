@@ -7,8 +7,8 @@ namespace Emberholt;
 
 /// <summary>
 /// The game's content, loaded once at start-up: the rules through the content loader, with the object templates bound
-/// to the entities that name them, and the interface texts from the "localization" folder. Invalid content is refused with the loaders' full reports, so nothing runs on
-/// half-loaded data.
+/// to the entities that name them, and the interface texts from the "localization" folder. Invalid content is refused
+/// with the loaders' full reports, so nothing runs on half-loaded data.
 /// </summary>
 public static class GameContent
 {
