@@ -35,7 +35,6 @@ internal sealed class ContentLoadSession : IDisposable
     private readonly ContentCatalog _catalog;
     private readonly string _root;
     private readonly ContentReport _report = new();
-    private readonly JsonSerializerOptions _shapeOptions;
     private readonly JsonSerializerOptions _valueOptions;
     private readonly List<JsonDocument> _documents = [];
     private readonly List<PendingAsset> _assets = [];
@@ -49,13 +48,6 @@ internal sealed class ContentLoadSession : IDisposable
     {
         _catalog = catalog;
         _root = contentDirectory;
-
-        // Only used to list each asset type's fields; values are read with the options below.
-        _shapeOptions = new JsonSerializerOptions
-        {
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
 
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(AddPolymorphism);
@@ -71,7 +63,7 @@ internal sealed class ContentLoadSession : IDisposable
             Converters =
             {
                 new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(),
-                new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false),
+                new EnumNameConverterFactory(),
                 new FiniteNumberConverter.ForFloat(), new FiniteNumberConverter.ForDouble(),
             },
         };
@@ -417,10 +409,9 @@ internal sealed class ContentLoadSession : IDisposable
         }
 
         // The id goes in now: entities hash by id, and maps keyed by them are filled before every asset is.
-        if (_shapeOptions.GetTypeInfo(asset.GetType()).Properties.FirstOrDefault(p => p.Name == IdField) is
-            { Set: { } setID } idProperty && idProperty.PropertyType == typeof(int))
+        if (ContentAssetShape.Of(asset.GetType()).Find(IdField) is { CanSet: true } idField && idField.Type == typeof(int))
         {
-            setID(asset, id);
+            idField.Set(asset, id);
         }
 
         var pending = new PendingAsset(kind, id, name, asset, file, element, label);
@@ -431,7 +422,7 @@ internal sealed class ContentLoadSession : IDisposable
     private void Populate(PendingAsset pending)
     {
         _currentAsset = pending;
-        JsonTypeInfo shape = _shapeOptions.GetTypeInfo(pending.Asset.GetType());
+        ContentAssetShape shape = ContentAssetShape.Of(pending.Asset.GetType());
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty field in pending.Element.EnumerateObject())
         {
@@ -447,7 +438,7 @@ internal sealed class ContentLoadSession : IDisposable
                 continue;
             }
 
-            JsonPropertyInfo? property = shape.Properties.FirstOrDefault(p => p.Name == field.Name);
+            ContentField? property = shape.Find(field.Name);
             if (property is null)
             {
                 if (field.Name != NameField)
@@ -460,7 +451,7 @@ internal sealed class ContentLoadSession : IDisposable
 
             try
             {
-                Assign(pending.Asset, property, field.Value.Deserialize(property.PropertyType, _valueOptions));
+                Assign(pending.Asset, property, field.Value.Deserialize(property.Type, _valueOptions));
             }
             catch (JsonException exception)
             {
@@ -478,18 +469,18 @@ internal sealed class ContentLoadSession : IDisposable
         _currentField = null;
     }
 
-    private void Assign(object asset, JsonPropertyInfo property, object? value)
+    private void Assign(object asset, ContentField property, object? value)
     {
         // A field's own null is read at the root of its value, where the serializer lets any null through.
-        if (value is null && !property.IsSetNullable)
+        if (value is null && !property.AcceptsNull)
         {
             ReportCurrent(ContentJsonFailure.NullNotAllowed);
         }
-        else if (property.Set is not null)
+        else if (property.CanSet)
         {
             property.Set(asset, value);
         }
-        else if (property.Get?.Invoke(asset) is IList target && value is IEnumerable items)
+        else if (property.Get(asset) is IList target && value is IEnumerable items)
         {
             // Lists created by the constructor are filled in place.
             target.Clear();
