@@ -47,7 +47,10 @@ public sealed class RPGContentLintTests
         fixture.Write("rpg/database.json", """{ "lastEntityID": 400 }""")
             .Write("rpg/cues.json", """{ "kind": "cue", "assets": [ { "id": 400, "name": "Boom" } ] }""");
 
-        ContentReport report = ContentLoader.Load(RepositoryContent.CreateCatalog(), fixture.Root).Report;
+        // The fixture's own constants: the compiled ones would list every entity the fixture lacks first.
+        var catalog = RepositoryContent.CreateCatalog(withChecks: false);
+        catalog.AddCheck((content, report) => RPGContentLint.Check(RPGContent.BuildDatabase(content), Constants(), report, content));
+        ContentReport report = ContentLoader.Load(catalog, fixture.Root).Report;
 
         Assert.Contains(report.Problems, problem =>
             problem.File == "rpg/cues.json" && problem.Asset == "cue 400 'Boom'" && problem.Field == "cueTag");

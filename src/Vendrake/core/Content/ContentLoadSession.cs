@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Platform.Storage;
 
 namespace Vendrake.Content;
 
@@ -41,6 +42,12 @@ internal sealed class ContentLoadSession : IDisposable
     private readonly Dictionary<string, Dictionary<int, PendingAsset>> _index = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _lastEntityIDs = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, ContentKind[]> _referenceKinds = [];
+
+    // What the content holds but could not be taken in: a database with a file that was unreadable as a whole, and
+    // assets refused after their id was read. A reference to an id that may be there is not reported: the problem
+    // that hid it is, once.
+    private readonly HashSet<string> _incomplete = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Database, int ID)> _dropped = [];
     private PendingAsset? _currentAsset;
     private string? _currentField;
 
@@ -95,6 +102,15 @@ internal sealed class ContentLoadSession : IDisposable
         }
 
         var content = new ContentSet(loaded, _lastEntityIDs);
+
+        // The checks judge the content as a whole; over content that did not load cleanly they would mostly
+        // report what the problems above already explain (an unreadable file's entities "missing").
+        if (!_report.IsValid)
+        {
+            _report.ChecksSkipped = _catalog.Checks.Count > 0;
+            return new ContentLoadResult(content, _report);
+        }
+
         foreach (Action<ContentSet, ContentReport> check in _catalog.Checks)
         {
             try
@@ -142,7 +158,11 @@ internal sealed class ContentLoadSession : IDisposable
 
         if (found is null)
         {
-            ReportCurrent($"no asset has the id {id} (expected a {expected.Name})");
+            if (!MayBeHidden(id, expected))
+            {
+                ReportCurrent($"no asset has the id {id} (expected a {expected.Name})");
+            }
+
             return null;
         }
 
@@ -153,6 +173,19 @@ internal sealed class ContentLoadSession : IDisposable
         }
 
         return found.Asset;
+    }
+
+    private bool MayBeHidden(int id, Type expected)
+    {
+        foreach (ContentKind kind in ReferenceKinds(expected))
+        {
+            if (_incomplete.Contains(kind.Database) || _dropped.Contains((kind.Database, id)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private ContentKind[] ReferenceKinds(Type type)
@@ -196,6 +229,7 @@ internal sealed class ContentLoadSession : IDisposable
         if (!Directory.Exists(folder))
         {
             _report.Add(database + "/", null, null, $"the folder of database '{database}' is missing");
+            _incomplete.Add(database);
             return;
         }
 
@@ -215,12 +249,16 @@ internal sealed class ContentLoadSession : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             _report.Add(database + "/", null, null, $"the folder cannot be listed: {exception.Message}");
+            _incomplete.Add(database);
             return;
         }
 
         foreach ((string path, string relative) in files)
         {
-            ScanFile(database, path, relative);
+            if (!ScanFile(database, path, relative))
+            {
+                _incomplete.Add(database);
+            }
         }
     }
 
@@ -274,17 +312,18 @@ internal sealed class ContentLoadSession : IDisposable
         }
     }
 
-    private void ScanFile(string database, string path, string relative)
+    /// <summary>Takes in the file's assets; false when the file could not be read as a whole (its assets are unknown).</summary>
+    private bool ScanFile(string database, string path, string relative)
     {
         if (Parse(path, relative) is not { } root)
         {
-            return;
+            return false;
         }
 
         if (root.ValueKind != JsonValueKind.Object)
         {
             _report.Add(relative, null, null, $"expected an object with \"{KindField}\" and \"{AssetsField}\"");
-            return;
+            return false;
         }
 
         string? kindName = null;
@@ -295,7 +334,7 @@ internal sealed class ContentLoadSession : IDisposable
             if (!seen.Add(field.Name))
             {
                 _report.Add(relative, null, field.Name, RepeatedField);
-                return;
+                return false;
             }
 
             switch (field.Name)
@@ -308,10 +347,10 @@ internal sealed class ContentLoadSession : IDisposable
                     break;
                 case KindField:
                     _report.Add(relative, null, field.Name, $"expected a text, found {ContentJsonFailure.Found(field.Value)}");
-                    return;
+                    return false;
                 case AssetsField:
                     _report.Add(relative, null, field.Name, $"expected a list, found {ContentJsonFailure.Found(field.Value)}");
-                    return;
+                    return false;
                 default:
                     _report.Add(relative, null, field.Name, "unknown field");
                     break;
@@ -328,7 +367,7 @@ internal sealed class ContentLoadSession : IDisposable
                 }
             }
 
-            return;
+            return false;
         }
 
         ContentKind? kind = _catalog.FindKind(database, kindName);
@@ -336,24 +375,28 @@ internal sealed class ContentLoadSession : IDisposable
         {
             string known = string.Join(", ", _catalog.Kinds.Where(k => k.Database == database).Select(k => k.Name));
             _report.Add(relative, null, KindField, $"unknown kind '{kindName}' in database '{database}'; known: {known}");
-            return;
+            return false;
         }
 
         int position = 0;
+        bool complete = true;
         foreach (JsonElement element in assets.Value.EnumerateArray())
         {
             position++;
-            ScanAsset(kind, element, relative, position);
+            complete &= ScanAsset(kind, element, relative, position);
         }
+
+        return complete;
     }
 
-    private void ScanAsset(ContentKind kind, JsonElement element, string file, int position)
+    /// <summary>Takes in one asset; false when it was refused before its id was known.</summary>
+    private bool ScanAsset(ContentKind kind, JsonElement element, string file, int position)
     {
         string label = $"{kind.Name} #{position}";
         if (element.ValueKind != JsonValueKind.Object)
         {
             _report.Add(file, label, null, $"expected an object, found {ContentJsonFailure.Found(element)}");
-            return;
+            return false;
         }
 
         string? name = element.TryGetProperty(NameField, out JsonElement nameValue)
@@ -366,13 +409,13 @@ internal sealed class ContentLoadSession : IDisposable
         if (!element.TryGetProperty(IdField, out JsonElement idValue))
         {
             _report.Add(file, label, IdField, "missing");
-            return;
+            return false;
         }
 
         if (idValue.ValueKind != JsonValueKind.Number || !idValue.TryGetInt32(out int id) || id < 1)
         {
             _report.Add(file, label, IdField, $"expected a whole number of 1 or more, found {ContentJsonFailure.Found(idValue)}");
-            return;
+            return false;
         }
 
         label = ContentAsset.Describe(kind.Name, id, name);
@@ -382,7 +425,8 @@ internal sealed class ContentLoadSession : IDisposable
             if (typeValue.ValueKind != JsonValueKind.String)
             {
                 _report.Add(file, label, TypeField, $"expected a text, found {ContentJsonFailure.Found(typeValue)}");
-                return;
+                _dropped.Add((kind.Database, id));
+                return true;
             }
 
             discriminator = typeValue.GetString();
@@ -392,14 +436,15 @@ internal sealed class ContentLoadSession : IDisposable
         if (asset is null)
         {
             _report.Add(file, label, TypeField, error!);
-            return;
+            _dropped.Add((kind.Database, id));
+            return true;
         }
 
         Dictionary<int, PendingAsset> index = _index[kind.Database];
         if (index.TryGetValue(id, out PendingAsset? existing))
         {
             _report.Add(file, label, IdField, $"duplicate id {id}: already used by {existing.Label} in {existing.File}");
-            return;
+            return true;
         }
 
         if (_lastEntityIDs.TryGetValue(kind.Database, out int last) && id > last)
@@ -417,6 +462,7 @@ internal sealed class ContentLoadSession : IDisposable
         var pending = new PendingAsset(kind, id, name, asset, file, element, label);
         index.Add(id, pending);
         _assets.Add(pending);
+        return true;
     }
 
     private void Populate(PendingAsset pending)
@@ -497,9 +543,14 @@ internal sealed class ContentLoadSession : IDisposable
 
     private JsonElement? Parse(string path, string relative)
     {
+        if (!RegularFile.TryReadAll(path, ContentLoader.MaxFileBytes, out byte[] bytes, out string readProblem))
+        {
+            _report.Add(relative, null, null, readProblem);
+            return null;
+        }
+
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
             if (ContentText.CheckEncoding(bytes, out int start) is { } encodingProblem)
             {
                 _report.Add(relative, null, null, encodingProblem);
@@ -527,10 +578,6 @@ internal sealed class ContentLoadSession : IDisposable
 
             _report.Add(relative, null, null,
                 $"malformed JSON at line {exception.LineNumber + 1}, position {exception.BytePositionInLine + 1}: {message}");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            _report.Add(relative, null, null, $"cannot be read: {exception.Message}");
         }
 
         return null;

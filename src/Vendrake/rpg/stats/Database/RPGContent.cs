@@ -47,7 +47,7 @@ public static class RPGContent
     }
 
     /// <summary>Curve columns must ascend (the row evaluation depends on it); short rows are padded as authored tools do.</summary>
-    private static void CheckCurveTables(ContentSet content, ContentReport report)
+    internal static void CheckCurveTables(ContentSet content, ContentReport report)
     {
         foreach (var asset in content.Assets)
         {
