@@ -1,7 +1,10 @@
+using System.Globalization;
+using System.Reflection;
 using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform;
 using Platform.Analytics;
+using Platform.Localization;
 using Platform.Rendering;
 using Platform.Storage;
 
@@ -17,35 +20,50 @@ internal sealed class GameRuntime : IDisposable
 
     private readonly Host _host;
 
-    private GameRuntime(Host host, RenderWorld rendering, string scene)
+    // Watches the scene's build and first frame: the engine logs an exception there and carries on, which here
+    // would leave a run without its player.
+    private RecordingLogSink? _startWatch;
+
+    private GameRuntime(Host host, RenderWorld rendering, string scene, RecordingLogSink startWatch)
     {
         _host = host;
         Rendering = rendering;
         SceneName = scene;
+        _startWatch = startWatch;
     }
+
+    /// <summary>The build's informational version, which may end in "+" and the commit it was built from.</summary>
+    public static string Version =>
+        typeof(GameRuntime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.0.0";
 
     public RenderWorld Rendering { get; }
     public string SceneName { get; }
     public int FrameCount => _host.FrameCount;
 
-    /// <summary>Starts the host in the named scene (the game's default when null); fails when the scene is unknown.</summary>
-    public static GameRuntime Start(string? sceneName)
+    /// <summary>Starts the host in the named game scene (the game's default when null).</summary>
+    /// <exception cref="SceneStartException">Building the scene threw.</exception>
+    public static GameRuntime Start(string? sceneName) => Start(sceneName ?? GameScenes.Default, GameScenes.Register);
+
+    /// <summary>Starts the host in a scene of those that <paramref name="registerScenes"/> registers.</summary>
+    public static GameRuntime Start(string scene, Action registerScenes)
     {
-        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount });
+        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount, Version = Version });
         try
         {
             // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
             PreferencesStore.Current = FilePreferencesStore.OpenDefault();
             LocalAnalytics.DefaultApp.Output = AnalyticsEventFile.OpenDefault();
-            GameScenes.Register();
-            var scene = sceneName ?? GameScenes.Default;
-            if (!SceneManager.IsSceneRegistered(scene))
-                throw new UnknownSceneException(scene);
-
+            // A first launch speaks the system's language when the game offers it; later ones the player's choice.
+            LocalizationService.Initialize(GameContent.RequireStrings(), CultureInfo.InstalledUICulture.Name);
+            registerScenes();
             var rendering = RenderWorld.Current;
             rendering.Atlas = GameArt.Atlas;
+            var watch = new RecordingLogSink();
+            Logger.AddSink(watch);
             SceneManager.LoadScene(scene);
-            return new GameRuntime(host, rendering, scene);
+            var game = new GameRuntime(host, rendering, scene, watch);
+            game.ThrowIfStartFailed(finished: false);
+            return game;
         }
         catch
         {
@@ -54,7 +72,12 @@ internal sealed class GameRuntime : IDisposable
         }
     }
 
-    public void Step(float realSeconds) => _host.Step(realSeconds);
+    /// <exception cref="SceneStartException">The scene's first frame threw.</exception>
+    public void Step(float realSeconds)
+    {
+        _host.Step(realSeconds);
+        ThrowIfStartFailed(finished: true);
+    }
 
     public void Quit() => _host.Quit();
 
@@ -63,4 +86,14 @@ internal sealed class GameRuntime : IDisposable
     public void SetPause(bool paused) => _host.SetPause(paused);
 
     public void Dispose() => _host.Dispose();
+
+    private void ThrowIfStartFailed(bool finished)
+    {
+        if (_startWatch is not { } watch) return;
+        foreach (var entry in watch.Entries)
+            if (entry.Level == LogLevel.Exception) throw new SceneStartException(SceneName, entry.Message);
+        if (!finished) return;
+        Logger.RemoveSink(watch);
+        _startWatch = null;
+    }
 }

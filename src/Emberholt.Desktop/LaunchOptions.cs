@@ -1,21 +1,35 @@
 using System.Globalization;
+using Emberholt.Scenes;
 
 namespace Emberholt.Desktop;
 
 /// <summary>The command line of the desktop app.</summary>
-internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, string? ScreenshotPath, string? Scene)
+internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, string? ScreenshotPath, string? Scene, WindowSize? Size)
 {
-    public const string Usage = """
+    public static string Usage { get; } = $"""
         Usage: Emberholt.Desktop [options]
 
-          --scene NAME        start in the named scene instead of the game's default scene
+          --scene NAME        start in the named scene (any letter case): {SceneList}; {GameScenes.Default} is the default
+          --size WxH          the window's starting size in pixels, e.g. 1280x720 (at least {WindowSize.Minimum})
           --headless          run the simulation without a window (needs --frames)
           --frames N          stop after N frames (with --headless or --screenshot)
-          --screenshot PATH   show N frames in the window, save the last one to PATH (.png), then exit
+          --screenshot PATH   show N frames in the window, save the last one to PATH, then exit;
+                              the file type follows the extension: {ScreenshotFile.FormatList}
           --help              show this text
 
         Keys: F11 toggles fullscreen, F3 shows the frame rate; closing the window quits.
+
+        Exit codes:
+          {ExitCodes.Success,3}  done: the window was closed, the frames ran or the screenshot was saved
+          {ExitCodes.Failure,3}  the screenshot could not be taken or saved
+          {ExitCodes.NoDisplay,3}  no X display answers, so no window can open (--headless needs none)
+          {ExitCodes.Usage,3}  the command line was not understood
+          {ExitCodes.InvalidContent,3}  the game's content is missing or invalid (the problems are listed)
+          {ExitCodes.SceneFailed,3}  the scene could not be built or started
+          {ExitCodes.CannotWriteScreenshot,3}  the screenshot file cannot be written at the --screenshot path
         """;
+
+    private static string SceneList => string.Join(", ", GameScenes.Names);
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -23,6 +37,7 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
         bool help = false, headless = false;
         int? frames = null;
         string? screenshot = null, scene = null;
+        WindowSize? size = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -46,9 +61,27 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot, ref error)) return null;
+                    if (ScreenshotFile.FindFormatProblem(screenshot) is { } format)
+                    {
+                        error = format;
+                        return null;
+                    }
+
                     break;
                 case "--scene":
-                    if (!TryValue(args, ref i, out scene, ref error)) return null;
+                    if (!TryValue(args, ref i, out var named, ref error)) return null;
+                    scene = FindScene(named);
+                    if (scene is null)
+                    {
+                        error = $"There is no scene named \"{named}\". The scenes are: {SceneList}.";
+                        return null;
+                    }
+
+                    break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var text, ref error)) return null;
+                    size = WindowSize.Parse(text, out error);
+                    if (size is null) return null;
                     break;
                 default:
                     error = $"Unknown argument \"{args[i]}\".";
@@ -56,14 +89,23 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
             }
         }
 
-        if (help) return new LaunchOptions(true, false, null, null, null);
+        if (help) return new LaunchOptions(true, false, null, null, null, null);
         if (headless && screenshot is not null) error = "--headless and --screenshot cannot be combined: a screenshot needs the window.";
+        else if (headless && size is not null) error = "--size sets the window's size: it does not go with --headless.";
         else if (headless && frames is null) error = "--headless needs --frames N.";
         else if (screenshot is not null && frames is null) error = "--screenshot needs --frames N.";
         else if (frames is not null && !headless && screenshot is null) error = "--frames works with --headless or --screenshot.";
-        return error is null ? new LaunchOptions(false, headless, frames, screenshot, scene) : null;
+        return error is null ? new LaunchOptions(false, headless, frames, screenshot, scene, size) : null;
     }
 
+    private static string? FindScene(string name)
+    {
+        foreach (var scene in GameScenes.Names)
+            if (string.Equals(scene, name, StringComparison.OrdinalIgnoreCase)) return scene;
+        return null;
+    }
+
+    /// <summary>The option's value: the next argument, which may be empty but may not be another option.</summary>
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, ref string? error)
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))

@@ -20,6 +20,18 @@ public static class Program
             return ExitCodes.Success;
         }
 
+        if (options.ScreenshotPath is { } screenshot)
+        {
+            var fullPath = ScreenshotFile.Prepare(screenshot, out var cannotWrite);
+            if (fullPath is null)
+            {
+                Console.Error.WriteLine(cannotWrite);
+                return ExitCodes.CannotWriteScreenshot;
+            }
+
+            options = options with { ScreenshotPath = fullPath };
+        }
+
         // The game refuses to start on invalid content; the report names every problem.
         if (!GameContent.LoadOrReport(ContentStartup.FindContentFolder(AppContext.BaseDirectory), Console.Error))
             return ExitCodes.InvalidContent;
@@ -28,10 +40,10 @@ public static class Program
         {
             return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, Console.Error);
         }
-        catch (UnknownSceneException exception)
+        catch (SceneStartException exception)
         {
             Console.Error.WriteLine(exception.Message);
-            return ExitCodes.Usage;
+            return ExitCodes.SceneFailed;
         }
     }
 }

@@ -9,18 +9,20 @@ using Raylib_cs;
 namespace Emberholt.Desktop;
 
 /// <summary>
-/// The windowed game: a resizable 1280x720 window (F11 for fullscreen), the simulation stepped at a fixed
-/// 60 Hz from accumulated real time and every displayed frame drawn from the latest draw list.
+/// The windowed game: a resizable window (1280x720 unless --size says otherwise, F11 for fullscreen), the
+/// simulation stepped at a fixed 60 Hz from accumulated real time and every displayed frame drawn from the
+/// latest draw list.
 /// </summary>
 internal sealed class WindowRun
 {
-    private const int DefaultWidth = 1280;
-    private const int DefaultHeight = 720;
     private const float OverlayTextSize = 18f;
 
     private readonly LaunchOptions _options;
     private readonly TextLine _overlay = new();
     private bool _showOverlay;
+
+    // The size to go back to when leaving fullscreen.
+    private WindowSize _windowedSize;
 
     private WindowRun(LaunchOptions options) => _options = options;
 
@@ -35,7 +37,8 @@ internal sealed class WindowRun
         using var game = GameRuntime.Start(options.Scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Emberholt");
+        var size = options.Size ?? WindowSize.Default;
+        Raylib.InitWindow(size.Width, size.Height, "Emberholt");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("Emberholt could not open its window on this display. Use --headless --frames N to run without one.");
@@ -56,9 +59,8 @@ internal sealed class WindowRun
     {
         // Esc belongs to the game (back and pause); closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        var frameRate = new FrameRateCap();
 
         using var audio = AudioDevice.Open();
         using var atlas = new AtlasTexture(GameArt.Atlas);
@@ -78,6 +80,7 @@ internal sealed class WindowRun
         var shown = 0;
         while (!Raylib.WindowShouldClose())
         {
+            frameRate.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             if (Raylib.IsWindowFocused() != focused)
@@ -136,33 +139,32 @@ internal sealed class WindowRun
         _overlay.Draw(font.Font, position, OverlayTextSize, new Raylib_cs.Color(240, 236, 226, 230));
     }
 
-    private static void ToggleFullscreen()
+    private void ToggleFullscreen()
     {
         if (Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
             return;
         }
 
+        _windowedSize = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
     }
 
     /// <summary>Reads back the frame drawn so far (before it is presented) and writes it as an image file.</summary>
-    private static bool SaveScreenshot(string path, TextWriter error)
+    /// <remarks>The path was checked and its folder made before the first frame.</remarks>
+    private static bool SaveScreenshot(string fullPath, TextWriter error)
     {
-        var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // Quads are batched until the frame ends; push them out so the read-back sees them.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (Raylib.ExportImage(image, fullPath)) return true;
-            error.WriteLine($"The screenshot could not be written to {fullPath} (use a .png path).");
+            error.WriteLine($"The screenshot could not be written to {fullPath}.");
             return false;
         }
         finally

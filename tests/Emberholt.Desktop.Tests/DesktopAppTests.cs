@@ -32,6 +32,30 @@ public sealed class DesktopAppTests : IDisposable
         Assert.True(tunic >= 40, $"Only {tunic} pixels of the player's tunic colour near the centre.");
     }
 
+    [Theory]
+    [InlineData(1280, 400)] // wider than 16:9
+    [InlineData(1100, 700)] // tile edges fall between pixels
+    [InlineData(1279, 719)] // odd sizes
+    public void At_any_window_size_the_ground_fills_the_picture_without_seams(int width, int height)
+    {
+        var xvfb = DesktopApp.FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null, "xvfb-run is not installed: install the xvfb and xauth packages.");
+        var shot = Path.Combine(_folder, "ground.png");
+
+        var result = DesktopApp.Run(["--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], wrapper: xvfb,
+            wrapperArguments: ["-a", "-s", "-screen 0 1600x1000x24"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = PngImage.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // Anything in the camera's clear colour is a place nothing was drawn: a seam or a blank strip.
+        var uncovered = new List<(int X, int Y)>();
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+            if (image[x, y] is (0x1B, 0x1F, 0x2A, _)) uncovered.Add((x, y));
+        Assert.True(uncovered.Count == 0, $"{uncovered.Count} pixels show the background, the first at {string.Join(" ", uncovered.Take(5))}.");
+    }
+
     [Fact]
     public void A_headless_run_needs_no_display_steps_the_frames_and_reports_what_it_drew()
     {
@@ -43,11 +67,13 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "no display")]
-    [InlineData(":9173", "does not answer")] // set, but no server: opening the window would end the process
-    public void Without_a_reachable_display_the_app_explains_and_exits_with_code_2(string? display, string reason)
+    [InlineData(null, null, "no display")]
+    [InlineData(":9173", null, "does not answer")] // set, but no server: opening the window would end the process
+    [InlineData("localhost:70000", null, "past the last display")]
+    [InlineData(null, "wayland-0", "only WAYLAND_DISPLAY")] // the window needs X11
+    public void Without_a_reachable_display_the_app_explains_and_exits_with_code_2(string? display, string? wayland, string reason)
     {
-        var environment = new Dictionary<string, string?>(NoDisplay) { ["DISPLAY"] = display };
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
         var result = DesktopApp.Run(["--frames", "1", "--screenshot", Path.Combine(_folder, "none.png")], environment);
 
@@ -57,27 +83,85 @@ public sealed class DesktopAppTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "none.png")));
     }
 
+    [Fact]
+    public void A_display_that_accepts_and_never_answers_is_given_up_on_after_a_few_seconds()
+    {
+        using var silent = new FakeDisplayServer(answer: null);
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["DISPLAY"] = silent.Display };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var result = DesktopApp.Run(["--frames", "1", "--screenshot", Path.Combine(_folder, "none.png")], environment);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains("no X server replied within 3 s", result.Error);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 2.5, 60);
+    }
+
     [Theory]
-    [InlineData("--frames", "0", "--headless")]
-    [InlineData("--headless")]
-    [InlineData("--bogus")]
-    [InlineData("--headless", "--frames", "2", "--scene", "Nowhere")]
-    public void A_command_line_it_cannot_follow_is_refused_with_a_usage_code(params string[] arguments)
+    [InlineData("unknown option", "Unknown argument \"--bogus\"", "--bogus")]
+    [InlineData("frames of zero", "at least 1", "--frames", "0", "--headless")]
+    [InlineData("headless without frames", "--headless needs --frames N", "--headless")]
+    [InlineData("unknown scene", "The scenes are: Run, ui-demo.", "--headless", "--frames", "2", "--scene", "Nowhere")]
+    [InlineData("size without a height", "WIDTHxHEIGHT", "--size", "1280")]
+    [InlineData("size in words", "WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("negative size", "WIDTHxHEIGHT", "--size", "-1x200")]
+    [InlineData("size below the minimum", "from 640x360 to 16384x16384", "--size", "320x180")]
+    [InlineData("size with headless", "--size sets the window", "--headless", "--frames", "1", "--size", "800x600")]
+    [InlineData("screenshot of another format", "(use a .png, .jpg, .jpeg, .bmp or .qoi path)", "--screenshot", "shot.gif", "--frames", "1")]
+    [InlineData("empty screenshot path", "not an empty one", "--screenshot", "", "--frames", "1")]
+    public void A_command_line_it_cannot_follow_is_refused_with_a_usage_code_and_the_reason(string problem, string reason, params string[] arguments)
     {
         var result = DesktopApp.Run(arguments, NoDisplay);
 
-        Assert.True(result.ExitCode == 64, result.ToString());
-        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+        Assert.True(result.ExitCode == 64, $"{problem}: {result}");
+        Assert.Contains(reason, result.Error);
+    }
+
+    [Theory]
+    [InlineData("run", "Run")]
+    [InlineData("UI-Demo", "ui-demo")]
+    public void Scene_names_are_matched_without_regard_to_case(string given, string scene)
+    {
+        var result = DesktopApp.Run(["--headless", "--frames", "2", "--scene", given], NoDisplay);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"scene {scene},", result.Output);
+    }
+
+    public static TheoryData<string, string> UnwritableScreenshots => new()
+    {
+        { "/etc/hostname/shot.png", "/etc/hostname is a file, not a folder" }, // a file where a folder must be
+        { "{folder}/taken.png/sub/shot.png", "taken.png is a file, not a folder" },
+        { "{folder}/shots.png", "that is a folder" },
+        { "/proc/emberholt-shot.png", "cannot be written to /proc/emberholt-shot.png" }, // refused even to root
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableScreenshots))]
+    public void A_screenshot_path_that_cannot_be_written_fails_at_once_with_the_real_cause(string path, string cause)
+    {
+        File.WriteAllText(Path.Combine(_folder, "taken.png"), "");
+        Directory.CreateDirectory(Path.Combine(_folder, "shots.png"));
+        path = path.Replace("{folder}", _folder);
+
+        // No display: had the path been left to the end, the display check would have answered first.
+        var result = DesktopApp.Run(["--screenshot", path, "--frames", "1000"], NoDisplay);
+
+        Assert.True(result.ExitCode == 73, result.ToString());
+        Assert.Contains(cause, result.Error);
+        Assert.DoesNotContain("use a .png", result.Error);
     }
 
     [Fact]
-    public void Help_lists_the_options()
+    public void Help_lists_the_options_scenes_screenshot_formats_and_exit_codes()
     {
         var result = DesktopApp.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--scene", "--help" })
-            Assert.Contains(option, result.Output);
+        foreach (var text in new[] { "--headless", "--frames", "--screenshot", "--scene", "--size", "--help", "Run, ui-demo", ".png, .jpg, .jpeg, .bmp or .qoi" })
+            Assert.Contains(text, result.Output);
+        foreach (var code in new[] { 0, 1, 2, 64, 65, 70, 73 })
+            Assert.Matches($@"(?m)^\s+{code}  \S", result.Output);
     }
 
     private static int DistinctColours(PngImage image)

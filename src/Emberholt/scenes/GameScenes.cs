@@ -8,9 +8,17 @@ public static class GameScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string Default = RunScene.Name;
 
+    private static readonly (string Name, Action<SceneBuilder> Build)[] s_scenes =
+    [
+        (RunScene.Name, RunScene.Build),
+        (UiDemoScene.Name, UiDemoScene.Build),
+    ];
+
+    /// <summary>Every scene's name, the default first.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(s_scenes, scene => scene.Name);
+
     public static void Register()
     {
-        SceneManager.RegisterScene(RunScene.Name, RunScene.Build);
-        SceneManager.RegisterScene(UiDemoScene.Name, UiDemoScene.Build);
+        foreach (var (name, build) in s_scenes) SceneManager.RegisterScene(name, build);
     }
 }

@@ -21,9 +21,6 @@ public static class RunScene
     /// <summary>Ground tiles on each side of the origin that the walkable area spans.</summary>
     public const int HalfTiles = 6;
 
-    /// <summary>Ground tiles drawn beyond the walkable area, so the camera never looks past the ground.</summary>
-    private const int BorderTiles = 4;
-
     /// <summary>Spacing of the trees that line the walkable edge.</summary>
     private const float TreeLineSpacing = 2.5f;
 
@@ -73,7 +70,7 @@ public static class RunScene
     public static void Build(SceneBuilder scene)
     {
         RPGGameDatabase rules = GameContent.RequireRules();
-        SceneDressing.BuildGround(HalfTiles + BorderTiles);
+        SceneDressing.BuildGround();
         BuildTreeLine();
         BuildObstacles();
         foreach (var point in SpawnPoints)

@@ -16,6 +16,21 @@ public static class RandomSource
     /// <summary>An integer in [min, maxExclusive); <paramref name="min"/> when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) => Host.Require().Random.Range(min, maxExclusive);
 
+    /// <summary>
+    /// Puts the list in a uniformly random order in place: each position from the first to the last is swapped
+    /// with a position drawn uniformly from itself to the end.
+    /// </summary>
+    public static void Shuffle<T>(IList<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var random = Host.Require().Random;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var j = random.Range(i, list.Count);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
     /// <summary>A point uniformly distributed inside the unit circle.</summary>
     public static Vector2 InsideUnitCircle
     {

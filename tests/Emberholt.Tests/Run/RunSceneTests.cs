@@ -72,6 +72,49 @@ public sealed class RunSceneTests
         Assert.True(sprite.FlipX, "Walking left flips the sprite.");
     }
 
+    public static TheoryData<int, int, float, float> WindowShapesAndPlaces => new()
+    {
+        { 1280, 720, 0f, 0f },
+        { 1280, 400, 1f, 1f }, // wider than 16:9, at the walkable area's corner
+        { 640, 360, -1f, 1f }, // the smallest window
+        { 16384, 360, 1f, -1f }, // the widest
+        { 640, 16384, -1f, -1f }, // the tallest
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowShapesAndPlaces))]
+    public void The_ground_covers_the_whole_view_at_every_window_shape_and_place(int width, int height, float alongX, float alongZ)
+    {
+        using var host = new RunTestHost();
+        RenderWorld.Current.Atlas = GameArt.Atlas;
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var camera = Camera.Main!;
+        camera.SetPixelSize(width, height);
+        var edge = RunScene.WalkableHalfSize;
+        FindPlayer().GetComponentFromLocator<MovementComponent>()!.TeleportTo(new Vector3(alongX * edge, 0f, alongZ * edge));
+        host.Step();
+
+        var ground = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var renderer in RenderWorld.Current.DrawList.Renderers)
+        {
+            if (renderer is not SpriteRenderer { SortingOrder: SceneDressing.GroundOrder } tile) continue;
+            var centre = new Vector2(tile.Transform.Position.X, tile.Transform.Position.Z);
+            ground.Add((centre - tile.Size / 2f, centre + tile.Size / 2f));
+        }
+
+        var eye = camera.Transform.Position;
+        var half = new Vector2(camera.OrthographicSize * camera.Aspect, camera.OrthographicSize);
+        var step = half / 40f;
+        for (var x = -half.X; x <= half.X; x += step.X)
+        for (var z = -half.Y; z <= half.Y; z += step.Y)
+        {
+            var point = new Vector2(eye.X + x, eye.Z + z);
+            Assert.True(ground.Exists(t => point.X >= t.Min.X && point.X <= t.Max.X && point.Y >= t.Min.Y && point.Y <= t.Max.Y),
+                $"No ground at {point} in a {width}x{height} view centred on ({eye.X}, {eye.Z}).");
+        }
+    }
+
     private static Character FindPlayer()
     {
         var characters = new List<Character>();

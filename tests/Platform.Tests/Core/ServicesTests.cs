@@ -82,6 +82,37 @@ public sealed class ServicesTests : IDisposable
     static List<float> Draw() => Enumerable.Range(0, 10).Select(_ => RandomSource.Value).ToList();
 
     [Fact]
+    public void Shuffling_in_place_gives_every_order_equally_often_and_repeats_with_the_seed()
+    {
+        // Swapping each position with any position (not only itself to the end) favours some of the six orders.
+        var counts = new Dictionary<string, int>();
+        var list = new List<char>(3);
+        for (int i = 0; i < 6000; i++)
+        {
+            list.Clear();
+            list.AddRange("abc");
+            RandomSource.Shuffle(list);
+            var order = new string(list.ToArray());
+            counts[order] = counts.GetValueOrDefault(order) + 1;
+        }
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts.Values, count => Assert.InRange(count, 880, 1120));
+
+        RandomSource.Seed(7);
+        var first = Enumerable.Range(0, 20).ToList();
+        RandomSource.Shuffle(first);
+        RandomSource.Seed(7);
+        var second = Enumerable.Range(0, 20).ToList();
+        RandomSource.Shuffle(second);
+        Assert.Equal(first, second);
+        Assert.Equal(Enumerable.Range(0, 20), first.Order());
+
+        var empty = new List<int>();
+        RandomSource.Shuffle(empty);
+        Assert.Empty(empty);
+    }
+
+    [Fact]
     public void Layers_map_names_to_indices_and_masks()
     {
         Assert.Equal(0, Layers.NameToLayer("Default"));

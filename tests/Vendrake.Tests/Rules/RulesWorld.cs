@@ -49,6 +49,9 @@ internal sealed class RulesWorld : IDisposable
     public RPGAttributeEntity Speed { get; }
     public RPGAttributeSetEntity Set { get; }
 
+    /// <summary>A fresh id for an asset made in code.</summary>
+    public int NextID() => _nextId++;
+
     public RPGAttributeEntity Attribute(string name) => new() { ID = _nextId++, Name = name };
 
     public RPGTagEntity Tag(string name) => new() { ID = _nextId++, Name = name };
@@ -78,6 +81,14 @@ internal sealed class RulesWorld : IDisposable
 
     public RulesActor Spawn(string name = "Actor", RPGAttributeSetEntity? set = null, params RPGEffectEntity[] initialEffects)
     {
+        var actor = Build(name, set, initialEffects);
+        actor.Actor.Initialize();
+        return actor;
+    }
+
+    /// <summary>The actor of <see cref="Spawn"/> before its initialisation, so fixtures can add components.</summary>
+    public RulesActor Build(string name = "Actor", RPGAttributeSetEntity? set = null, params RPGEffectEntity[] initialEffects)
+    {
         var obj = new SceneObject(name);
         var actor = obj.AddComponent<Actor>();
         var tags = obj.AddComponent<RPGTagsComponent>();
@@ -90,7 +101,6 @@ internal sealed class RulesWorld : IDisposable
         effects.CuesModule = cues;
         effects.InitialEffects = initialEffects.Select(e => new RPGEffectData { EffectEntity = e, Level = 1 }).ToList();
         actor.ActorComponents.AddRange([tags, attributes, cues, effects]);
-        actor.Initialize();
         return new RulesActor { Actor = actor, Tags = tags, Attributes = attributes, Effects = effects, Cues = cues };
     }
 

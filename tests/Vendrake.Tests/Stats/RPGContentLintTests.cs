@@ -1,3 +1,4 @@
+using Platform.Animation;
 using Vendrake.Content;
 using Vendrake.RPG;
 
@@ -22,6 +23,8 @@ public sealed class RPGContentLintTests
     [InlineData("cue without tag", "RPGCue 400 'Boom': field 'cueTag': a cue needs its cue tag")]
     [InlineData("projectile without tag", "RPGProjectile 401 'Bolt': field 'projectileTag': a projectile needs its projectile tag")]
     [InlineData("empty entry", "the database's Cues list has an empty entry at index 1")]
+    [InlineData("animation without clip", "RPGAnim 402 'Death': field 'clip': an animation needs its clip")]
+    [InlineData("animation clip event past its end", "RPGAnim 402 'Death': field 'clip': the clip cannot play as authored: event \"DROP_LOOT\" at 0.9 s lies outside its 0.6 s")]
     public void EachInconsistencyIsReported(string broken, string expected)
     {
         RPGGameDatabase database = Build(broken);
@@ -93,6 +96,18 @@ public sealed class RPGContentLintTests
         if (broken == "duplicate id across kinds")
         {
             database.Animations.Add(new RPGAnimationEntity { ID = 10, Name = "Idle" });
+        }
+
+        if (broken.StartsWith("animation"))
+        {
+            database.Animations.Add(new RPGAnimationEntity
+            {
+                ID = 402, Name = "Death",
+                Clip = broken == "animation without clip" ? null : new SpriteClip
+                {
+                    Frames = ["death-0"], Length = 0.6f, Events = [new ClipEvent { Name = "DROP_LOOT", Time = 0.9f }],
+                },
+            });
         }
 
         if (broken == "empty entry")

@@ -1,18 +1,26 @@
+using Platform.Localization;
 using Vendrake.Content;
 using Vendrake.RPG;
 
 namespace Emberholt;
 
 /// <summary>
-/// The game's content, loaded once at start-up through the content loader. Invalid content is refused with the
-/// loader's full report, so nothing runs on half-loaded data.
+/// The game's content, loaded once at start-up: the rules through the content loader and the interface texts from
+/// the "localization" folder. Invalid content is refused with the loaders' full reports, so nothing runs on
+/// half-loaded data.
 /// </summary>
 public static class GameContent
 {
+    public const string StringTablesFolderName = "localization";
+
     private static RPGGameDatabase? s_rules;
+    private static StringTableSet? s_strings;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
+
+    /// <summary>The interface texts of every language, once loaded.</summary>
+    public static StringTableSet? Strings => s_strings;
 
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
@@ -25,18 +33,41 @@ public static class GameContent
             return false;
         }
 
+        string stringsDirectory = Path.Combine(contentDirectory!, StringTablesFolderName);
+        StringTableLoadResult strings = StringTableLoader.Load(stringsDirectory);
+        if (!strings.IsValid)
+        {
+            errors.WriteLine($"Cannot start: the interface texts in {stringsDirectory} are invalid.");
+            errors.WriteLine(strings.Report);
+            return false;
+        }
+
         RPGGameDatabase rules = RPGContent.BuildDatabase(content);
         rules.InitializeCache();
         s_rules = rules;
+        s_strings = strings.Tables;
         return true;
     }
 
     /// <summary>The rules, loading the content found from the program's folder when nothing has loaded it yet.</summary>
     public static RPGGameDatabase RequireRules()
     {
+        EnsureLoaded();
+        return s_rules!;
+    }
+
+    /// <summary>The interface texts, loading the content found from the program's folder when nothing has loaded it yet.</summary>
+    public static StringTableSet RequireStrings()
+    {
+        EnsureLoaded();
+        return s_strings!;
+    }
+
+    private static void EnsureLoaded()
+    {
         if (s_rules is not null)
         {
-            return s_rules;
+            return;
         }
 
         var report = new StringWriter();
@@ -44,7 +75,5 @@ public static class GameContent
         {
             throw new InvalidOperationException(report.ToString());
         }
-
-        return s_rules!;
     }
 }

@@ -48,6 +48,13 @@ public abstract class BaseTask : Component
         }
     }
 
+    /// <summary>Stops the running asynchronous step, for tasks whose step must not outlive their activation.</summary>
+    protected void StopActivationRoutine()
+    {
+        StopRoutine(_activation);
+        _activation = null;
+    }
+
     public virtual IEnumerator IE_ActivationAsync()
     {
         yield break;

@@ -5,7 +5,8 @@ namespace Vendrake.RPG;
 
 /// <summary>
 /// Checks that the rules database and the compiled id classes agree: ids unique across kinds, every constant
-/// naming an entity of its kind, the ids that code compares in place, and every cue and projectile tagged.
+/// naming an entity of its kind, the ids that code compares in place, every cue and projectile tagged, and every
+/// animation's clip playable as authored.
 /// </summary>
 public static class RPGContentLint
 {
@@ -56,6 +57,33 @@ public static class RPGContentLint
             if (projectile is not null && projectile.ProjectileTag is null)
             {
                 lint.Report(projectile, "projectileTag", "a projectile needs its projectile tag; spawning finds projectiles by it");
+            }
+        }
+
+        CheckAnimationClips(database, lint);
+    }
+
+    private static void CheckAnimationClips(RPGGameDatabase database, Lint lint)
+    {
+        var problems = new List<string>();
+        foreach (RPGAnimationEntity animation in database.Animations)
+        {
+            if (animation is null)
+            {
+                continue;
+            }
+
+            if (animation.Clip is null)
+            {
+                lint.Report(animation, "clip", "an animation needs its clip; a custom action without one shows nothing and never ends by itself");
+                continue;
+            }
+
+            problems.Clear();
+            animation.Clip.CollectProblems(problems);
+            foreach (string problem in problems)
+            {
+                lint.Report(animation, "clip", $"the clip cannot play as authored: {problem}");
             }
         }
     }

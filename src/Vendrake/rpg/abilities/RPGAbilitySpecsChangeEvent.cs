@@ -1,0 +1,7 @@
+using Vendrake.Architecture;
+
+namespace Vendrake.RPG.Abilities;
+
+public sealed class RPGAbilitySpecsChangeEvent : InspectorEvent<RPGAbilitySpecsChange>
+{
+}
