@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Vendrake.Content;
 
 namespace Emberholt.Tests.Content;
@@ -30,6 +32,36 @@ public sealed class GameContentTests : IDisposable
 
         Assert.Contains($"Cannot start: the interface texts in {folder} are invalid.", errors.ToString());
         Assert.Contains("de.json: locale 'de' is missing key 'UI/Menu.Play'.", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("attributeSets.json", 342, "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
+    [InlineData("tags.json", 7, "rpg/: tag 7 'Status_Immobilized' is missing; the player character needs it")]
+    [InlineData("effects.json", 63, "rpg/: effect 63 'Init_Hale' is missing; the player character needs it")]
+    [InlineData("effects.json", 3, "rpg/: effect 3 'Init_RotationSpeed' is missing; the player character needs it")]
+    [InlineData("attributes.json", 1, "no asset has the id 1 (expected a RPGAttributeEntity)")]
+    public void The_game_refuses_to_start_without_an_entity_its_templates_need_and_names_it(string file, int id, string expected)
+    {
+        CopyContent();
+        var path = Path.Combine(_copy, "rpg", file);
+        var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var assets = root["assets"]!.AsArray();
+        Assert.True(assets.Remove(assets.Single(asset => (int)asset!["id"]! == id)));
+        File.WriteAllText(path, root.ToJsonString());
+        var errors = new StringWriter();
+
+        Assert.False(GameContent.LoadOrReport(_copy, errors));
+
+        Assert.Contains(expected, errors.ToString());
+    }
+
+    [Fact]
+    public void The_shipped_content_holds_everything_the_templates_need()
+    {
+        var result = ContentLoader.Load(GameContent.CreateCatalog(), ContentStartup.FindContentFolder(AppContext.BaseDirectory)!);
+
+        Assert.True(result.IsValid, result.Report.ToString());
+        Assert.NotEmpty(GameContent.CreateCatalog().Requirements);
     }
 
     private void CopyContent()

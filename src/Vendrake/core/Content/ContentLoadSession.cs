@@ -107,7 +107,7 @@ internal sealed class ContentLoadSession : IDisposable
         // report what the problems above already explain (an unreadable file's entities "missing").
         if (!_report.IsValid)
         {
-            _report.ChecksSkipped = _catalog.Checks.Count > 0;
+            _report.ChecksSkipped = _catalog.Checks.Count + _catalog.Requirements.Count > 0;
             return new ContentLoadResult(content, _report);
         }
 
@@ -121,6 +121,11 @@ internal sealed class ContentLoadSession : IDisposable
             {
                 _report.Add(null, null, null, $"a content check failed: {exception.Message}");
             }
+        }
+
+        foreach (ContentRequirement requirement in _catalog.Requirements)
+        {
+            requirement.Check(_catalog, content, _report);
         }
 
         return new ContentLoadResult(content, _report);
