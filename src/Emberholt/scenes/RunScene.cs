@@ -3,16 +3,19 @@ using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
 using Platform.Rendering;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Pools;
+using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, creates the player
-/// and then starts the run (before anything that could pause it).
+/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
+/// projectile pools, creates the player and then starts the run (before anything that could pause it).
 /// </summary>
 public static class RunScene
 {
@@ -31,6 +34,15 @@ public static class RunScene
     private const float WalkableMargin = 1f;
 
     private const float CameraHeight = 10f;
+
+    /// <summary>The character entity the player plays.</summary>
+    public const string PlayerCharacter = "Hale";
+
+    private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
+        ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
+
+    /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -61,8 +73,6 @@ public static class RunScene
     ];
 
     private static PlayerControllerTemplate? s_controllerTemplate;
-    private static PlayerCharacterTemplate? s_characterTemplate;
-    private static RPGGameDatabase? s_characterRules;
 
     /// <summary>The edge of the walkable area on each axis: it runs from -WalkableHalfSize to +WalkableHalfSize.</summary>
     public static float WalkableHalfSize => HalfTiles * SceneDressing.TileSize - WalkableMargin;
@@ -155,7 +165,7 @@ public static class RunScene
         gameMode.GameSession = session;
         gameMode.GameState = state;
         gameMode.PlayerController = Prototypes.Of<EmberholtPlayerController>(s_controllerTemplate ??= new PlayerControllerTemplate());
-        gameMode.Pawn = Prototypes.Of<Character>(CharacterTemplate(rules));
+        gameMode.Pawn = Prototypes.Of<RPGCharacter>(PlayerTemplate(rules));
         return gameMode;
     }
 
@@ -165,21 +175,23 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("InitializePools", root).AddComponent<InitializeRPGObjectPoolsTask>().Pools =
+        [
+            new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
+            new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
+        ];
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
         return serial;
     }
 
-    // One template per rules database, so reloading the scene reuses its prototype.
-    private static PlayerCharacterTemplate CharacterTemplate(RPGGameDatabase rules)
+    /// <summary>The template of the player's character entity, bound when the content was loaded.</summary>
+    /// <exception cref="InvalidOperationException">The rules have no such character, or no template is bound to it.</exception>
+    public static ObjectTemplate PlayerTemplate(RPGGameDatabase rules)
     {
-        if (s_characterTemplate is null || !ReferenceEquals(s_characterRules, rules))
-        {
-            s_characterTemplate = new PlayerCharacterTemplate(rules);
-            s_characterRules = rules;
-        }
-
-        return s_characterTemplate;
+        var character = PlayerCharacterEntity.Find(rules.Characters);
+        return character.Template
+            ?? throw new InvalidOperationException($"The character \"{PlayerCharacter}\" has no object template bound; it names '{character.TemplateName}'.");
     }
 
     /// <summary>A tree or rock: its sprite and the disc of ground it blocks.</summary>

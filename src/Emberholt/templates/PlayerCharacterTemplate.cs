@@ -13,8 +13,9 @@ using Vendrake.RPG.Movement;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The player character: a walking <see cref="Character"/> on the navigation map whose speeds come from its
-/// attribute set and initial effects in the rules content, drawn as the player sprite.
+/// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
+/// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
+/// player sprite.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -39,36 +40,30 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private static readonly ContentRequirement<RPGTagEntity> Immobilized =
         ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_Immobilized, nameof(TagID.Status_Immobilized), NeededBy);
 
-    private static readonly ContentRequirement<RPGEffectEntity>[] InitialEffects =
-    [
-        ContentRequirement<RPGEffectEntity>.WithID("effect", EffectID.Init_Hale, nameof(EffectID.Init_Hale), NeededBy),
-        ContentRequirement<RPGEffectEntity>.WithID("effect", EffectID.Init_RotationSpeed, nameof(EffectID.Init_RotationSpeed), NeededBy),
-    ];
-
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGAttributeEntity _walkingSpeed;
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
-    private readonly RPGEffectEntity[] _initialEffects;
+    private readonly RPGCharacterEntity _character;
 
     /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
-        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized, .. InitialEffects];
+        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized];
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules)
+    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
     {
+        _character = character;
         _attributeSet = AttributeSet.Find(rules.AttributeSets);
         _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
         _rotationSpeed = RotationSpeed.Find(rules.Attributes);
         _immobilized = Immobilized.Find(rules.Tags);
-        _initialEffects = Array.ConvertAll(InitialEffects, effect => effect.Find(rules.Effects));
     }
 
     public override SceneObject Build(Transform? parent)
     {
         var root = new SceneObject("PlayerCharacter", parent?.SceneObject);
-        var character = root.AddComponent<Character>();
+        var character = root.AddComponent<RPGCharacter>();
         var transform = root.AddComponent<TransformComponent>();
         transform.CachedTransform = root.Transform;
 
@@ -85,9 +80,10 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var effects = root.AddComponent<RPGEffectsComponent>();
         effects.TagsModule = tags;
         effects.AttributesModule = attributes;
-        var initialEffects = new List<RPGEffectData>(_initialEffects.Length);
-        foreach (var effect in _initialEffects) initialEffects.Add(new RPGEffectData { EffectEntity = effect, Level = 1 });
-        effects.InitialEffects = initialEffects;
+        var seeding = root.AddComponent<RPGCharacterComponent>();
+        seeding.CharacterEntity = _character;
+        seeding.TagsModule = tags;
+        seeding.EffectsModule = effects;
 
         var agent = root.AddComponent<PathAgent>();
         var movement = root.AddComponent<PathAgentMovementComponent>();
@@ -100,7 +96,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         movement.PathAgent = agent;
 
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, movement]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, seeding, movement]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);

@@ -37,8 +37,7 @@ public sealed class GameContentTests : IDisposable
     [Theory]
     [InlineData("attributeSets.json", 342, "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
     [InlineData("tags.json", 7, "rpg/: tag 7 'Status_Immobilized' is missing; the player character needs it")]
-    [InlineData("effects.json", 63, "rpg/: effect 63 'Init_Hale' is missing; the player character needs it")]
-    [InlineData("effects.json", 3, "rpg/: effect 3 'Init_RotationSpeed' is missing; the player character needs it")]
+    [InlineData("characters.json", 400, "rpg/: character 'Hale' is missing; the run's player needs it")]
     [InlineData("attributes.json", 1, "no asset has the id 1 (expected a RPGAttributeEntity)")]
     public void The_game_refuses_to_start_without_an_entity_its_templates_need_and_names_it(string file, int id, string expected)
     {
@@ -62,6 +61,32 @@ public sealed class GameContentTests : IDisposable
 
         Assert.True(result.IsValid, result.Report.ToString());
         Assert.NotEmpty(GameContent.CreateCatalog().Requirements);
+    }
+
+    [Fact]
+    public void The_shipped_characters_load_with_their_templates_bound()
+    {
+        CopyContent();
+        var errors = new StringWriter();
+
+        Assert.True(GameContent.LoadOrReport(_copy, errors), errors.ToString());
+        Assert.All(GameContent.Rules!.Characters, character => Assert.NotNull(character.Template));
+    }
+
+    [Theory]
+    [InlineData("characters.json", "\"PlayerCharacter\"", "\"Dragon\"",
+        "character 400 'Hale': field 'templateName': names the template 'Dragon', which the game does not build; it builds: PlayerCharacter")]
+    [InlineData("attributeSets.json", "\"PlayerCharacter\"", "\"Walker\"",
+        "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
+    public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)
+    {
+        CopyContent();
+        var path = Path.Combine(_copy, "rpg", file);
+        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
+        var errors = new StringWriter();
+
+        Assert.False(GameContent.LoadOrReport(_copy, errors));
+        Assert.Contains(expected, errors.ToString());
     }
 
     private void CopyContent()

@@ -4,7 +4,11 @@ using Emberholt.Templates;
 using Platform;
 using Platform.Input;
 using Platform.Rendering;
+using Vendrake.Architecture;
 using Vendrake.Core;
+using Vendrake.RPG;
+using Vendrake.RPG.Generated;
+using Vendrake.RPG.Projectiles;
 using Vendrake.RPG.Movement;
 
 namespace Emberholt.Tests.Run;
@@ -30,6 +34,23 @@ public sealed class RunSceneTests
         Assert.True(state.ElapsedTime > 0f);
         var camera = Camera.Main!;
         Assert.Equal((player.Transform.Position.X, player.Transform.Position.Z), (camera.Transform.Position.X, camera.Transform.Position.Z));
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
+    public void The_player_is_seeded_from_Hale_after_the_pools_are_registered()
+    {
+        using var host = new RunTestHost();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+
+        var player = Assert.IsType<RPGCharacter>(FindPlayer());
+        Assert.Equal(RunScene.PlayerCharacter, player.GetComponentFromLocator<RPGCharacterComponent>()!.CharacterEntity!.Name);
+        var tags = player.GetComponentFromLocator<RPGTagsComponent>()!;
+        Assert.Equal([(TagID.Status_IsAlive, 1)], tags.GetAllTags().Select(pair => (pair.Key.ID, pair.Value)));
+        var locator = AppServiceLocator.Instance;
+        Assert.NotNull(locator.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene));
+        Assert.NotNull(locator.Get<RPGProjectilesObjectPool>(ServiceLocatorScope.Scene));
         Assert.Empty(host.Errors());
     }
 

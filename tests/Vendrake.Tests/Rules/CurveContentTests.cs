@@ -17,10 +17,9 @@ public sealed class CurveContentTests
                 } ] }
                 """)
             .Write("rpg/properties.json", """{ "kind": "curveTableProperty", "assets": [ { "id": 2 } ] }""");
-        // Only the curve check: the id lint would fill the report with every constant this fixture lacks.
         var checks = new ContentCatalog();
         RPGContent.RegisterKinds(checks);
-        checks.AddCheck(RPGContent.CheckCurveTables);
+        RPGContent.RegisterChecks(checks);
         return ContentLoader.Load(checks, fixture.Root);
     }
 

@@ -1,3 +1,4 @@
+using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform.Localization;
 using Vendrake.Content;
@@ -6,8 +7,8 @@ using Vendrake.RPG;
 namespace Emberholt;
 
 /// <summary>
-/// The game's content, loaded once at start-up: the rules through the content loader and the interface texts from
-/// the "localization" folder. Invalid content is refused with the loaders' full reports, so nothing runs on
+/// The game's content, loaded once at start-up: the rules through the content loader, with the object templates bound
+/// to the entities that name them, and the interface texts from the "localization" folder. Invalid content is refused with the loaders' full reports, so nothing runs on
 /// half-loaded data.
 /// </summary>
 public static class GameContent
@@ -43,6 +44,16 @@ public static class GameContent
 
         RPGGameDatabase rules = RPGContent.BuildDatabase(content);
         rules.InitializeCache();
+        try
+        {
+            GameTemplates.Bind(rules);
+        }
+        catch (InvalidOperationException exception)
+        {
+            errors.WriteLine($"Cannot start: {exception.Message}");
+            return false;
+        }
+
         s_rules = rules;
         s_strings = strings.Tables;
         return true;
@@ -56,7 +67,8 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
-        catalog.Require(PlayerCharacterTemplate.Requirements);
+        GameTemplates.RegisterChecks(catalog);
+        catalog.Require(RunScene.Requirements);
         return catalog;
     }
 
