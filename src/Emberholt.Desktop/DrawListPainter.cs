@@ -7,8 +7,8 @@ namespace Emberholt.Desktop;
 
 /// <summary>
 /// Draws a frame's draw list: every quad is a <see cref="Raylib.DrawTexturePro"/> call on the one atlas
-/// texture, so consecutive quads batch into few draw calls. Positions are snapped to whole pixels relative to a
-/// snapped camera, so sprites keep their spacing as the camera glides.
+/// texture, so consecutive quads batch into few draw calls. Unturned quads have both edges snapped to whole
+/// pixels (<see cref="PixelGrid"/>); turned ones snap their pivot.
 /// </summary>
 internal sealed class DrawListPainter(AtlasTexture atlas)
 {
@@ -21,26 +21,27 @@ internal sealed class DrawListPainter(AtlasTexture atlas)
         var camera = list.Camera;
         if (camera is null || camera.SceneObject.IsDestroyed) return;
 
-        var pixelsPerUnit = height / (2f * camera.OrthographicSize);
         var eye = camera.Transform.Position;
-        var offset = new Vector2(MathF.Round(eye.X * pixelsPerUnit) - width / 2f, MathF.Round(-eye.Z * pixelsPerUnit) - height / 2f);
+        var grid = new PixelGrid(new Vector2(eye.X, eye.Z), camera.OrthographicSize, width, height);
         var texture = atlas.Texture;
 
         foreach (ref readonly var command in list.Commands)
         {
             var source = command.Source;
-            var size = command.Size * pixelsPerUnit;
-            var x = MathF.Round(command.Position.X * pixelsPerUnit) - offset.X;
-            var y = MathF.Round(-command.Position.Y * pixelsPerUnit) - offset.Y;
-            Raylib.DrawTexturePro(
-                texture,
-                new Rectangle(source.X, source.Y, command.FlipX ? -source.Width : source.Width, source.Height),
-                new Rectangle(x, y, size.X, size.Y),
-                new Vector2(command.Pivot.X * size.X, (1f - command.Pivot.Y) * size.Y),
-                -command.Rotation * (180f / MathF.PI),
-                ToRaylib(command.Color));
-        }
+            var sourceRect = new Rectangle(source.X, source.Y, command.FlipX ? -source.Width : source.Width, source.Height);
+            var color = ToRaylib(command.Color);
+            if (command.Rotation == 0f)
+            {
+                Raylib.DrawTexturePro(texture, sourceRect, grid.Quad(command.Position, command.Size, command.Pivot), Vector2.Zero, 0f, color);
+                continue;
+            }
 
+            var size = command.Size * grid.PixelsPerUnit;
+            var pivot = grid.Pixel(command.Position);
+            Raylib.DrawTexturePro(texture, sourceRect, new Rectangle(pivot.X, pivot.Y, size.X, size.Y),
+                new Vector2(command.Pivot.X * size.X, (1f - command.Pivot.Y) * size.Y),
+                -command.Rotation * (180f / MathF.PI), color);
+        }
         if (list.BloomIntensity > 0f)
         {
             var wash = Math.Clamp(list.BloomIntensity * BloomWash, 0f, 1f);

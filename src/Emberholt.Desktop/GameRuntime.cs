@@ -1,7 +1,10 @@
+using System.Globalization;
+using System.Reflection;
 using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform;
 using Platform.Analytics;
+using Platform.Localization;
 using Platform.Rendering;
 using Platform.Storage;
 
@@ -29,6 +32,10 @@ internal sealed class GameRuntime : IDisposable
         _startWatch = startWatch;
     }
 
+    /// <summary>The build's informational version, which may end in "+" and the commit it was built from.</summary>
+    public static string Version =>
+        typeof(GameRuntime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.0.0";
+
     public RenderWorld Rendering { get; }
     public string SceneName { get; }
     public int FrameCount => _host.FrameCount;
@@ -40,12 +47,14 @@ internal sealed class GameRuntime : IDisposable
     /// <summary>Starts the host in a scene of those that <paramref name="registerScenes"/> registers.</summary>
     public static GameRuntime Start(string scene, Action registerScenes)
     {
-        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount });
+        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount, Version = Version });
         try
         {
             // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
             PreferencesStore.Current = FilePreferencesStore.OpenDefault();
             LocalAnalytics.DefaultApp.Output = AnalyticsEventFile.OpenDefault();
+            // A first launch speaks the system's language when the game offers it; later ones the player's choice.
+            LocalizationService.Initialize(GameContent.RequireStrings(), CultureInfo.InstalledUICulture.Name);
             registerScenes();
             var rendering = RenderWorld.Current;
             rendering.Atlas = GameArt.Atlas;

@@ -25,11 +25,13 @@ internal sealed class SystemFont : IDisposable
 
     /// <summary>
     /// The characters rasterised: ASCII, Latin-1 and Latin Extended-A, Greek, Cyrillic and the common
-    /// typographic marks (dashes, curly quotes, bullet, ellipsis, euro), enough for European languages.
+    /// typographic marks (dashes, curly quotes, bullet, ellipsis, the narrow no-break space of French
+    /// punctuation, euro), enough for European languages. Only these can be drawn, so every shipped text
+    /// must keep to them.
     /// </summary>
     private static readonly int[] s_codepoints = BuildCodepoints(
         (0x20, 0x7E), (0xA0, 0x17F), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF),
-        (0x2010, 0x2027), (0x20AC, 0x20AC), (0x2122, 0x2122));
+        (0x2010, 0x2027), (0x202F, 0x202F), (0x20AC, 0x20AC), (0x2122, 0x2122));
 
     private readonly bool _loaded;
 
@@ -44,6 +46,9 @@ internal sealed class SystemFont : IDisposable
 
     /// <summary>The font file in use, or "built-in".</summary>
     public string Source { get; }
+
+    /// <summary>True when <paramref name="codepoint"/> is one of the characters rasterised, so texts using it can be drawn.</summary>
+    public static bool Covers(int codepoint) => Array.BinarySearch(s_codepoints, codepoint) >= 0;
 
     public static SystemFont Load()
     {

@@ -1,4 +1,3 @@
-using Platform.Input;
 using System.Numerics;
 using Emberholt.Desktop.Widgets;
 using Emberholt.Templates;
@@ -60,8 +59,7 @@ internal sealed class WindowRun
         // Esc belongs to the game (back and pause); closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        var frameRate = new FrameRateCap();
 
         using var audio = AudioDevice.Open();
         using var atlas = new AtlasTexture(GameArt.Atlas);
@@ -81,8 +79,7 @@ internal sealed class WindowRun
         var shown = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
+            frameRate.Apply();
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -98,7 +95,9 @@ internal sealed class WindowRun
 
             // An unfocused window hears no key releases: let go of everything instead of holding stale keys.
             if (focused) input.Feed();
-            else InputSystem.Devices.ReleaseAll();
+            else input.ReleaseAll();
+            if (input.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (input.WasPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             FitCamera();
             WidgetRenderer.FitScreen();
             var steps = loop.Advance(Raylib.GetFrameTime());

@@ -32,6 +32,30 @@ public sealed class DesktopAppTests : IDisposable
         Assert.True(tunic >= 40, $"Only {tunic} pixels of the player's tunic colour near the centre.");
     }
 
+    [Theory]
+    [InlineData(1280, 400)] // wider than 16:9
+    [InlineData(1100, 700)] // tile edges fall between pixels
+    [InlineData(1279, 719)] // odd sizes
+    public void At_any_window_size_the_ground_fills_the_picture_without_seams(int width, int height)
+    {
+        var xvfb = DesktopApp.FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null, "xvfb-run is not installed: install the xvfb and xauth packages.");
+        var shot = Path.Combine(_folder, "ground.png");
+
+        var result = DesktopApp.Run(["--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], wrapper: xvfb,
+            wrapperArguments: ["-a", "-s", "-screen 0 1600x1000x24"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = PngImage.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // Anything in the camera's clear colour is a place nothing was drawn: a seam or a blank strip.
+        var uncovered = new List<(int X, int Y)>();
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+            if (image[x, y] is (0x1B, 0x1F, 0x2A, _)) uncovered.Add((x, y));
+        Assert.True(uncovered.Count == 0, $"{uncovered.Count} pixels show the background, the first at {string.Join(" ", uncovered.Take(5))}.");
+    }
+
     [Fact]
     public void A_headless_run_needs_no_display_steps_the_frames_and_reports_what_it_drew()
     {

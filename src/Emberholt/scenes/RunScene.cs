@@ -4,16 +4,20 @@ using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
 using Platform.Rendering;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Pools;
+using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, registers the music and
-/// sound players, creates the player, starts the run (before anything that could pause it) and then the run's music.
+/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
+/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
+/// could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -21,9 +25,6 @@ public static class RunScene
 
     /// <summary>Ground tiles on each side of the origin that the walkable area spans.</summary>
     public const int HalfTiles = 6;
-
-    /// <summary>Ground tiles drawn beyond the walkable area, so the camera never looks past the ground.</summary>
-    private const int BorderTiles = 4;
 
     /// <summary>Spacing of the trees that line the walkable edge.</summary>
     private const float TreeLineSpacing = 2.5f;
@@ -35,6 +36,15 @@ public static class RunScene
     private const float WalkableMargin = 1f;
 
     private const float CameraHeight = 10f;
+
+    /// <summary>The character entity the player plays.</summary>
+    public const string PlayerCharacter = "Hale";
+
+    private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
+        ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
+
+    /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -65,8 +75,6 @@ public static class RunScene
     ];
 
     private static PlayerControllerTemplate? s_controllerTemplate;
-    private static PlayerCharacterTemplate? s_characterTemplate;
-    private static RPGGameDatabase? s_characterRules;
 
     /// <summary>The edge of the walkable area on each axis: it runs from -WalkableHalfSize to +WalkableHalfSize.</summary>
     public static float WalkableHalfSize => HalfTiles * SceneDressing.TileSize - WalkableMargin;
@@ -74,7 +82,7 @@ public static class RunScene
     public static void Build(SceneBuilder scene)
     {
         RPGGameDatabase rules = GameContent.RequireRules();
-        SceneDressing.BuildGround(HalfTiles + BorderTiles);
+        SceneDressing.BuildGround();
         BuildTreeLine();
         BuildObstacles();
         foreach (var point in SpawnPoints)
@@ -160,7 +168,7 @@ public static class RunScene
         gameMode.GameSession = session;
         gameMode.GameState = state;
         gameMode.PlayerController = Prototypes.Of<EmberholtPlayerController>(s_controllerTemplate ??= new PlayerControllerTemplate());
-        gameMode.Pawn = Prototypes.Of<Character>(CharacterTemplate(rules));
+        gameMode.Pawn = Prototypes.Of<RPGCharacter>(PlayerTemplate(rules));
         return gameMode;
     }
 
@@ -170,6 +178,11 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("InitializePools", root).AddComponent<InitializeRPGObjectPoolsTask>().Pools =
+        [
+            new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
+            new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
+        ];
         SceneAudio.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
@@ -177,16 +190,13 @@ public static class RunScene
         return serial;
     }
 
-    // One template per rules database, so reloading the scene reuses its prototype.
-    private static PlayerCharacterTemplate CharacterTemplate(RPGGameDatabase rules)
+    /// <summary>The template of the player's character entity, bound when the content was loaded.</summary>
+    /// <exception cref="InvalidOperationException">The rules have no such character, or no template is bound to it.</exception>
+    public static ObjectTemplate PlayerTemplate(RPGGameDatabase rules)
     {
-        if (s_characterTemplate is null || !ReferenceEquals(s_characterRules, rules))
-        {
-            s_characterTemplate = new PlayerCharacterTemplate(rules);
-            s_characterRules = rules;
-        }
-
-        return s_characterTemplate;
+        var character = PlayerCharacterEntity.Find(rules.Characters);
+        return character.Template
+            ?? throw new InvalidOperationException($"The character \"{PlayerCharacter}\" has no object template bound; it names '{character.TemplateName}'.");
     }
 
     /// <summary>A tree or rock: its sprite and the disc of ground it blocks.</summary>

@@ -2,8 +2,10 @@ using System.Numerics;
 using Platform;
 using Platform.Navigation;
 using Platform.Physics;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Abilities;
 using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
@@ -12,8 +14,9 @@ using Vendrake.RPG.Movement;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The player character: a walking <see cref="Character"/> on the navigation map whose speeds come from its
-/// attribute set and initial effects in the rules content, drawn as the player sprite.
+/// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
+/// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
+/// player sprite.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -24,31 +27,44 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
 
     private const float BodyHeight = 1.4f;
 
+    private const string NeededBy = "the player character";
+
+    private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
+        ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, NeededBy);
+
+    private static readonly ContentRequirement<RPGAttributeEntity> WalkingSpeed =
+        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.MovementSpeed, nameof(AttributeID.MovementSpeed), NeededBy);
+
+    private static readonly ContentRequirement<RPGAttributeEntity> RotationSpeed =
+        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.RotationSpeed, nameof(AttributeID.RotationSpeed), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> Immobilized =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_Immobilized, nameof(TagID.Status_Immobilized), NeededBy);
+
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGAttributeEntity _walkingSpeed;
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
-    private readonly RPGEffectEntity[] _initialEffects;
+    private readonly RPGCharacterEntity _character;
+
+    /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } =
+        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized];
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules)
+    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
     {
-        _attributeSet = rules.AttributeSets.Find(set => set.Name == AttributeSetName)
-            ?? throw Missing($"attribute set \"{AttributeSetName}\"");
-        _walkingSpeed = rules.GetAttributeByEntityID(AttributeID.MovementSpeed) ?? throw Missing("attribute MovementSpeed");
-        _rotationSpeed = rules.GetAttributeByEntityID(AttributeID.RotationSpeed) ?? throw Missing("attribute RotationSpeed");
-        _immobilized = rules.GetTagByEntityID(TagID.Status_Immobilized) ?? throw Missing("tag Status_Immobilized");
-        _initialEffects =
-        [
-            rules.GetEffectByEntityID(EffectID.Init_Hale) ?? throw Missing("effect Init_Hale"),
-            rules.GetEffectByEntityID(EffectID.Init_RotationSpeed) ?? throw Missing("effect Init_RotationSpeed"),
-        ];
+        _character = character;
+        _attributeSet = AttributeSet.Find(rules.AttributeSets);
+        _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
+        _rotationSpeed = RotationSpeed.Find(rules.Attributes);
+        _immobilized = Immobilized.Find(rules.Tags);
     }
 
     public override SceneObject Build(Transform? parent)
     {
         var root = new SceneObject("PlayerCharacter", parent?.SceneObject);
-        var character = root.AddComponent<Character>();
+        var character = root.AddComponent<RPGCharacter>();
         var transform = root.AddComponent<TransformComponent>();
         transform.CachedTransform = root.Transform;
 
@@ -65,9 +81,15 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var effects = root.AddComponent<RPGEffectsComponent>();
         effects.TagsModule = tags;
         effects.AttributesModule = attributes;
-        var initialEffects = new List<RPGEffectData>(_initialEffects.Length);
-        foreach (var effect in _initialEffects) initialEffects.Add(new RPGEffectData { EffectEntity = effect, Level = 1 });
-        effects.InitialEffects = initialEffects;
+        var abilities = root.AddComponent<RPGAbilitiesComponent>();
+        abilities.AbilitiesParent = new SceneObject("Abilities", root).Transform;
+        abilities.EffectsModule = effects;
+        abilities.AttributesModule = attributes;
+        var seeding = root.AddComponent<RPGCharacterComponent>();
+        seeding.CharacterEntity = _character;
+        seeding.TagsModule = tags;
+        seeding.EffectsModule = effects;
+        seeding.AbilitiesModule = abilities;
 
         var agent = root.AddComponent<PathAgent>();
         var movement = root.AddComponent<PathAgentMovementComponent>();
@@ -80,14 +102,11 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         movement.PathAgent = agent;
 
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, movement]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
         SceneDressing.AddShadow(visual, 1.1f);
         return root;
     }
-
-    private static InvalidOperationException Missing(string what) =>
-        new($"The rules content has no {what}, which the player character needs.");
 }

@@ -13,23 +13,11 @@ public static class SceneDressing
     /// <summary>Edge of one ground tile in world units.</summary>
     public static float TileSize => GameArt.Get(GameArt.GroundTile).WorldSize.X;
 
-    /// <summary>A square of ground tiles centred on the origin, <paramref name="halfTiles"/> tiles to each side.</summary>
-    public static SceneObject BuildGround(int halfTiles)
+    /// <summary>Grass tiles under whatever the camera sees.</summary>
+    public static GroundLayer BuildGround()
     {
-        var ground = new SceneObject("Ground");
-        var step = TileSize;
-        for (var x = -halfTiles; x < halfTiles; x++)
-        for (var z = -halfTiles; z < halfTiles; z++)
-        {
-            var piece = new SceneObject("Tile", ground);
-            piece.Transform.Position = new Vector3((x + 0.5f) * step, 0f, (z + 0.5f) * step);
-            var renderer = piece.AddComponent<SpriteRenderer>();
-            // A fixed scatter of the variants so the ground does not repeat on a visible grid.
-            var variant = (int)((uint)(x * 73856093 ^ z * 19349663) % 7u);
-            renderer.Sprite = GameArt.Get(GameArt.GroundTiles[variant < 4 ? 0 : variant < 6 ? 1 : 2]);
-            renderer.SortingOrder = GroundOrder;
-        }
-
+        var ground = new SceneObject("Ground").AddComponent<GroundLayer>();
+        ground.TileSize = TileSize;
         return ground;
     }
 

@@ -1,5 +1,6 @@
 using Platform;
 using Vendrake.Core;
+using Vendrake.RPG;
 using Vendrake.Tasks;
 
 namespace Emberholt.Tests.Run;
@@ -15,7 +16,7 @@ public sealed class CreatePlayerTaskTests
 
         Assert.Equal(State.Success, task.State);
         var controller = Assert.IsType<EmberholtPlayerController>(world.Controller);
-        var pawn = Assert.IsType<Character>(controller.ControlledPawn);
+        var pawn = Assert.IsType<RPGCharacter>(controller.ControlledPawn);
         Assert.Equal(("PlayerCharacter_0", "PlayerController_0"), (pawn.SceneObject.Name, controller.SceneObject.Name));
         Assert.Same(controller, pawn.Controller);
         Assert.NotNull(controller.MovementComponent);

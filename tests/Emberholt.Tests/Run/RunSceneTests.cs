@@ -4,7 +4,11 @@ using Emberholt.Templates;
 using Platform;
 using Platform.Input;
 using Platform.Rendering;
+using Vendrake.Architecture;
 using Vendrake.Core;
+using Vendrake.RPG;
+using Vendrake.RPG.Generated;
+using Vendrake.RPG.Projectiles;
 using Vendrake.RPG.Movement;
 
 namespace Emberholt.Tests.Run;
@@ -30,6 +34,23 @@ public sealed class RunSceneTests
         Assert.True(state.ElapsedTime > 0f);
         var camera = Camera.Main!;
         Assert.Equal((player.Transform.Position.X, player.Transform.Position.Z), (camera.Transform.Position.X, camera.Transform.Position.Z));
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
+    public void The_player_is_seeded_from_Hale_after_the_pools_are_registered()
+    {
+        using var host = new RunTestHost();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+
+        var player = Assert.IsType<RPGCharacter>(FindPlayer());
+        Assert.Equal(RunScene.PlayerCharacter, player.GetComponentFromLocator<RPGCharacterComponent>()!.CharacterEntity!.Name);
+        var tags = player.GetComponentFromLocator<RPGTagsComponent>()!;
+        Assert.Equal([(TagID.Status_IsAlive, 1)], tags.GetAllTags().Select(pair => (pair.Key.ID, pair.Value)));
+        var locator = AppServiceLocator.Instance;
+        Assert.NotNull(locator.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene));
+        Assert.NotNull(locator.Get<RPGProjectilesObjectPool>(ServiceLocatorScope.Scene));
         Assert.Empty(host.Errors());
     }
 
@@ -70,6 +91,49 @@ public sealed class RunSceneTests
         host.Step(10);
         Assert.True(player.Transform.Position.X < stop.X - 0.5f, "The player should walk back left.");
         Assert.True(sprite.FlipX, "Walking left flips the sprite.");
+    }
+
+    public static TheoryData<int, int, float, float> WindowShapesAndPlaces => new()
+    {
+        { 1280, 720, 0f, 0f },
+        { 1280, 400, 1f, 1f }, // wider than 16:9, at the walkable area's corner
+        { 640, 360, -1f, 1f }, // the smallest window
+        { 16384, 360, 1f, -1f }, // the widest
+        { 640, 16384, -1f, -1f }, // the tallest
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowShapesAndPlaces))]
+    public void The_ground_covers_the_whole_view_at_every_window_shape_and_place(int width, int height, float alongX, float alongZ)
+    {
+        using var host = new RunTestHost();
+        RenderWorld.Current.Atlas = GameArt.Atlas;
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var camera = Camera.Main!;
+        camera.SetPixelSize(width, height);
+        var edge = RunScene.WalkableHalfSize;
+        FindPlayer().GetComponentFromLocator<MovementComponent>()!.TeleportTo(new Vector3(alongX * edge, 0f, alongZ * edge));
+        host.Step();
+
+        var ground = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var renderer in RenderWorld.Current.DrawList.Renderers)
+        {
+            if (renderer is not SpriteRenderer { SortingOrder: SceneDressing.GroundOrder } tile) continue;
+            var centre = new Vector2(tile.Transform.Position.X, tile.Transform.Position.Z);
+            ground.Add((centre - tile.Size / 2f, centre + tile.Size / 2f));
+        }
+
+        var eye = camera.Transform.Position;
+        var half = new Vector2(camera.OrthographicSize * camera.Aspect, camera.OrthographicSize);
+        var step = half / 40f;
+        for (var x = -half.X; x <= half.X; x += step.X)
+        for (var z = -half.Y; z <= half.Y; z += step.Y)
+        {
+            var point = new Vector2(eye.X + x, eye.Z + z);
+            Assert.True(ground.Exists(t => point.X >= t.Min.X && point.X <= t.Max.X && point.Y >= t.Min.Y && point.Y <= t.Max.Y),
+                $"No ground at {point} in a {width}x{height} view centred on ({eye.X}, {eye.Z}).");
+        }
     }
 
     private static Character FindPlayer()

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
 using Vendrake.Architecture;
 using Vendrake.Core;
+using Vendrake.RPG;
 
 namespace Emberholt.Tests.Run;
 
@@ -33,7 +35,7 @@ internal sealed class RunWorld : IDisposable
         GameMode.GameSession.GameState = GameMode.GameState;
         GameMode.PlayerController = Prototypes.Of<EmberholtPlayerController>(new PlayerControllerTemplate());
         if (withPawnTemplate)
-            GameMode.Pawn = Prototypes.Of<Character>(new PlayerCharacterTemplate(GameContent.RequireRules()));
+            GameMode.Pawn = Prototypes.Of<RPGCharacter>(RunScene.PlayerTemplate(GameContent.RequireRules()));
         GameMode.ServiceLocator = AppServiceLocator.Instance;
         if (withPlayersManager)
             GameMode.Initialize();

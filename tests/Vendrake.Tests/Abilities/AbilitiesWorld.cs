@@ -155,7 +155,9 @@ internal sealed class AbilitiesWorld : IDisposable
     }
 
     /// <summary>An initialised actor at <paramref name="position"/> with a body collider of radius 0.5.</summary>
-    public AbilityActor Spawn(string name = "Caster", Vector3 position = default, string tag = "Untagged", bool log = false)
+    /// <param name="extend">Adds further components (return them for the actor's list) before the initialisation.</param>
+    public AbilityActor Spawn(string name = "Caster", Vector3 position = default, string tag = "Untagged", bool log = false,
+        Func<SceneObject, BaseActorComponent[]>? extend = null)
     {
         var rules = Rules.Build(name, Set, FiveMana);
         var obj = rules.Actor.SceneObject;
@@ -173,6 +175,7 @@ internal sealed class AbilitiesWorld : IDisposable
         abilities.LogEnabled = log;
         rules.Actor.ActorComponents.Insert(0, transform);
         rules.Actor.ActorComponents.Add(abilities);
+        if (extend is not null) rules.Actor.ActorComponents.AddRange(extend(obj));
         rules.Actor.Initialize();
         Physics.SyncTransforms();
         return new AbilityActor { Rules = rules, Abilities = abilities, AbilitiesParent = abilitiesParent };
@@ -204,6 +207,28 @@ internal sealed class AbilitiesWorld : IDisposable
             if (task is RecordingTask recording) recording.Journal = Journal;
         }
     }
+
+    /// <summary>
+    /// Grants and activates an ability of <paramref name="script"/> followed by a step that reports the target data
+    /// it sees: actor names per entry ("A B | C"), a position entry as "at x y z", "none" without entries.
+    /// </summary>
+    public string Targets(AbilityActor caster, Action<ScriptBuilder> script)
+    {
+        var seen = "not run";
+        var ability = Ability("Find", s =>
+        {
+            script(s);
+            s.Add<RecordingTask>("Report", t => t.OnActivate = r => seen = Describe(r.AbilityBehaviour!.GeAllTargetData()));
+        });
+        caster.Abilities.TryActivateAbility(caster.Grant(ability));
+        return seen;
+    }
+
+    public static string Describe(List<RPGAbilityTargetData>? data) => data is null
+        ? "none"
+        : string.Join(" | ", data.Select(d => d.HasAnyActor
+            ? string.Join(" ", d.GetActors()!.Select(a => a.Name))
+            : FormattableString.Invariant($"at {d.GetPosition().X} {d.GetPosition().Y} {d.GetPosition().Z}")));
 
     public List<string> Take() => Rules.Take();
 

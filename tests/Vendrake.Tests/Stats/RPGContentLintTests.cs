@@ -1,3 +1,4 @@
+using Platform.Animation;
 using Vendrake.Content;
 using Vendrake.RPG;
 
@@ -16,12 +17,16 @@ public sealed class RPGContentLintTests
     [Theory]
     [InlineData("duplicate id across kinds", "RPGAnim 10 'Idle': field 'id': id 10 is also used by RPGTag 'Status_IsAlive'")]
     [InlineData("constant names no entity", "TagID.Ghost is 77, but no tag has that id; regenerate the id classes")]
+    [InlineData("many constants name no entity",
+        "12 constants of TagID name no tag: Ghost0 100, Ghost1 101, Ghost2 102, Ghost3 103, Ghost4 104, Ghost5 105, Ghost6 106, Ghost7 107, Ghost8 108, Ghost9 109 and 2 more; regenerate the id classes")]
     [InlineData("constant names another entity", "RPGEffect 317 'Suicide': field 'name': EffectID.SuicideAfterDuration is 317, but this effect is named 'Suicide'")]
     [InlineData("fixed constant moved", "AttributeID.Health must be 9; code compares with it")]
     [InlineData("fixed entity moved", "RPGAttr 8 'Experience': field 'id': must be 36; code compares with it")]
     [InlineData("cue without tag", "RPGCue 400 'Boom': field 'cueTag': a cue needs its cue tag")]
     [InlineData("projectile without tag", "RPGProjectile 401 'Bolt': field 'projectileTag': a projectile needs its projectile tag")]
     [InlineData("empty entry", "the database's Cues list has an empty entry at index 1")]
+    [InlineData("animation without clip", "RPGAnim 402 'Death': field 'clip': an animation needs its clip")]
+    [InlineData("animation clip event past its end", "RPGAnim 402 'Death': field 'clip': the clip cannot play as authored: event \"DROP_LOOT\" at 0.9 s lies outside its 0.6 s")]
     public void EachInconsistencyIsReported(string broken, string expected)
     {
         RPGGameDatabase database = Build(broken);
@@ -33,6 +38,11 @@ public sealed class RPGContentLintTests
         if (broken == "constant names no entity")
         {
             tags["Ghost"] = 77;
+        }
+
+        for (int i = 0; broken == "many constants name no entity" && i < 12; i++)
+        {
+            tags["Ghost" + i] = 100 + i;
         }
 
         ContentReport report = Lint(database, Constants(attributes, tags));
@@ -90,6 +100,18 @@ public sealed class RPGContentLintTests
         if (broken == "duplicate id across kinds")
         {
             database.Animations.Add(new RPGAnimationEntity { ID = 10, Name = "Idle" });
+        }
+
+        if (broken.StartsWith("animation"))
+        {
+            database.Animations.Add(new RPGAnimationEntity
+            {
+                ID = 402, Name = "Death",
+                Clip = broken == "animation without clip" ? null : new SpriteClip
+                {
+                    Frames = ["death-0"], Length = 0.6f, Events = [new ClipEvent { Name = "DROP_LOOT", Time = 0.9f }],
+                },
+            });
         }
 
         if (broken == "empty entry")

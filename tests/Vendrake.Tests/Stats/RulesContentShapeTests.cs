@@ -74,4 +74,34 @@ public sealed class RulesContentShapeTests
         // Level 3 lies halfway between the columns 1 and 5: 30, times the multiplier 2.
         Assert.Equal(60f, injury.Modifiers[1].ModifierMagnitude.ScalableFloatMagnitude.Evaluate(3));
     }
+
+    [Fact]
+    public void AnimationsLoadWithTheirClipsAndABrokenClipIsNamedWithItsFile()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("rpg/database.json", """{ "lastEntityID": 21 }""")
+            .Write("rpg/animations.json", """
+                { "kind": "animation", "assets": [ {
+                  "id": 20, "name": "Slime_Death", "applyRootMotion": true,
+                  "clip": { "name": "slime/death", "frames": ["slime/death-0", "slime/death-1"], "length": 0.5,
+                            "events": [ { "name": "DROP_LOOT", "time": 0.25 } ] }
+                }, {
+                  "id": 21, "name": "Bat_Death", "clip": { "frames": [], "length": 0.5, "loop": true }
+                } ] }
+                """);
+        var catalog = new ContentCatalog();
+        RPGContent.Register(catalog);
+
+        ContentLoadResult result = ContentLoader.Load(catalog, fixture.Root);
+
+        RPGAnimationEntity death = RPGContent.BuildDatabase(result.Content).Animations[0];
+        Assert.True(death.ApplyRootMotion);
+        Assert.Equal(["slime/death-0", "slime/death-1"], death.Clip!.Frames);
+        Assert.Equal(0.5f, death.Clip.Length);
+        Assert.False(death.Clip.Loop);
+        Assert.Equal(("DROP_LOOT", 0.25f), (death.Clip.Events[0].Name, death.Clip.Events[0].Time));
+        ContentProblem problem = Assert.Single(result.Report.Problems, p => p.Field == "clip");
+        Assert.Equal(("rpg/animations.json", "animation 21 'Bat_Death'"), (problem.File, problem.Asset));
+        Assert.Equal("the clip cannot play as authored: it has no frames", problem.Message);
+    }
 }

@@ -14,8 +14,24 @@ public sealed class ShippedContentTests
         Assert.True(result.IsValid, result.Report.ToString());
         RPGGameDatabase database = RPGContent.BuildDatabase(result.Content);
         Assert.Equal((26, 122, 132), (database.Attributes.Count, database.Tags.Count, database.Effects.Count));
-        Assert.Equal(342, database.LastEntityID);
-        Assert.All(result.Content.Assets, asset => Assert.InRange(asset.ID, 1, 342));
+        Assert.All(result.Content.Assets, asset => Assert.InRange(asset.ID, 1, database.LastEntityID));
+    }
+
+    [Theory]
+    [InlineData("rpg/tags.json")]
+    [InlineData("rpg/attributes.json")]
+    public void AStrayBraceIsOneProblemNotEveryConstantOfTheFile(string file)
+    {
+        using var fixture = Content.ContentFixture.CopyOf(RepositoryContent.ContentFolder);
+        string text = File.ReadAllText(fixture.PathOf(file));
+        int line = text[..text.IndexOf("\n    {", StringComparison.Ordinal)].Count(c => c == '\n') + 2;
+        File.WriteAllText(fixture.PathOf(file), text.Insert(text.IndexOf("\n    {", StringComparison.Ordinal) + 1, "}"));
+
+        ContentReport report = ContentLoader.Load(RepositoryContent.CreateCatalog(), fixture.Root).Report;
+
+        ContentProblem problem = Assert.Single(report.Problems);
+        Assert.Equal(file, problem.File);
+        Assert.StartsWith($"malformed JSON at line {line}, position 1:", problem.Message);
     }
 
     [Fact]

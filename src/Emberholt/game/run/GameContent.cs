@@ -1,4 +1,7 @@
 using Emberholt.Audio;
+using Emberholt.Scenes;
+using Emberholt.Templates;
+using Platform.Localization;
 using Vendrake.Audio;
 using Vendrake.Content;
 using Vendrake.RPG;
@@ -6,16 +9,23 @@ using Vendrake.RPG;
 namespace Emberholt;
 
 /// <summary>
-/// The game's content, loaded once at start-up through the content loader. Invalid content is refused with the
-/// loader's full report, so nothing runs on half-loaded data.
+/// The game's content, loaded once at start-up: the rules through the content loader, with the object templates bound
+/// to the entities that name them, the sounds, and the interface texts from the "localization" folder. Invalid content is refused
+/// with the loaders' full reports, so nothing runs on half-loaded data.
 /// </summary>
 public static class GameContent
 {
+    public const string StringTablesFolderName = "localization";
+
     private static RPGGameDatabase? s_rules;
+    private static StringTableSet? s_strings;
     private static GameSounds? s_sounds;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
+
+    /// <summary>The interface texts of every language, once loaded.</summary>
+    public static StringTableSet? Strings => s_strings;
 
     /// <summary>The sounds and their identifiers, once loaded.</summary>
     public static GameSounds? Sounds => s_sounds;
@@ -23,38 +33,76 @@ public static class GameContent
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
     {
-        var catalog = new ContentCatalog();
-        RPGContent.Register(catalog);
-        AudioContent.Register(catalog, GameClips.IsKnown);
-        catalog.AddCheck(GameSounds.Check);
-        ContentSet? content = ContentStartup.LoadOrReport(catalog, contentDirectory, errors);
+        ContentSet? content = ContentStartup.LoadOrReport(CreateCatalog(), contentDirectory, errors);
         if (content is null)
         {
             return false;
         }
 
+        string stringsDirectory = Path.Combine(contentDirectory!, StringTablesFolderName);
+        StringTableLoadResult strings = StringTableLoader.Load(stringsDirectory);
+        if (!strings.IsValid)
+        {
+            errors.WriteLine($"Cannot start: the interface texts in {stringsDirectory} are invalid.");
+            errors.WriteLine(strings.Report);
+            return false;
+        }
+
         RPGGameDatabase rules = RPGContent.BuildDatabase(content);
         rules.InitializeCache();
+        try
+        {
+            GameTemplates.Bind(rules);
+        }
+        catch (InvalidOperationException exception)
+        {
+            errors.WriteLine($"Cannot start: {exception.Message}");
+            return false;
+        }
+
         s_rules = rules;
+        s_strings = strings.Tables;
         s_sounds = GameSounds.From(content);
         return true;
+    }
+
+    /// <summary>
+    /// What the game's content may hold and must hold: the kinds and checks of each subsystem, and the entities that
+    /// the game's templates look up (each template's <c>Requirements</c>), so that missing ones stop the start.
+    /// </summary>
+    public static ContentCatalog CreateCatalog()
+    {
+        var catalog = new ContentCatalog();
+        RPGContent.Register(catalog);
+        AudioContent.Register(catalog, GameClips.IsKnown);
+        catalog.AddCheck(GameSounds.Check);
+        GameTemplates.RegisterChecks(catalog);
+        catalog.Require(RunScene.Requirements);
+        return catalog;
     }
 
     /// <summary>The rules, loading the content found from the program's folder when nothing has loaded it yet.</summary>
     public static RPGGameDatabase RequireRules()
     {
-        RequireLoaded();
+        EnsureLoaded();
         return s_rules!;
+    }
+
+    /// <summary>The interface texts, loading the content found from the program's folder when nothing has loaded it yet.</summary>
+    public static StringTableSet RequireStrings()
+    {
+        EnsureLoaded();
+        return s_strings!;
     }
 
     /// <summary>The sounds, loading the content as <see cref="RequireRules"/> does.</summary>
     public static GameSounds RequireSounds()
     {
-        RequireLoaded();
+        EnsureLoaded();
         return s_sounds!;
     }
 
-    private static void RequireLoaded()
+    private static void EnsureLoaded()
     {
         if (s_rules is not null)
         {

@@ -1,4 +1,6 @@
+using Platform;
 using Vendrake.Core;
+using Vendrake.Logger;
 using Vendrake.Tasks;
 
 namespace Vendrake.RPG.Abilities;
@@ -26,6 +28,14 @@ public abstract class BaseRPGAbilityTask : BaseTask
     /// <summary>The ability's level: the level of every effect instance it creates.</summary>
     protected int Level => AbilitySpecs?.Level ?? 0;
 
+    /// <summary>The caster's transform (its <see cref="TransformComponent"/>); a missing one is logged and the step skipped.</summary>
+    protected Transform? CasterTransform()
+    {
+        var transform = Caster?.GetComponentFromLocator<TransformComponent>()?.CachedTransform;
+        if (transform is null) Log.Error($"{Name}: the caster has no transform; the step is skipped.");
+        return transform;
+    }
+
     /// <summary>Stores the behaviour, then runs the task's own initialisation (composites pass the behaviour on).</summary>
     public virtual void Initialize(TaskRPGAbilityBehaviour behaviour)
     {
@@ -41,5 +51,19 @@ public abstract class BaseRPGAbilityTask : BaseTask
 
     public virtual void OnAbilityEnded()
     {
+    }
+
+    /// <summary>
+    /// Fills <paramref name="tasks"/> with the ability tasks of the direct child objects in sibling order, initialises
+    /// each with this task's behaviour and switches its object off: composites switch a child on only while it runs.
+    /// </summary>
+    protected void InitializeChildTasks(List<BaseRPGAbilityTask> tasks)
+    {
+        InitializeTasks(tasks);
+        foreach (var task in tasks)
+        {
+            if (_abilityBehaviour is not null) task.Initialize(_abilityBehaviour);
+            task.SceneObject.SetActive(false);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Platform;
 using Platform.Rendering;
 using Vendrake.Core;
@@ -13,8 +12,7 @@ public class RPGAbilityEntity : GameDatabaseEntity
 
     public override string AssetFileNamePrefix => ASSET_FILE_NAME_PREFIX;
 
-    /// <summary>Shown by the ability widgets; art is made in code, so the game binds it after loading.</summary>
-    [JsonIgnore]
+    /// <summary>Shown by the ability widgets. Art is made in code, so the game binds it after loading; content can't set it.</summary>
     public Sprite? Icon { get; set; }
 
     public RPGAbilityTags Tags { get; set; } = new();
@@ -27,8 +25,7 @@ public class RPGAbilityEntity : GameDatabaseEntity
 
     /// <summary>
     /// Builds the object carrying the ability's <see cref="BaseRPGAbilityBehaviour"/>. Templates are C# builders,
-    /// so the game binds it after loading.
+    /// so the game binds it after loading; content can't set it.
     /// </summary>
-    [JsonIgnore]
     public ObjectTemplate? AbilityBehaviourTemplate { get; set; }
 }

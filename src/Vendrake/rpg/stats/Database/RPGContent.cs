@@ -38,12 +38,13 @@ public static class RPGContent
         catalog.AddPolymorphicKind<BaseRPGEffectCustomCalculation>(Database, "customCalculation");
     }
 
-    /// <summary>The checks run over loaded content: the database agrees with the compiled id classes.</summary>
+    /// <summary>The checks run over loaded content: the database agrees with the compiled id classes, curve tables ascend, pooled entities can be made.</summary>
     public static void RegisterChecks(ContentCatalog catalog)
     {
         catalog.AddCheck((content, report) =>
             RPGContentLint.Check(BuildDatabase(content), RPGIdConstants.Compiled, report, content));
         catalog.AddCheck(CheckCurveTables);
+        RPGPooledEntityLint.Register(catalog);
     }
 
     /// <summary>Curve columns must ascend (the row evaluation depends on it); short rows are padded as authored tools do.</summary>

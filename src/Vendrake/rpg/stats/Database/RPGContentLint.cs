@@ -5,7 +5,8 @@ namespace Vendrake.RPG;
 
 /// <summary>
 /// Checks that the rules database and the compiled id classes agree: ids unique across kinds, every constant
-/// naming an entity of its kind, the ids that code compares in place, and every cue and projectile tagged.
+/// naming an entity of its kind, the ids that code compares in place, every cue and projectile tagged, and every
+/// animation's clip playable as authored.
 /// </summary>
 public static class RPGContentLint
 {
@@ -58,10 +59,39 @@ public static class RPGContentLint
                 lint.Report(projectile, "projectileTag", "a projectile needs its projectile tag; spawning finds projectiles by it");
             }
         }
+
+        CheckAnimationClips(database, lint);
+    }
+
+    private static void CheckAnimationClips(RPGGameDatabase database, Lint lint)
+    {
+        var problems = new List<string>();
+        foreach (RPGAnimationEntity animation in database.Animations)
+        {
+            if (animation is null)
+            {
+                continue;
+            }
+
+            if (animation.Clip is null)
+            {
+                lint.Report(animation, "clip", "an animation needs its clip; a custom action without one shows nothing and never ends by itself");
+                continue;
+            }
+
+            problems.Clear();
+            animation.Clip.CollectProblems(problems);
+            foreach (string problem in problems)
+            {
+                lint.Report(animation, "clip", $"the clip cannot play as authored: {problem}");
+            }
+        }
     }
 
     private sealed class Lint(ContentReport report, ContentSet? origins)
     {
+        private const int MissingListed = 10;
+
         public void Report(GameDatabaseEntity entity, string? field, string message)
         {
             ContentAsset? origin = origins?.FindOrigin(entity);
@@ -103,17 +133,32 @@ public static class RPGContentLint
         public void CheckConstants(string idClass, string kind, IReadOnlyList<GameDatabaseEntity> entities,
             IReadOnlyDictionary<string, int> constants)
         {
+            var missing = new List<(string Name, int Value)>();
             foreach ((string name, int value) in constants)
             {
                 GameDatabaseEntity? entity = Find(entities, e => e.ID == value);
                 if (entity is null)
                 {
-                    report.Add(null, null, null, $"{idClass}.{name} is {value}, but no {kind} has that id; regenerate the id classes");
+                    missing.Add((name, value));
                 }
                 else if (entity.Name != name)
                 {
                     Report(entity, "name", $"{idClass}.{name} is {value}, but this {kind} is named '{entity.Name}'; regenerate the id classes");
                 }
+            }
+
+            // One line per class: content that lacks most of a class (a small test folder, a lost file) would
+            // otherwise bury every other problem under one line per constant.
+            if (missing is [var only])
+            {
+                report.Add(null, null, null, $"{idClass}.{only.Name} is {only.Value}, but no {kind} has that id; regenerate the id classes");
+            }
+            else if (missing.Count > 1)
+            {
+                string listed = string.Join(", ", missing.Take(MissingListed).Select(constant => $"{constant.Name} {constant.Value}"));
+                string more = missing.Count > MissingListed ? $" and {missing.Count - MissingListed} more" : "";
+                report.Add(null, null, null,
+                    $"{missing.Count} constants of {idClass} name no {kind}: {listed}{more}; regenerate the id classes");
             }
         }
 

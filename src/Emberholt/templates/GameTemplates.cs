@@ -1,0 +1,63 @@
+using Platform;
+using Vendrake.Content;
+using Vendrake.RPG;
+
+namespace Emberholt.Templates;
+
+/// <summary>
+/// The object templates that content names: every character and projectile names its builder in "templateName".
+/// A name the game does not build is refused at load; once the rules are built, each entity gets a template of its
+/// own (a character's template seeds from that character).
+/// </summary>
+public static class GameTemplates
+{
+    public const string PlayerCharacter = "PlayerCharacter";
+
+    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
+    {
+        [PlayerCharacter] = static (rules, character) => new PlayerCharacterTemplate(rules, character),
+    };
+
+    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
+
+    /// <summary>The template-name check and what each template needs the content to hold (its <c>Requirements</c>).</summary>
+    public static void RegisterChecks(ContentCatalog catalog)
+    {
+        catalog.AddCheck(CheckTemplateNames);
+        catalog.Require(PlayerCharacterTemplate.Requirements);
+    }
+
+    /// <summary>Gives every character and projectile the template it names.</summary>
+    /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>
+    public static void Bind(RPGGameDatabase rules)
+    {
+        foreach (RPGCharacterEntity character in rules.Characters)
+        {
+            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, character);
+        }
+
+        foreach (RPGProjectileEntity projectile in rules.Projectiles)
+        {
+            if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(rules, projectile);
+        }
+    }
+
+    private static void CheckTemplateNames(ContentSet content, ContentReport report)
+    {
+        foreach (ContentAsset asset in content.Assets)
+        {
+            (string? name, ICollection<string> known) = asset.Asset switch
+            {
+                RPGCharacterEntity character => (character.TemplateName, (ICollection<string>)s_characters.Keys),
+                RPGProjectileEntity projectile => (projectile.TemplateName, s_projectiles.Keys),
+                _ => (null, []),
+            };
+            // An empty name is the rules' own check.
+            if (!string.IsNullOrWhiteSpace(name) && !known.Contains(name))
+            {
+                report.Add(asset.File, asset.Label, "templateName", $"names the template '{name}', which the game does not build; "
+                    + (known.Count == 0 ? "it builds none of this kind yet" : $"it builds: {string.Join(", ", known)}"));
+            }
+        }
+    }
+}

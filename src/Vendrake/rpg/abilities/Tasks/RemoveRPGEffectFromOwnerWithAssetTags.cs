@@ -1,0 +1,16 @@
+using Vendrake.RPG.Effects;
+
+namespace Vendrake.RPG.Abilities;
+
+/// <summary>Removes the caster's effects whose asset tags hold one of <see cref="Tags"/>.</summary>
+public class RemoveRPGEffectFromOwnerWithAssetTags : BaseRPGAbilityTask
+{
+    public List<RPGTagEntity> Tags { get; set; } = new();
+
+    public override void Activate()
+    {
+        base.Activate();
+        Caster?.GetComponentFromLocator<RPGEffectsComponent>()?.RemoveEffectsWithAssetTags(Tags);
+        Done(true);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Platform;
+using Platform.Physics;
+using Platform.Rendering;
+using Vendrake.Core;
+using Vendrake.Logger;
+
+namespace Vendrake.RPG.Projectiles;
+
+/// <summary>Turns a projectile off what it hit: its forward reflected about the surface there, or back the way it came.</summary>
+public class BounceComponent : BaseActorComponent
+{
+    /// <summary>Forward directions shorter than this give no direction.</summary>
+    private const float MinimumForwardLength = 0.00001f;
+
+    /// <summary>How far the ray that finds the surface reaches.</summary>
+    private const float SurfaceRayLength = 2f;
+
+    /// <summary>Above this share pointing up or down, a new direction would leave the ground.</summary>
+    private const float NearVertical = 0.999f;
+
+    private Transform? _cachedTransform;
+
+    /// <summary>Whose cached transform is the projectile's pose (object template).</summary>
+    public TransformComponent? TransformModule { get; set; }
+
+    /// <summary>The trajectory that restarts in the new direction (object template).</summary>
+    public BaseProjectileMovementComponent? MovementModule { get; set; }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        _cachedTransform = TransformModule?.CachedTransform;
+    }
+
+    public virtual void Bounce(Collider collider)
+    {
+        Log.Info("BOUNCE");
+        if (_cachedTransform is null || MovementModule is null)
+        {
+            return;
+        }
+
+        var position = _cachedTransform.Position;
+        var forward = _cachedTransform.Forward;
+        var length = forward.Length();
+        forward = length < MinimumForwardLength ? Vector3.Zero : forward / length;
+
+        var surface = collider.ClosestPoint(position);
+        var direction = collider.Raycast(new Ray(surface - forward, forward), SurfaceRayLength, out var hit)
+            ? forward - 2f * Vector3.Dot(hit.Normal, forward) * hit.Normal
+            : -forward;
+
+        // A reflection off a surface facing up or down would send the projectile off the ground; back it goes instead.
+        if (MathF.Abs(direction.Y) > NearVertical * direction.Length())
+        {
+            direction = -forward;
+        }
+
+        MovementModule.Rotate(Transform.LookRotation(direction, Vector3.UnitY));
+    }
+}
