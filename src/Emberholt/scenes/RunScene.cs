@@ -3,6 +3,7 @@ using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
 using Platform.Rendering;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Pools;
@@ -36,6 +37,12 @@ public static class RunScene
 
     /// <summary>The character entity the player plays.</summary>
     public const string PlayerCharacter = "Hale";
+
+    private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
+        ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
+
+    /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -182,8 +189,7 @@ public static class RunScene
     /// <exception cref="InvalidOperationException">The rules have no such character, or no template is bound to it.</exception>
     public static ObjectTemplate PlayerTemplate(RPGGameDatabase rules)
     {
-        var character = rules.Characters.Find(c => c.Name == PlayerCharacter)
-            ?? throw new InvalidOperationException($"The rules content has no character \"{PlayerCharacter}\", whom the run's player plays.");
+        var character = PlayerCharacterEntity.Find(rules.Characters);
         return character.Template
             ?? throw new InvalidOperationException($"The character \"{PlayerCharacter}\" has no object template bound; it names '{character.TemplateName}'.");
     }

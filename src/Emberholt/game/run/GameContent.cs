@@ -1,3 +1,4 @@
+using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform.Localization;
 using Vendrake.Content;
@@ -7,8 +8,8 @@ namespace Emberholt;
 
 /// <summary>
 /// The game's content, loaded once at start-up: the rules through the content loader, with the object templates bound
-/// to the entities that name them, and the interface texts from the "localization" folder. Invalid content is refused with the loaders' full reports, so nothing runs on
-/// half-loaded data.
+/// to the entities that name them, and the interface texts from the "localization" folder. Invalid content is refused
+/// with the loaders' full reports, so nothing runs on half-loaded data.
 /// </summary>
 public static class GameContent
 {
@@ -26,10 +27,7 @@ public static class GameContent
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
     {
-        var catalog = new ContentCatalog();
-        RPGContent.Register(catalog);
-        GameTemplates.RegisterChecks(catalog);
-        ContentSet? content = ContentStartup.LoadOrReport(catalog, contentDirectory, errors);
+        ContentSet? content = ContentStartup.LoadOrReport(CreateCatalog(), contentDirectory, errors);
         if (content is null)
         {
             return false;
@@ -59,6 +57,19 @@ public static class GameContent
         s_rules = rules;
         s_strings = strings.Tables;
         return true;
+    }
+
+    /// <summary>
+    /// What the game's content may hold and must hold: the kinds and checks of each subsystem, and the entities that
+    /// the game's templates look up (each template's <c>Requirements</c>), so that missing ones stop the start.
+    /// </summary>
+    public static ContentCatalog CreateCatalog()
+    {
+        var catalog = new ContentCatalog();
+        RPGContent.Register(catalog);
+        GameTemplates.RegisterChecks(catalog);
+        catalog.Require(RunScene.Requirements);
+        return catalog;
     }
 
     /// <summary>The rules, loading the content found from the program's folder when nothing has loaded it yet.</summary>
