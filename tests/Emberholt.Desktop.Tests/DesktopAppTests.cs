@@ -57,6 +57,26 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void The_interface_demo_heading_and_hint_stand_out_from_the_background()
+    {
+        var xvfb = DesktopApp.FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null, "xvfb-run is not installed: install the xvfb and xauth packages.");
+        var shot = Path.Combine(_folder, "ui.png");
+
+        var result = DesktopApp.Run(["--scene", "ui-demo", "--screenshot", shot, "--frames", "10"], wrapper: xvfb,
+            wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = PngImage.Load(shot);
+        // The heading is anchored 50 units below the top, the hint 40 above the bottom, both centred.
+        foreach (var (text, top) in new[] { ("heading", 25), ("hint", 720 - 55) })
+        {
+            var contrast = TextContrast(image, 340, top, 600, 30);
+            Assert.True(contrast >= 4.5f, $"The {text} stands {contrast:0.00}:1 from its background.");
+        }
+    }
+
+    [Fact]
     public void A_headless_run_needs_no_display_steps_the_frames_and_reports_what_it_drew()
     {
         var result = DesktopApp.Run(["--headless", "--frames", "10"], NoDisplay);
@@ -162,6 +182,22 @@ public sealed class DesktopAppTests : IDisposable
             Assert.Contains(text, result.Output);
         foreach (var code in new[] { 0, 1, 2, 64, 65, 70, 73 })
             Assert.Matches($@"(?m)^\s+{code}  \S", result.Output);
+    }
+
+    /// <summary>The contrast of the strongest text pixel in a box against the box's commonest colour, its background.</summary>
+    private static float TextContrast(PngImage image, int left, int top, int width, int height)
+    {
+        var counts = new Dictionary<Platform.Rendering.Color, int>();
+        for (var y = top; y < top + height; y++)
+        for (var x = left; x < left + width; x++)
+        {
+            var (r, g, b, _) = image[x, y];
+            var colour = new Platform.Rendering.Color(r, g, b);
+            counts[colour] = counts.GetValueOrDefault(colour) + 1;
+        }
+
+        var background = counts.MaxBy(pair => pair.Value).Key;
+        return counts.Keys.Max(colour => colour.ContrastRatio(background));
     }
 
     private static int DistinctColours(PngImage image)
