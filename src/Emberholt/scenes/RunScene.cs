@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
@@ -15,7 +16,8 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, creates the player and then starts the run (before anything that could pause it).
+/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
+/// could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -92,6 +94,7 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
+        SceneAudio.Build();
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -180,8 +183,10 @@ public static class RunScene
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
+        SceneAudio.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
 
