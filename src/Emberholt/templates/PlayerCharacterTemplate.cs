@@ -1,29 +1,31 @@
 using System.Numerics;
 using Platform;
-using Platform.Navigation;
 using Platform.Physics;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
-using Vendrake.RPG.Abilities;
-using Vendrake.RPG.Attributes;
-using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
-using Vendrake.RPG.Movement;
 
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
-/// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
-/// player sprite.
+/// A playable character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
+/// over the players' attribute set. A weapon's tag grants the weapon into the next "ActiveAbility{n}" slot, and the
+/// auto-fire tries those slots; a contact volume around the body lets every enemy that touches it attack. Drawn as the
+/// character's portrait sprite.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
     public const string AttributeSetName = "PlayerCharacter";
 
+    /// <summary>The scene tag of the player's objects; weapons of its own pass through what carries it.</summary>
+    public const string SceneTag = "Player";
+
     /// <summary>Body size: also the clearance the navigation map keeps from obstacles.</summary>
     public const float BodyRadius = 0.35f;
+
+    /// <summary>How far beyond the body an enemy's body counts as touching.</summary>
+    public const float ContactReach = 0.2f;
 
     private const float BodyHeight = 1.4f;
 
@@ -32,81 +34,81 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
         ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, NeededBy);
 
-    private static readonly ContentRequirement<RPGAttributeEntity> WalkingSpeed =
-        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.MovementSpeed, nameof(AttributeID.MovementSpeed), NeededBy);
+    /// <summary>Each weapon: the tag that grants it and the ability it grants.</summary>
+    private static readonly (ContentRequirement<RPGTagEntity> Tag, ContentRequirement<RPGAbilityEntity> Ability)[] Weapons =
+    [
+        (Tag(TagID.Ability_LaserGun, nameof(TagID.Ability_LaserGun)), Ability("LaserGun")),
+        (Tag(TagID.Ability_Railgun, nameof(TagID.Ability_Railgun)), Ability("Railgun")),
+        (Tag(TagID.Ability_Scalpel, nameof(TagID.Ability_Scalpel)), Ability("Scalpel")),
+    ];
 
-    private static readonly ContentRequirement<RPGAttributeEntity> RotationSpeed =
-        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.RotationSpeed, nameof(AttributeID.RotationSpeed), NeededBy);
-
-    private static readonly ContentRequirement<RPGTagEntity> Immobilized =
-        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_Immobilized, nameof(TagID.Status_Immobilized), NeededBy);
-
+    private readonly CharacterRules _rules;
     private readonly RPGAttributeSetEntity _attributeSet;
-    private readonly RPGAttributeEntity _walkingSpeed;
-    private readonly RPGAttributeEntity _rotationSpeed;
-    private readonly RPGTagEntity _immobilized;
+    private readonly CharacterRPGAbilitiesComponent.AbilityTagActivation[] _weapons;
     private readonly RPGCharacterEntity _character;
-
-    /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } =
-        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized];
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
     public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
     {
         _character = character;
+        _rules = new CharacterRules(rules);
         _attributeSet = AttributeSet.Find(rules.AttributeSets);
-        _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
-        _rotationSpeed = RotationSpeed.Find(rules.Attributes);
-        _immobilized = Immobilized.Find(rules.Tags);
+        _weapons = Array.ConvertAll(Weapons, weapon =>
+            new CharacterRPGAbilitiesComponent.AbilityTagActivation(weapon.Tag.Find(rules.Tags), weapon.Ability.Find(rules.Abilities)));
     }
+
+    /// <summary>The slots the auto-fire tries, in firing order: one per weapon a run can hold.</summary>
+    public static IReadOnlyList<string> AutoFireSlots { get; } = Enumerable.Range(0, 6).Select(CharacterRPGAbilitiesComponent.SlotName).ToArray();
+
+    /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } =
+        [AttributeSet, .. Weapons.SelectMany(weapon => new ContentRequirement[] { weapon.Tag, weapon.Ability })];
 
     public override SceneObject Build(Transform? parent)
     {
-        var root = new SceneObject("PlayerCharacter", parent?.SceneObject);
+        var root = new SceneObject("PlayerCharacter", parent?.SceneObject) { Tag = SceneTag, Layer = GameLayers.Player };
         var character = root.AddComponent<RPGCharacter>();
-        var transform = root.AddComponent<TransformComponent>();
-        transform.CachedTransform = root.Transform;
-
+        character.RegisterPhysicalBodyToActorLocator = true;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
         capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
         var body = root.AddComponent<PhysicalBody>();
         body.Colliders = [capsule];
-
-        var tags = root.AddComponent<RPGTagsComponent>();
-        var attributes = root.AddComponent<RPGAttributesComponent>();
-        attributes.AttributeSet = _attributeSet;
-        var effects = root.AddComponent<RPGEffectsComponent>();
-        effects.TagsModule = tags;
-        effects.AttributesModule = attributes;
-        var abilities = root.AddComponent<RPGAbilitiesComponent>();
-        abilities.AbilitiesParent = new SceneObject("Abilities", root).Transform;
-        abilities.EffectsModule = effects;
-        abilities.AttributesModule = attributes;
-        var seeding = root.AddComponent<RPGCharacterComponent>();
-        seeding.CharacterEntity = _character;
-        seeding.TagsModule = tags;
-        seeding.EffectsModule = effects;
-        seeding.AbilitiesModule = abilities;
-
-        var agent = root.AddComponent<PathAgent>();
-        var movement = root.AddComponent<PathAgentMovementComponent>();
-        movement.TransformModule = transform;
-        movement.AttributesModule = attributes;
-        movement.TagsModule = tags;
-        movement.WalkingSpeedAttribute = _walkingSpeed;
-        movement.RotationSpeedAttribute = _rotationSpeed;
-        movement.ImmobilizationTags = [_immobilized];
-        movement.PathAgent = agent;
-
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement]);
 
+        var parts = _rules.AddRules(root, _character, _attributeSet);
+        parts.Abilities.AbilityActivationTags = [.. _weapons];
+        var movement = _rules.AddWalking(root, parts);
+        var autoFire = root.AddComponent<InvokeAbilitiesOnSlots>();
+        autoFire.Abilities = parts.Abilities;
+        autoFire.Slots = AutoFireSlots.Select(slot => new InvokeAbilitiesOnSlots.SlotData { ID = slot }).ToList();
+        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, movement, autoFire));
+
+        AddContactVolume(root);
         var visual = new SceneObject("Visual", root);
-        visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
+        visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
         SceneDressing.AddShadow(visual, 1.1f);
         return root;
     }
+
+    /// <summary>A trigger a little wider than the body: each enemy inside it makes its contact attack.</summary>
+    private static void AddContactVolume(SceneObject root)
+    {
+        var obj = new SceneObject("ContactVolume", root) { Tag = SceneTag, Layer = GameLayers.Player };
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = BodyRadius + ContactReach;
+        sphere.IsTrigger = true;
+        var volume = obj.AddComponent<TriggerActorVolume>();
+        volume.ValidTags = [EnemyCharacterTemplate.SceneTag];
+        var attack = obj.AddComponent<InvokeCollisionAttack>();
+        volume.OnEnterAction.AddListener(attack.Register);
+        volume.OnExitAction.AddListener(attack.Unregister);
+    }
+
+    private static ContentRequirement<RPGTagEntity> Tag(int id, string name) =>
+        ContentRequirement<RPGTagEntity>.WithID("tag", id, name, NeededBy);
+
+    private static ContentRequirement<RPGAbilityEntity> Ability(string name) =>
+        ContentRequirement<RPGAbilityEntity>.Named("ability", name, NeededBy);
 }

@@ -35,16 +35,18 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("attributeSets.json", 342, "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
-    [InlineData("tags.json", 7, "rpg/: tag 7 'Status_Immobilized' is missing; the player character needs it")]
-    [InlineData("characters.json", 400, "rpg/: character 'Hale' is missing; the run's player needs it")]
+    [InlineData("characters/players.json", 342, "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
+    [InlineData("tags.json", 7, "rpg/: tag 7 'Status_Immobilized' is missing; every character needs it")]
+    [InlineData("characters/players.json", 400, "rpg/: character 'Hale' is missing; the run's player needs it")]
     [InlineData("attributes.json", 1, "no asset has the id 1 (expected a RPGAttributeEntity)")]
+    [InlineData("weapons/laser-gun.json", 560, "rpg/: projectile 'LaserGunProjectile' is missing; the laser gun needs it")]
     public void The_game_refuses_to_start_without_an_entity_its_templates_need_and_names_it(string file, int id, string expected)
     {
         CopyContent();
         var path = Path.Combine(_copy, "rpg", file);
         var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
-        var assets = root["assets"]!.AsArray();
+        var lists = root["sections"]?.AsArray().Select(section => section!["assets"]!.AsArray()) ?? [root["assets"]!.AsArray()];
+        var assets = lists.Single(list => list.Any(asset => (int)asset!["id"]! == id));
         Assert.True(assets.Remove(assets.Single(asset => (int)asset!["id"]! == id)));
         File.WriteAllText(path, root.ToJsonString());
         var errors = new StringWriter();
@@ -74,15 +76,21 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("characters.json", "\"PlayerCharacter\"", "\"Dragon\"",
-        "character 400 'Hale': field 'templateName': names the template 'Dragon', which the game does not build; it builds: PlayerCharacter")]
-    [InlineData("attributeSets.json", "\"PlayerCharacter\"", "\"Walker\"",
+    [InlineData("characters/players.json", "\"templateName\": \"PlayerCharacter\"", "\"templateName\": \"Dragon\"",
+        "character 400 'Hale': field 'templateName': names the template 'Dragon', which the game does not build; it builds: PlayerCharacter, EnemyCharacter")]
+    [InlineData("characters/players.json", "\"name\": \"PlayerCharacter\"", "\"name\": \"Walker\"",
         "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
+    [InlineData("weapons/railgun.json", "\"templateName\": \"Railgun\"", "\"templateName\": \"\"",
+        "ability 551 'Railgun': field 'templateName': names no behaviour template; the ability would end as soon as it starts")]
+    [InlineData("characters/enemies.json", "\"portrait\": \"enemy/brute\"", "\"portrait\": \"enemy/ogre\"",
+        "character 582 'Brute': field 'portrait': names the sprite 'enemy/ogre', which the game's art does not hold")]
     public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)
     {
         CopyContent();
         var path = Path.Combine(_copy, "rpg", file);
-        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
         var errors = new StringWriter();
 
         Assert.False(GameContent.LoadOrReport(_copy, errors));

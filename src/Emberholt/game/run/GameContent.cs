@@ -74,6 +74,7 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
+        CombatContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
         catalog.AddCheck(GameSounds.Check);
         GameTemplates.RegisterChecks(catalog);

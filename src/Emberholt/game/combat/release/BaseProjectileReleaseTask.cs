@@ -35,11 +35,11 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
     {
         base.Activate();
         var targets = AbilityBehaviour?.GeAllTargetData();
-        if (targets is not null && FindPool() is { } pool && CasterTransform() is { } caster)
+        if (HasAnyActor(targets) && FindPool() is { } pool && CasterTransform() is { } caster)
         {
             _origin = caster.Position;
             PrepareRelease();
-            for (var i = 0; i < targets.Count; i++)
+            for (var i = 0; i < targets!.Count; i++)
             {
                 var actors = targets[i].GetActors();
                 for (var j = 0; actors is not null && j < actors.Count; j++)
@@ -107,6 +107,16 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
         {
             if (CreateHitEffect(i, caster, Level) is { } instance) list.Add(instance);
         }
+    }
+
+    private static bool HasAnyActor(List<RPGAbilityTargetData>? targets)
+    {
+        for (var i = 0; targets is not null && i < targets.Count; i++)
+        {
+            if (targets[i].HasAnyActor) return true;
+        }
+
+        return false;
     }
 
     private RPGProjectilesObjectPool? FindPool()
