@@ -92,13 +92,15 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         return root;
     }
 
-    /// <summary>A trigger a little wider than the body: each enemy inside it makes its contact attack.</summary>
+    /// <summary>A trigger the body's height and a little wider: each enemy inside it makes its contact attack.</summary>
     private static void AddContactVolume(SceneObject root)
     {
         var obj = new SceneObject("ContactVolume", root) { Tag = SceneTag, Layer = GameLayers.Player };
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = BodyRadius + ContactReach;
-        sphere.IsTrigger = true;
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius + ContactReach;
+        capsule.Height = BodyHeight;
+        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+        capsule.IsTrigger = true;
         var volume = obj.AddComponent<TriggerActorVolume>();
         volume.ValidTags = [EnemyCharacterTemplate.SceneTag];
         var attack = obj.AddComponent<InvokeCollisionAttack>();

@@ -128,17 +128,31 @@ internal sealed class CombatWorld : IDisposable
         return fighter;
     }
 
+    /// <summary>A fighter of the player's side, made the pawn of player 0 of a players manager in the scene scope.</summary>
+    public Fighter Player(Vector3 position = default)
+    {
+        var player = Spawn("Player", position, PlayerCharacterTemplate.SceneTag);
+        var manager = new PlayersManager(Prototypes.Of<PlayerController>(new ControllerTemplate()), null);
+        Vendrake.Architecture.AppServiceLocator.Instance.Register(manager, Vendrake.Architecture.ServiceLocatorScope.Scene);
+        manager.CreateLocalPlayer()!.Possess(player.Character);
+        return player;
+    }
+
     /// <summary>An ability whose script the test builds on the behaviour object.</summary>
     public RPGAbilityEntity Ability(string name, Action<SceneObject, List<BaseTask>> script, RPGEffectEntity? cooldown = null) =>
         new() { ID = NextID(), Name = name, AbilityBehaviourTemplate = new ScriptTemplate(script), CooldownEffect = cooldown };
 
     /// <summary>Records the fighter's effect, tag and executed-attribute events into <see cref="Journal"/>, prefixed with its name.</summary>
-    public void Watch(Fighter fighter)
+    public void Watch(Fighter fighter) => Watch(fighter.Character);
+
+    /// <summary>Records the character's effect, tag and executed-attribute events into <see cref="Journal"/>, prefixed with its name.</summary>
+    public void Watch(RPGCharacter character)
     {
-        var who = fighter.Character.Name;
-        fighter.Parts.Effects.OnEffectAdded.AddListener(e => Journal.Add($"{who}: added {e.EffectEntity.Name}"));
-        fighter.Parts.Tags.OnTagStateChanged.AddListener(s => Journal.Add($"{who}: {s.Tag.Name} {(s.State ? "on" : "off")}"));
-        fighter.Parts.Attributes.OnPostGameplayEffectExecute.AddListener(d =>
+        var who = character.Name;
+        character.GetComponentFromLocator<RPGEffectsComponent>()!.OnEffectAdded.AddListener(e => Journal.Add($"{who}: added {e.EffectEntity.Name}"));
+        character.GetComponentFromLocator<RPGTagsComponent>()!.OnTagStateChanged.AddListener(s =>
+            Journal.Add($"{who}: {s.Tag.Name} {(s.State ? "on" : "off")}"));
+        character.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(d =>
             Journal.Add(string.Create(CultureInfo.InvariantCulture, $"{who}: {d.Attribute.AttributeEntity.Name} {d.Value:0.##}")));
     }
 
@@ -177,6 +191,16 @@ internal sealed class CombatWorld : IDisposable
     public sealed class Fixed(float value) : BaseRPGEffectCustomCalculation
     {
         public override void Execute(RPGEffectCustomExecutionParameters parameters, ref RPGEffectCustomExecutionOutput output) => output.Value = value;
+    }
+
+    private sealed class ControllerTemplate : ObjectTemplate
+    {
+        public override SceneObject Build(Transform? parent)
+        {
+            var root = new SceneObject("Controller", parent?.SceneObject);
+            root.AddComponent<PlayerController>();
+            return root;
+        }
     }
 
     private sealed class ScriptTemplate(Action<SceneObject, List<BaseTask>> build) : ObjectTemplate

@@ -1,14 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Vendrake.Content;
 
 namespace Emberholt.Tests.Content;
 
-public sealed class GameContentTests : IDisposable
+public sealed class GameContentTests
 {
-    private readonly string _copy = Directory.CreateTempSubdirectory("emberholt-content-").FullName;
-
-    public void Dispose() => Directory.Delete(_copy, recursive: true);
 
     [Fact]
     public void The_shipped_interface_texts_load_with_english_as_the_default_language()
@@ -22,16 +17,14 @@ public sealed class GameContentTests : IDisposable
     [Fact]
     public void The_game_refuses_to_start_when_a_language_lacks_a_key_and_names_both()
     {
-        CopyContent();
-        var folder = Path.Combine(_copy, GameContent.StringTablesFolderName);
+        using var copy = new ContentCopy();
+        var folder = Path.Combine(copy.Root, GameContent.StringTablesFolderName);
         File.WriteAllText(Path.Combine(folder, "locales.json"), """{ "defaultLocale": "en", "locales": ["en", "de"] }""");
         File.WriteAllText(Path.Combine(folder, "de.json"), """{ "displayName": "Deutsch", "tables": { "UI": { } } }""");
-        var errors = new StringWriter();
+        var errors = copy.Load();
 
-        Assert.False(GameContent.LoadOrReport(_copy, errors));
-
-        Assert.Contains($"Cannot start: the interface texts in {folder} are invalid.", errors.ToString());
-        Assert.Contains("de.json: locale 'de' is missing key 'UI/Menu.Play'.", errors.ToString());
+        Assert.Contains($"Cannot start: the interface texts in {folder} are invalid.", errors);
+        Assert.Contains("de.json: locale 'de' is missing key 'UI/Menu.Play'.", errors);
     }
 
     [Theory]
@@ -42,18 +35,10 @@ public sealed class GameContentTests : IDisposable
     [InlineData("weapons/laser-gun.json", 560, "rpg/: projectile 'LaserGunProjectile' is missing; the laser gun needs it")]
     public void The_game_refuses_to_start_without_an_entity_its_templates_need_and_names_it(string file, int id, string expected)
     {
-        CopyContent();
-        var path = Path.Combine(_copy, "rpg", file);
-        var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
-        var lists = root["sections"]?.AsArray().Select(section => section!["assets"]!.AsArray()) ?? [root["assets"]!.AsArray()];
-        var assets = lists.Single(list => list.Any(asset => (int)asset!["id"]! == id));
-        Assert.True(assets.Remove(assets.Single(asset => (int)asset!["id"]! == id)));
-        File.WriteAllText(path, root.ToJsonString());
-        var errors = new StringWriter();
+        using var copy = new ContentCopy();
+        copy.RemoveAsset(file, id);
 
-        Assert.False(GameContent.LoadOrReport(_copy, errors));
-
-        Assert.Contains(expected, errors.ToString());
+        Assert.Contains(expected, copy.Load());
     }
 
     [Fact]
@@ -68,10 +53,9 @@ public sealed class GameContentTests : IDisposable
     [Fact]
     public void The_shipped_characters_load_with_their_templates_bound()
     {
-        CopyContent();
-        var errors = new StringWriter();
+        using var copy = new ContentCopy();
 
-        Assert.True(GameContent.LoadOrReport(_copy, errors), errors.ToString());
+        Assert.Equal("", copy.Load());
         Assert.All(GameContent.Rules!.Characters, character => Assert.NotNull(character.Template));
     }
 
@@ -86,25 +70,9 @@ public sealed class GameContentTests : IDisposable
         "character 582 'Brute': field 'portrait': names the sprite 'enemy/ogre', which the game's art does not hold")]
     public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)
     {
-        CopyContent();
-        var path = Path.Combine(_copy, "rpg", file);
-        var text = File.ReadAllText(path);
-        Assert.Contains(from, text);
-        File.WriteAllText(path, text.Replace(from, to));
-        var errors = new StringWriter();
+        using var copy = new ContentCopy();
+        copy.Edit(file, from, to);
 
-        Assert.False(GameContent.LoadOrReport(_copy, errors));
-        Assert.Contains(expected, errors.ToString());
-    }
-
-    private void CopyContent()
-    {
-        var source = ContentStartup.FindContentFolder(AppContext.BaseDirectory)!;
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_copy, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Assert.Contains(expected, copy.Load());
     }
 }
