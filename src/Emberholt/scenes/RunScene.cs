@@ -15,8 +15,8 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
+/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character,
+/// projectile and pickup pools, registers the music and sound players, creates the player, starts the run (before anything that
 /// could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
@@ -182,6 +182,7 @@ public static class RunScene
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
+            new SceneObject("ItemPool", parent).AddComponent<ItemsRPGObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;

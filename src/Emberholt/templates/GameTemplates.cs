@@ -5,20 +5,32 @@ using Vendrake.RPG;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The object templates that content names: every character and projectile names its builder in "templateName".
-/// A name the game does not build is refused at load; once the rules are built, each entity gets a template of its
-/// own (a character's template seeds from that character).
+/// The object templates that content names: every character, projectile and pickup names its builder in
+/// "templateName". A name the game does not build is refused at load; once the content is built, each entity gets a
+/// template of its own (a character's template seeds from that character, a pickup's is built from its item).
 /// </summary>
 public static class GameTemplates
 {
     public const string PlayerCharacter = "PlayerCharacter";
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
+    /// <summary>A pickup whose pawn is a plain <see cref="ItemActor"/>.</summary>
+    public const string Pickup = "Pickup";
+
+    /// <summary>A pickup whose pawn is an <see cref="XPItem"/>.</summary>
+    public const string ExperienceGem = "ExperienceGem";
+
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
     {
-        [PlayerCharacter] = static (rules, character) => new PlayerCharacterTemplate(rules, character),
+        [PlayerCharacter] = static (content, character) => new PlayerCharacterTemplate(content, character),
     };
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, Func<ItemEntity, ObjectTemplate>> s_items = new(StringComparer.Ordinal)
+    {
+        [Pickup] = static item => new PickupTemplate(item, static root => root.AddComponent<ItemActor>()),
+        [ExperienceGem] = static item => new PickupTemplate(item, static root => root.AddComponent<XPItem>()),
+    };
 
     /// <summary>The template-name check and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
@@ -27,18 +39,23 @@ public static class GameTemplates
         catalog.Require(PlayerCharacterTemplate.Requirements);
     }
 
-    /// <summary>Gives every character and projectile the template it names.</summary>
-    /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>
-    public static void Bind(RPGGameDatabase rules)
+    /// <summary>Gives every character, projectile and pickup the template it names.</summary>
+    /// <exception cref="InvalidOperationException">A template lacks content it needs.</exception>
+    public static void Bind(GameTemplateContent content)
     {
-        foreach (RPGCharacterEntity character in rules.Characters)
+        foreach (RPGCharacterEntity character in content.Rules.Characters)
         {
-            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, character);
+            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(content, character);
         }
 
-        foreach (RPGProjectileEntity projectile in rules.Projectiles)
+        foreach (RPGProjectileEntity projectile in content.Rules.Projectiles)
         {
-            if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(rules, projectile);
+            if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(content, projectile);
+        }
+
+        foreach (ItemEntity item in content.Items.Items)
+        {
+            if (s_items.TryGetValue(item.TemplateName, out var create)) item.Template = create(item);
         }
     }
 
@@ -50,6 +67,7 @@ public static class GameTemplates
             {
                 RPGCharacterEntity character => (character.TemplateName, (ICollection<string>)s_characters.Keys),
                 RPGProjectileEntity projectile => (projectile.TemplateName, s_projectiles.Keys),
+                ItemEntity item => (item.TemplateName, s_items.Keys),
                 _ => (null, []),
             };
             // An empty name is the rules' own check.

@@ -51,6 +51,7 @@ public sealed class RunSceneTests
         var locator = AppServiceLocator.Instance;
         Assert.NotNull(locator.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene));
         Assert.NotNull(locator.Get<RPGProjectilesObjectPool>(ServiceLocatorScope.Scene));
+        Assert.NotNull(locator.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene));
         Assert.Empty(host.Errors());
     }
 
