@@ -7,6 +7,7 @@ using Platform.Rendering;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Generated;
 using Vendrake.RPG.Pools;
 using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
@@ -15,9 +16,10 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
-/// could pause it) and then the run's music.
+/// character, a camera rig that follows it and the run's interface. The start-up tree prepares the rules and power-ups
+/// databases, the character and projectile pools, registers the music and sound players and the interface, creates
+/// the player, starts the run (before anything that could pause it), offers a first power-up when the player's
+/// character asks for one, and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -43,8 +45,11 @@ public static class RunScene
     private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
         ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
 
+    private static readonly ContentRequirement<RPGTagEntity> SelectFirstPowerupTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_SelectFirstPowerup, nameof(TagID.Status_SelectFirstPowerup), "the run's first power-up choice");
+
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, SelectFirstPowerupTag];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -95,6 +100,7 @@ public static class RunScene
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
         SceneAudio.Build();
+        RunInterface.Build();
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -178,14 +184,17 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("PreparePowerupsDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = GameContent.RequirePowerups();
         new SceneObject("InitializePools", root).AddComponent<InitializeRPGObjectPoolsTask>().Pools =
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);
+        RunInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }

@@ -13,9 +13,9 @@ public static class GameTemplates
 {
     public const string PlayerCharacter = "PlayerCharacter";
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<RPGGameDatabase, ContentSet, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
     {
-        [PlayerCharacter] = static (rules, character) => new PlayerCharacterTemplate(rules, character),
+        [PlayerCharacter] = static (rules, content, character) => new PlayerCharacterTemplate(rules, content, character),
     };
 
     private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
@@ -27,13 +27,13 @@ public static class GameTemplates
         catalog.Require(PlayerCharacterTemplate.Requirements);
     }
 
-    /// <summary>Gives every character and projectile the template it names.</summary>
+    /// <summary>Gives every character and projectile the template it names; templates find their other data in <paramref name="content"/>.</summary>
     /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>
-    public static void Bind(RPGGameDatabase rules)
+    public static void Bind(RPGGameDatabase rules, ContentSet content)
     {
         foreach (RPGCharacterEntity character in rules.Characters)
         {
-            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, character);
+            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, content, character);
         }
 
         foreach (RPGProjectileEntity projectile in rules.Projectiles)
