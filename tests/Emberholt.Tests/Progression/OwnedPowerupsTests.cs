@@ -1,7 +1,4 @@
-using Emberholt.Scenes;
 using Platform;
-using Vendrake.Architecture;
-using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
