@@ -14,7 +14,7 @@ namespace Emberholt.Templates;
 /// <summary>
 /// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
 /// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
-/// player sprite.
+/// player sprite, showing its cues at its body socket.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -25,16 +25,21 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
 
     private const float BodyHeight = 1.4f;
 
+    /// <summary>How far up the screen from the feet the middle of the drawn body is.</summary>
+    private const float DrawnBodyCentre = 0.6f;
+
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGAttributeEntity _walkingSpeed;
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
     private readonly RPGCharacterEntity _character;
+    private readonly CharacterSockets _sockets;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
+    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character, CharacterSockets sockets)
     {
         _character = character;
+        _sockets = sockets;
         _attributeSet = rules.AttributeSets.Find(set => set.Name == AttributeSetName)
             ?? throw Missing($"attribute set \"{AttributeSetName}\"");
         _walkingSpeed = rules.GetAttributeByEntityID(AttributeID.MovementSpeed) ?? throw Missing("attribute MovementSpeed");
@@ -83,6 +88,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
         SceneDressing.AddShadow(visual, 1.1f);
+        effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
         return root;
     }
 
