@@ -66,6 +66,9 @@ public static class GameArt
     private static readonly Color FlashCore = Color.Hex(0xFFF6D0);
     private static readonly Color FlashYellow = Color.Hex(0xFFCB3D);
     private static readonly Color FlashOrange = Color.Hex(0xFF7A1F);
+    private static readonly Vector2[] s_straightRays = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+    private static readonly Vector2[] s_diagonalRays =
+        [Vector2.Normalize(new(1, 1)), Vector2.Normalize(new(1, -1)), Vector2.Normalize(new(-1, 1)), Vector2.Normalize(new(-1, -1))];
     private static readonly Lazy<SpriteAtlas> s_atlas = new(BuildAtlas);
 
     /// <summary>The atlas of every game sprite, built once per process on first use.</summary>
@@ -457,11 +460,6 @@ public static class GameArt
 
         return c;
     }
-
-    private static readonly Vector2[] s_straightRays = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
-
-    private static readonly Vector2[] s_diagonalRays =
-        [Vector2.Normalize(new(1, 1)), Vector2.Normalize(new(1, -1)), Vector2.Normalize(new(-1, 1)), Vector2.Normalize(new(-1, -1))];
 
     /// <summary>A tiny fixed-seed generator so the art is the same on every run without touching the game's random source.</summary>
     private sealed class ArtRandom(uint seed)
