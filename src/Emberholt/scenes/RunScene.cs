@@ -124,17 +124,27 @@ public static class RunScene
 
     private static void BuildObstacles()
     {
+        foreach (var obstacle in Obstacles)
+        {
+            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
+                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
+        }
+
+        NavigationMap.Active = CreateNavigationMap();
+    }
+
+    /// <summary>The walkable area of the run: the field inside the tree line, with the obstacles blocked out.</summary>
+    public static NavigationMap CreateNavigationMap()
+    {
         var half = WalkableHalfSize;
         var map = new NavigationMap(new Vector3(-half, 0f, -half), new Vector3(half, 0f, half),
             cellSize: 0.25f, agentRadius: PlayerCharacterTemplate.BodyRadius);
         foreach (var obstacle in Obstacles)
         {
-            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
-                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
             map.BlockCircle(obstacle.Footprint, obstacle.Radius);
         }
 
-        NavigationMap.Active = map;
+        return map;
     }
 
     private static FollowTransformOnLateUpdate BuildCameraRig()
