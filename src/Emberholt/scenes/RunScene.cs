@@ -1,8 +1,10 @@
 using System.Numerics;
+using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
 using Platform.Rendering;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Pools;
@@ -14,7 +16,8 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, creates the player and then starts the run (before anything that could pause it).
+/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
+/// could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -36,6 +39,12 @@ public static class RunScene
 
     /// <summary>The character entity the player plays.</summary>
     public const string PlayerCharacter = "Hale";
+
+    private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
+        ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
+
+    /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -85,6 +94,7 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
+        SceneAudio.Build();
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -183,8 +193,10 @@ public static class RunScene
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
+        SceneAudio.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
 
@@ -192,8 +204,7 @@ public static class RunScene
     /// <exception cref="InvalidOperationException">The rules have no such character, or no template is bound to it.</exception>
     public static ObjectTemplate PlayerTemplate(RPGGameDatabase rules)
     {
-        var character = rules.Characters.Find(c => c.Name == PlayerCharacter)
-            ?? throw new InvalidOperationException($"The rules content has no character \"{PlayerCharacter}\", whom the run's player plays.");
+        var character = PlayerCharacterEntity.Find(rules.Characters);
         return character.Template
             ?? throw new InvalidOperationException($"The character \"{PlayerCharacter}\" has no object template bound; it names '{character.TemplateName}'.");
     }
