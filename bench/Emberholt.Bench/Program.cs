@@ -14,6 +14,11 @@ public static class Program
     /// <summary>Runs every benchmark, or only those whose name contains one of the arguments.</summary>
     public static int Main(string[] args)
     {
+        if (args is [ContentLoadBenchmark.ColdRunArgument, var contentFolder])
+        {
+            return ContentLoadBenchmark.RunColdLoad(contentFolder);
+        }
+
         var benchmarks = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -10,14 +10,21 @@ namespace Emberholt.Desktop;
 
 /// <summary>
 /// Copies the window's keyboard, mouse and first gamepad into the engine's input devices once per displayed
-/// frame, before the simulation steps. The mouse is turned to the engine's bottom-left origin, the stick's y to
-/// pushed-forward-is-positive and the triggers to 0..1.
+/// frame, before the simulation steps. Keys come from the graphics library's queue of presses as well as its
+/// key states, so a press (or a release and press again) shorter than a frame still reaches the game; the
+/// library keeps no such queue for mouse and gamepad buttons, which are read as they stand. The mouse is turned
+/// to the engine's bottom-left origin, the stick's y to pushed-forward-is-positive and the triggers to 0..1.
 /// </summary>
 internal sealed class InputFeeder
 {
     private const int Pad = 0;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
+
+    /// <summary>The engine key of each library key code, null for keys the engine does not know.</summary>
+    private static readonly Key?[] s_engineKeys = BuildEngineKeys();
+
+    private readonly List<KeyboardKey> _pressed = [];
 
     private static readonly (EngineGamepadButton Button, RaylibGamepadButton Raylib)[] s_padButtons =
     [
@@ -42,11 +49,21 @@ internal sealed class InputFeeder
         (EngineMouseButton.Middle, RaylibMouseButton.Middle),
     ];
 
+    /// <summary>Whether the key was pressed since the previous frame, by the last <see cref="Feed"/>.</summary>
+    public bool WasPressed(KeyboardKey key) => _pressed.Contains(key);
+
     public void Feed()
     {
         var devices = InputSystem.Devices;
 
         var keyboard = devices.Keyboard;
+        _pressed.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            _pressed.Add((KeyboardKey)code);
+            if (code < s_engineKeys.Length && s_engineKeys[code] is { } pressed) ReportPress(keyboard, pressed);
+        }
+
         foreach (var (key, raylib) in s_keys) keyboard.SetKey(key, Raylib.IsKeyDown(raylib));
 
         var mouse = devices.Mouse;
@@ -64,6 +81,23 @@ internal sealed class InputFeeder
         pad.SetStick(GamepadStick.Left, Stick(GamepadAxis.LeftX, GamepadAxis.LeftY));
         pad.SetStick(GamepadStick.Right, Stick(GamepadAxis.RightX, GamepadAxis.RightY));
         pad.SetTriggers(Trigger(GamepadAxis.LeftTrigger), Trigger(GamepadAxis.RightTrigger));
+    }
+
+    /// <summary>Lets go of everything, as when the window loses the focus.</summary>
+    public void ReleaseAll()
+    {
+        _pressed.Clear();
+        InputSystem.Devices.ReleaseAll();
+    }
+
+    /// <summary>
+    /// A press from the queue: a key still reported down was let go in between. The key's state, reported
+    /// after the queue, ends the sequence (up again after a tap).
+    /// </summary>
+    internal static void ReportPress(Keyboard keyboard, Key key)
+    {
+        keyboard.SetKey(key, false);
+        keyboard.SetKey(key, true);
     }
 
     private static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
@@ -88,5 +122,14 @@ internal sealed class InputFeeder
             (Key.RightAlt, KeyboardKey.RightAlt),
         ]);
         return table.ToArray();
+    }
+
+    private static Key?[] BuildEngineKeys()
+    {
+        var size = 0;
+        foreach (var (_, raylib) in s_keys) size = Math.Max(size, (int)raylib + 1);
+        var keys = new Key?[size];
+        foreach (var (key, raylib) in s_keys) keys[(int)raylib] = key;
+        return keys;
     }
 }

@@ -1,4 +1,3 @@
-using Platform.Input;
 using System.Numerics;
 using Emberholt.Desktop.Widgets;
 using Emberholt.Templates;
@@ -81,8 +80,6 @@ internal sealed class WindowRun
         while (!Raylib.WindowShouldClose())
         {
             frameRate.Apply();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -98,11 +95,14 @@ internal sealed class WindowRun
 
             // An unfocused window hears no key releases: let go of everything instead of holding stale keys.
             if (focused) input.Feed();
-            else InputSystem.Devices.ReleaseAll();
+            else input.ReleaseAll();
+            if (input.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (input.WasPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             FitCamera();
             WidgetRenderer.FitScreen();
             var steps = loop.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++) game.Step(GameRuntime.StepSeconds);
+            audio.Pump();
 
             Raylib.BeginDrawing();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
 using Platform.Rendering;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Cues;
@@ -15,8 +17,8 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character and a camera rig that follows it. The start-up tree prepares the rules database, the cue pool (first,
-/// since pooled objects may fetch it when they are made), the character and projectile pools, creates the player and
-/// then starts the run (before anything that could pause it).
+/// since pooled objects may fetch it when they are made), the character and projectile pools, registers the music and
+/// sound players, creates the player, starts the run (before anything that could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -41,6 +43,12 @@ public static class RunScene
 
     /// <summary>The character entity the player plays.</summary>
     public const string PlayerCharacter = "Hale";
+
+    private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
+        ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
+
+    /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -90,6 +98,7 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
+        SceneAudio.Build();
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -129,17 +138,27 @@ public static class RunScene
 
     private static void BuildObstacles()
     {
+        foreach (var obstacle in Obstacles)
+        {
+            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
+                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
+        }
+
+        NavigationMap.Active = CreateNavigationMap();
+    }
+
+    /// <summary>The walkable area of the run: the field inside the tree line, with the obstacles blocked out.</summary>
+    public static NavigationMap CreateNavigationMap()
+    {
         var half = WalkableHalfSize;
         var map = new NavigationMap(new Vector3(-half, 0f, -half), new Vector3(half, 0f, half),
             cellSize: 0.25f, agentRadius: PlayerCharacterTemplate.BodyRadius);
         foreach (var obstacle in Obstacles)
         {
-            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
-                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
             map.BlockCircle(obstacle.Footprint, obstacle.Radius);
         }
 
-        NavigationMap.Active = map;
+        return map;
     }
 
     private static FollowTransformOnLateUpdate BuildCameraRig()
@@ -179,8 +198,10 @@ public static class RunScene
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
+        SceneAudio.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
 
@@ -196,8 +217,7 @@ public static class RunScene
     /// <exception cref="InvalidOperationException">The rules have no such character, or no template is bound to it.</exception>
     public static ObjectTemplate PlayerTemplate(RPGGameDatabase rules)
     {
-        var character = rules.Characters.Find(c => c.Name == PlayerCharacter)
-            ?? throw new InvalidOperationException($"The rules content has no character \"{PlayerCharacter}\", whom the run's player plays.");
+        var character = PlayerCharacterEntity.Find(rules.Characters);
         return character.Template
             ?? throw new InvalidOperationException($"The character \"{PlayerCharacter}\" has no object template bound; it names '{character.TemplateName}'.");
     }

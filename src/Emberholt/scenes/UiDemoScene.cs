@@ -4,6 +4,8 @@ using Platform;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.Widgets;
+using Vendrake.Advertisement;
+using Vendrake.Advertisement.Mediation;
 using Vendrake.Architecture;
 using Vendrake.Architecture.MVP;
 using Vendrake.Core;
@@ -14,8 +16,9 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// Two windows on the window manager: a main window and, opened additively over it behind the close layer,
-/// a settings window with a slider, a toggle and a close button. Everything answers to the mouse, the
-/// keyboard (arrows, Enter, Escape) and a gamepad (D-pad or stick, A, B).
+/// a settings window with a slider, a toggle and a close button; debug builds add a button that shows the local
+/// rewarded advert. Everything answers to the mouse, the keyboard (arrows, Enter, Escape) and a gamepad (D-pad
+/// or stick, A, B).
 /// </summary>
 public static class UiDemoScene
 {
@@ -34,6 +37,13 @@ public static class UiDemoScene
 
         var canvas = WidgetFactory.CreateCanvas("Canvas");
         WidgetFactory.CreateBlocker(canvas.SceneObject, "Backdrop", Backdrop);
+        var stack = FullRect(canvas.SceneObject, "WindowStack");
+        var pool = FullRect(canvas.SceneObject, "WindowPool");
+        var closeLayer = WidgetFactory.CreateBlocker(stack.SceneObject, "CloseLayer", new Color(0, 0, 0, 150)).SceneObject;
+        closeLayer.SetActive(false);
+
+        // The demo's own heading and hint come after the windows and their close layer, so the layer's dimming
+        // never reaches them.
         var heading = WidgetFactory.CreateLabel(canvas.SceneObject, "Heading", "Emberholt interface demo", Vector2.Zero, new Vector2(900, 60), 34f);
         heading.RectTransform.AnchorMin = heading.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         heading.RectTransform.AnchoredPosition = new Vector2(0, -50);
@@ -41,11 +51,6 @@ public static class UiDemoScene
         var hint = WidgetFactory.CreateLabel(canvas.SceneObject, "Hint", "Mouse, arrows + Enter + Esc, or a gamepad", Vector2.Zero, new Vector2(900, 40), 20f);
         hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         hint.RectTransform.AnchoredPosition = new Vector2(0, 40);
-
-        var stack = FullRect(canvas.SceneObject, "WindowStack");
-        var pool = FullRect(canvas.SceneObject, "WindowPool");
-        var closeLayer = WidgetFactory.CreateBlocker(stack.SceneObject, "CloseLayer", new Color(0, 0, 0, 150)).SceneObject;
-        closeLayer.SetActive(false);
 
         var main = BuildMainWindow(pool.SceneObject);
         var settings = BuildSettingsWindow(pool.SceneObject);
@@ -58,6 +63,7 @@ public static class UiDemoScene
         var sceneSingleton = new SceneObject("Scene").AddComponent<Vendrake.Core.Scene>();
         var startup = new SceneObject("Startup", sceneSingleton.SceneObject).AddComponent<SerialTasks>();
         sceneSingleton.OnStartTask = startup;
+        AddAds(startup.SceneObject);
         new SceneObject("InitializePresenters", startup.SceneObject).AddComponent<InitializePresenters>();
         var initializeManager = new SceneObject("InitializeWindowManager", startup.SceneObject).AddComponent<InitializeWindowManager>();
         initializeManager.EntryWindow = main;
@@ -70,13 +76,30 @@ public static class UiDemoScene
         var (root, view, group) = BuildWindow(pool, "MainWindow", "Main menu", new Vector2(-230, 0), new Vector2(460, 420));
         var window = root.AddComponent<MainWindow>();
         window.IgnoreCloseAction = true;
+        // The entry window has nothing behind it to dim.
+        window.HiddenCloseLayer = true;
         window.InteractableGroup = group;
         window.Play = WidgetFactory.CreateButton(root, "Play", "Play", new Vector2(0, 90), new Vector2(300, 56));
         window.Settings = WidgetFactory.CreateButton(root, "Settings", "Settings", new Vector2(0, 20), new Vector2(300, 56));
         window.Status = WidgetFactory.CreateLabel(root, "Status", "Not played yet", new Vector2(0, -80), new Vector2(400, 40), 22f);
+#if DEBUG
+        var advert = WidgetFactory.CreateButton(root, "WatchAdvert", "Watch advert", new Vector2(0, -140), new Vector2(300, 56));
+        advert.OnClick += advert.SceneObject.AddComponent<RewardedAdTest>().ShowRewardedAd;
+#endif
         view.FirstSelected = window.Play.SceneObject;
         group.GetComponentsInChildren();
         return window;
+    }
+
+    /// <summary>The advert manager over the local ads service, started first so the test button finds it.</summary>
+    private static void AddAds(SceneObject startup)
+    {
+        var manager = new SceneObject("AdsManager").AddComponent<AdsManager>();
+        var controller = new SceneObject("MediationAdsController", manager.SceneObject).AddComponent<MediationAdsController>();
+        controller.AppKey = "emberholt-desktop";
+        manager.AndroidAdsController = controller;
+        manager.LoadRewardedAdOnInitize = true;
+        new SceneObject("InitializeAdsManager", startup).AddComponent<InitializeAdsManager>();
     }
 
     private static SettingsWindow BuildSettingsWindow(SceneObject pool)

@@ -1,4 +1,5 @@
 using Platform;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG.Cues;
 
@@ -12,13 +13,18 @@ public sealed class CharacterSockets
 {
     public const string BodyName = "Body";
 
+    private static readonly ContentRequirement<SocketTransformEntity> BodySocket =
+        ContentRequirement<SocketTransformEntity>.Named("socket", BodyName, "every character template");
+
     /// <exception cref="InvalidOperationException">The content has no socket of a name the characters need.</exception>
     public CharacterSockets(SocketTransformGameDatabase sockets)
     {
         ArgumentNullException.ThrowIfNull(sockets);
-        Body = sockets.Sockets.Find(socket => socket?.Name == BodyName)
-            ?? throw new InvalidOperationException($"The rules content has no socket \"{BodyName}\", where the characters show their cues.");
+        Body = BodySocket.Find(sockets.Sockets);
     }
+
+    /// <summary>What the content must hold for the characters' sockets; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [BodySocket];
 
     public SocketTransformEntity Body { get; }
 

@@ -29,7 +29,13 @@ public static class GameTemplates
 
     private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
 
-    public static void RegisterChecks(ContentCatalog catalog) => catalog.AddCheck(CheckTemplateNames);
+    /// <summary>The template-name check and what each template needs the content to hold (its <c>Requirements</c>).</summary>
+    public static void RegisterChecks(ContentCatalog catalog)
+    {
+        catalog.AddCheck(CheckTemplateNames);
+        catalog.Require(PlayerCharacterTemplate.Requirements);
+        catalog.Require(CharacterSockets.Requirements);
+    }
 
     /// <summary>Gives every character, projectile and cue the template it names.</summary>
     /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>

@@ -2,8 +2,10 @@ using System.Numerics;
 using Platform;
 using Platform.Navigation;
 using Platform.Physics;
+using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Abilities;
 using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
@@ -28,6 +30,20 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     /// <summary>How far up the screen from the feet the middle of the drawn body is.</summary>
     private const float DrawnBodyCentre = 0.6f;
 
+    private const string NeededBy = "the player character";
+
+    private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
+        ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, NeededBy);
+
+    private static readonly ContentRequirement<RPGAttributeEntity> WalkingSpeed =
+        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.MovementSpeed, nameof(AttributeID.MovementSpeed), NeededBy);
+
+    private static readonly ContentRequirement<RPGAttributeEntity> RotationSpeed =
+        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.RotationSpeed, nameof(AttributeID.RotationSpeed), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> Immobilized =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_Immobilized, nameof(TagID.Status_Immobilized), NeededBy);
+
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGAttributeEntity _walkingSpeed;
     private readonly RPGAttributeEntity _rotationSpeed;
@@ -35,16 +51,19 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGCharacterEntity _character;
     private readonly CharacterSockets _sockets;
 
+    /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } =
+        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized];
+
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
     public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character, CharacterSockets sockets)
     {
         _character = character;
         _sockets = sockets;
-        _attributeSet = rules.AttributeSets.Find(set => set.Name == AttributeSetName)
-            ?? throw Missing($"attribute set \"{AttributeSetName}\"");
-        _walkingSpeed = rules.GetAttributeByEntityID(AttributeID.MovementSpeed) ?? throw Missing("attribute MovementSpeed");
-        _rotationSpeed = rules.GetAttributeByEntityID(AttributeID.RotationSpeed) ?? throw Missing("attribute RotationSpeed");
-        _immobilized = rules.GetTagByEntityID(TagID.Status_Immobilized) ?? throw Missing("tag Status_Immobilized");
+        _attributeSet = AttributeSet.Find(rules.AttributeSets);
+        _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
+        _rotationSpeed = RotationSpeed.Find(rules.Attributes);
+        _immobilized = Immobilized.Find(rules.Tags);
     }
 
     public override SceneObject Build(Transform? parent)
@@ -67,10 +86,15 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var effects = root.AddComponent<RPGEffectsComponent>();
         effects.TagsModule = tags;
         effects.AttributesModule = attributes;
+        var abilities = root.AddComponent<RPGAbilitiesComponent>();
+        abilities.AbilitiesParent = new SceneObject("Abilities", root).Transform;
+        abilities.EffectsModule = effects;
+        abilities.AttributesModule = attributes;
         var seeding = root.AddComponent<RPGCharacterComponent>();
         seeding.CharacterEntity = _character;
         seeding.TagsModule = tags;
         seeding.EffectsModule = effects;
+        seeding.AbilitiesModule = abilities;
 
         var agent = root.AddComponent<PathAgent>();
         var movement = root.AddComponent<PathAgentMovementComponent>();
@@ -83,7 +107,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         movement.PathAgent = agent;
 
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, seeding, movement]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
@@ -91,7 +115,4 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
         return root;
     }
-
-    private static InvalidOperationException Missing(string what) =>
-        new($"The rules content has no {what}, which the player character needs.");
 }

@@ -40,7 +40,11 @@ internal sealed class AdsMediationModule : IHostModule
         });
     }
 
-    public bool Serves(AdFormat format) => IsInitialized && _formats.Contains(format);
+    /// <summary>Why a load of the format fails now, or null when it brings an advert.</summary>
+    public AdFailure? LoadFailure(AdFormat format) =>
+        !IsInitialized || !_formats.Contains(format) ? AdFailure.NotInitialized
+        : !Settings.HasFill(format) ? AdFailure.NoFill
+        : null;
 
     /// <summary>Runs a service answer at the start of the next frame, on the main thread.</summary>
     public void Answer(Action answer) => (_host ?? Host.Require()).Post(answer);

@@ -55,9 +55,7 @@ public sealed class BannerAd
         _service.Answer(() =>
         {
             _loading = false;
-            var failure = !_service.Serves(AdFormat.Banner) ? AdFailure.NotInitialized
-                : !_service.Settings.HasFill(AdFormat.Banner) ? AdFailure.NoFill
-                : (AdFailure?)null;
+            var failure = _service.LoadFailure(AdFormat.Banner);
             IsLoaded = failure is null;
             Refresh();
             if (failure is { } reason)

@@ -48,17 +48,12 @@ public abstract class FullScreenAd
         _service.Answer(() =>
         {
             _loading = false;
-            if (!_service.Serves(Format))
-            {
-                LoadFailed?.Invoke(AdFailure.NotInitialized);
-                return;
-            }
-
-            IsReady = _service.Settings.HasFill(Format);
-            if (IsReady)
-                Loaded?.Invoke();
+            var failure = _service.LoadFailure(Format);
+            IsReady = failure is null;
+            if (failure is { } reason)
+                LoadFailed?.Invoke(reason);
             else
-                LoadFailed?.Invoke(AdFailure.NoFill);
+                Loaded?.Invoke();
         });
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Platform.Storage;
 
 namespace Platform.Localization;
 
@@ -14,6 +15,9 @@ namespace Platform.Localization;
 public static class StringTableLoader
 {
     public const string IndexFileName = "locales.json";
+
+    /// <summary>Far more than any language's texts; a larger file is refused.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -189,26 +193,21 @@ public static class StringTableLoader
             problems.Add($"{file}: the file is missing.");
             return null;
         }
+        // Only a regular file of bounded size: a pipe or a link to a device would hang the start or exhaust memory.
+        if (!RegularFile.TryReadAll(path, MaxFileBytes, out var bytes, out var readProblem))
+        {
+            problems.Add($"{file}: the file {readProblem}.");
+            return null;
+        }
         string text;
         try
         {
-            var bytes = File.ReadAllBytes(path);
             var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
             text = StrictUtf8.GetString(bytes, start, bytes.Length - start);
         }
         catch (DecoderFallbackException)
         {
             problems.Add($"{file}: the file is not UTF-8 text.");
-            return null;
-        }
-        catch (IOException exception)
-        {
-            problems.Add($"{file}: the file cannot be read: {exception.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException exception)
-        {
-            problems.Add($"{file}: the file cannot be read: {exception.Message}");
             return null;
         }
         try

@@ -137,7 +137,7 @@ public sealed class FilePreferencesStore : PreferencesStore
         string problem;
         if (!RegularFile.TryReadAll(path, MaxFileBytes, out var content, out var readProblem))
         {
-            problem = readProblem;
+            problem = "it " + readProblem;
         }
         else if (PreferencesFileFormat.TryRead(content, out var entries, out var damage, out verified))
         {

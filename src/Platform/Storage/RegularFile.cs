@@ -8,13 +8,16 @@ namespace Platform.Storage;
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>The bytes of <paramref name="path"/>; false with the reason when it is not a regular file of at most <paramref name="maxBytes"/>.</summary>
+    /// <summary>
+    /// The bytes of <paramref name="path"/>; false when it is not a regular file of at most <paramref name="maxBytes"/>,
+    /// with the reason as a clause that follows the file's name ("is larger than 16 MB, ...").
+    /// </summary>
     public static bool TryReadAll(string path, long maxBytes, out byte[] content, out string problem)
     {
         content = [];
         if (NativeFileSystem.KindOf(path) is FileEntryKind.Special or FileEntryKind.Directory)
         {
-            problem = "it is not a regular file but a folder, pipe, device or socket";
+            problem = "is not a regular file but a folder, pipe, device or socket";
             return false;
         }
 
@@ -52,11 +55,11 @@ public static class RegularFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            problem = "it could not be read: " + exception.Message;
+            problem = "could not be read: " + exception.Message;
             return false;
         }
     }
 
     private static string TooLarge(long maxBytes) => string.Create(CultureInfo.InvariantCulture,
-        $"it is larger than {maxBytes / (1024.0 * 1024.0):0.#} MB, the most a file here may hold");
+        $"is larger than {maxBytes / (1024.0 * 1024.0):0.#} MB, the limit for such a file");
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Vendrake.Content;
 
 namespace Emberholt.Tests.Content;
@@ -32,6 +34,35 @@ public sealed class GameContentTests : IDisposable
         Assert.Contains("de.json: locale 'de' is missing key 'UI/Menu.Play'.", errors.ToString());
     }
 
+    [Theory]
+    [InlineData("attributeSets.json", 342, "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
+    [InlineData("tags.json", 7, "rpg/: tag 7 'Status_Immobilized' is missing; the player character needs it")]
+    [InlineData("characters.json", 400, "rpg/: character 'Hale' is missing; the run's player needs it")]
+    [InlineData("attributes.json", 1, "no asset has the id 1 (expected a RPGAttributeEntity)")]
+    public void The_game_refuses_to_start_without_an_entity_its_templates_need_and_names_it(string file, int id, string expected)
+    {
+        CopyContent();
+        var path = Path.Combine(_copy, "rpg", file);
+        var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var assets = root["assets"]!.AsArray();
+        Assert.True(assets.Remove(assets.Single(asset => (int)asset!["id"]! == id)));
+        File.WriteAllText(path, root.ToJsonString());
+        var errors = new StringWriter();
+
+        Assert.False(GameContent.LoadOrReport(_copy, errors));
+
+        Assert.Contains(expected, errors.ToString());
+    }
+
+    [Fact]
+    public void The_shipped_content_holds_everything_the_templates_need()
+    {
+        var result = ContentLoader.Load(GameContent.CreateCatalog(), ContentStartup.FindContentFolder(AppContext.BaseDirectory)!);
+
+        Assert.True(result.IsValid, result.Report.ToString());
+        Assert.NotEmpty(GameContent.CreateCatalog().Requirements);
+    }
+
     [Fact]
     public void The_shipped_characters_load_with_their_templates_bound()
     {
@@ -60,9 +91,9 @@ public sealed class GameContentTests : IDisposable
     [InlineData("cues.json", "\"templateName\": \"HitSpark\"", "\"templateName\": \"Sparkle\"",
         "cue 1304 'HitSpark': field 'templateName': names the template 'Sparkle', which the game does not build; it builds: MuzzleFlash, HitSpark")]
     [InlineData("sockets.json", "\"Body\"", "\"Torso\"",
-        "Cannot start: The rules content has no socket \"Body\", where the characters show their cues.")]
+        "socket 'Body' is missing; every character template needs it")]
     [InlineData("attributeSets.json", "\"PlayerCharacter\"", "\"Walker\"",
-        "Cannot start: The rules content has no attribute set \"PlayerCharacter\", which the player character needs.")]
+        "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
     public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)
     {
         CopyContent();

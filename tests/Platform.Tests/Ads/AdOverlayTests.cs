@@ -119,4 +119,18 @@ public sealed class AdOverlayTests : IDisposable
         Assert.Same(first, second);
         Assert.Equal("Ends in 2 s", second.Countdown.Text);
     }
+
+    [Fact]
+    public void AnOverlayDestroyedWhileShowingReportsTheAdvertClosedAndGivesBackTheBackAction()
+    {
+        var overlay = Open(new RewardedAd("rewarded"));
+        _ads.Step();
+
+        SceneObject.DestroyImmediate(overlay.SceneObject);
+
+        Assert.Equal(["displayed", "closed"], _ads.Trace);
+        Assert.True(InputSystem.Actions.Get<ButtonAction>(DefaultInputActions.Back).Enabled);
+        Assert.Null(InputSystem.Actions.Find("AdOverlayClose"));
+        Assert.NotSame(overlay, Open(new InterstitialAd("intersticial")));
+    }
 }

@@ -40,6 +40,53 @@ public class DeviceTests
         Assert.True(devices.Mouse.WasReleasedThisFrame(MouseButton.Left));
     }
 
+    [Theory]
+    [InlineData(false, "v", "P D D")] // a press held
+    [InlineData(false, "v^", "P R U")] // a tap between two frames
+    [InlineData(true, "^v", "R P D")] // let go and pressed again between two frames: both are seen
+    [InlineData(false, "v^v^", "P R P R U")] // two taps: neither is lost
+    [InlineData(false, "v^v^v^v^v", "P R P D D")] // a burst is folded to two taps at most and ends as the last report says
+    [InlineData(false, "vvv^^", "P R U")] // repeated reports of the same state are one change
+    [InlineData(true, "", "D D D")]
+    public void Every_change_reported_between_frames_reaches_a_frame_in_order(bool heldBefore, string reports, string frames)
+    {
+        var keyboard = new InputDevices().Keyboard;
+        if (heldBefore)
+        {
+            keyboard.SetKey(Key.Space, true);
+            keyboard.Sample();
+        }
+
+        foreach (var report in reports) keyboard.SetKey(Key.Space, report == 'v');
+
+        var seen = new List<string>();
+        foreach (var _ in frames.Split(' '))
+        {
+            keyboard.Sample();
+            seen.Add(keyboard.WasPressedThisFrame(Key.Space) ? "P" : keyboard.WasReleasedThisFrame(Key.Space) ? "R" : keyboard.IsDown(Key.Space) ? "D" : "U");
+        }
+
+        Assert.Equal(frames, string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void Releasing_everything_lets_go_at_the_next_frame_and_drops_presses_still_waiting()
+    {
+        var keyboard = new InputDevices().Keyboard;
+        keyboard.SetKey(Key.A, true);
+        keyboard.Sample();
+        keyboard.SetKey(Key.A, false);
+        keyboard.SetKey(Key.A, true);
+        keyboard.SetKey(Key.B, true);
+
+        keyboard.ReleaseAll();
+        keyboard.Sample();
+        Assert.True(keyboard.WasReleasedThisFrame(Key.A));
+        Assert.False(keyboard.IsDown(Key.B));
+        keyboard.Sample();
+        Assert.False(keyboard.IsDown(Key.A) || keyboard.IsDown(Key.B));
+    }
+
     [Fact]
     public void Mouse_reports_movement_and_the_wheel_of_the_last_frame()
     {

@@ -68,4 +68,23 @@ public sealed class StringTableLoaderTests : IDisposable
         var missing = Path.Combine(_folder.Path, "nowhere");
         Assert.Equal([$"{missing}: the folder of string tables is missing."], StringTableLoader.Load(missing).Problems);
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to an endless device")]
+    public async Task A_table_that_is_not_a_regular_file_is_refused_instead_of_hanging_the_start(string entry)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return;
+        var path = System.IO.Path.Combine(_folder.Path, "ru.json");
+        File.Delete(path);
+        if (entry == "pipe")
+            Storage.StorageTestContext.MakePipe(path);
+        else
+            File.CreateSymbolicLink(path, "/dev/zero");
+
+        var result = await Task.Run(() => StringTableLoader.Load(_folder.Path)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(["ru.json: the file is not a regular file but a folder, pipe, device or socket."], result.Problems);
+    }
 }

@@ -31,7 +31,7 @@ public sealed class RegularFileTests : IDisposable
 
     public static TheoryData<string, string> Refused() => new()
     {
-        { "larger than the limit", "it is larger than" },
+        { "larger than the limit", "is larger than" },
         { "a folder", "not a regular file" },
         { "a pipe", "not a regular file" },
         { "a link to an endless device", "not a regular file" },

@@ -15,5 +15,19 @@ internal sealed class ContentFixture : IDisposable
         return this;
     }
 
+    /// <summary>A fixture holding a copy of <paramref name="folder"/>'s files.</summary>
+    public static ContentFixture CopyOf(string folder)
+    {
+        var fixture = new ContentFixture();
+        foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            fixture.Write(Path.GetRelativePath(folder, file), File.ReadAllText(file));
+        }
+
+        return fixture;
+    }
+
+    public string PathOf(string relativePath) => Path.Combine(Root, relativePath);
+
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }

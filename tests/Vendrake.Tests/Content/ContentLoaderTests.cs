@@ -170,8 +170,9 @@ public sealed class ContentLoaderTests
     [Fact]
     public void EveryProblemIsCollectedIntoOneReportAndTheRestStillLoads()
     {
+        // The broken file is in the other database: one in "game" could hold the ids that the cue lacks.
         using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
-            .Write("game/broken.json", "{ \"kind\": ")
+            .Write("shop/broken.json", "{ \"kind\": ")
             .Write("game/more.json", """
                 { "kind": "cue", "assets": [
                   { "id": 6, "cueTag": 98, "tags": [97, 1], "count": 1.5 },
@@ -186,7 +187,7 @@ public sealed class ContentLoaderTests
         Assert.Equal(5, result.Report.Problems.Count);
         string text = result.Report.ToString();
         Assert.StartsWith("The content has 5 problems:", text);
-        Assert.Contains("game/broken.json: malformed JSON", text);
+        Assert.Contains("shop/broken.json: malformed JSON", text);
         Assert.Contains("game/more.json: cue 6: field 'cueTag': no asset has the id 98", text);
         Assert.Contains("game/more.json: cue 6: field 'tags': no asset has the id 97", text);
         Assert.Contains("game/more.json: cue 6: field 'count': expected an integer, found the number 1.5", text);

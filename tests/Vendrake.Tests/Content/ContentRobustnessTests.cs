@@ -172,4 +172,102 @@ public sealed class ContentRobustnessTests
         Assert.StartsWith("cannot be read: a level is 0 or more", problem.Message);
         Assert.Equal(2, result.Content.GetAssets<GuardedLevel>()[1].Level);
     }
+
+    /// <summary>Ways a file can fail as a whole, each written in place of the file that every other file refers to.</summary>
+    public static TheoryData<string, string> WholeFileFailures => new()
+    {
+        { "stray brace", "malformed JSON at line 1, position 46" },
+        { "not UTF-8", "the file is not UTF-8 text" },
+        { "unknown kind", "unknown kind 'tags'" },
+        { "no assets", "missing" },
+        { "pipe", "is not a regular file" },
+        { "link to an endless device", "is not a regular file" },
+        { "too large", "is larger than 16 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeFileFailures))]
+    public async Task A_file_that_cannot_be_read_whole_is_reported_once_and_nothing_that_follows_from_it(string failure, string expected)
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture());
+        string tags = fixture.PathOf("game/tags.json");
+        bool unix = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
+        switch (failure)
+        {
+            case "stray brace":
+                File.WriteAllText(tags, """{ "kind": "tag", "assets": [ { "id": 1 } ] } }""");
+                break;
+            case "not UTF-8":
+                File.WriteAllBytes(tags, [.. Utf8("{ \"kind\": \"tag\", \"assets\": [ { \"id\": 1, \"name\": \"A"), 0xFF, .. Utf8("\" } ] }")]);
+                break;
+            case "unknown kind":
+                File.WriteAllText(tags, """{ "kind": "tags", "assets": [ { "id": 1 }, { "id": 2 } ] }""");
+                break;
+            case "no assets":
+                File.WriteAllText(tags, """{ "kind": "tag" }""");
+                break;
+            case "pipe" when unix:
+                File.Delete(tags);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [tags]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "link to an endless device" when unix:
+                File.Delete(tags);
+                File.CreateSymbolicLink(tags, "/dev/zero");
+                break;
+            case "too large":
+                using (var stream = File.OpenWrite(tags))
+                {
+                    stream.SetLength(ContentLoader.MaxFileBytes + 1);
+                }
+
+                break;
+            default:
+                return;
+        }
+
+        ContentCatalog catalog = FixtureCatalog.Create();
+        catalog.AddCheck((_, report) => report.Add(null, null, null, "a check ran over content that did not load"));
+
+        ContentReport report = (await Task.Run(() => ContentLoader.Load(catalog, fixture.Root)).WaitAsync(TimeSpan.FromSeconds(20))).Report;
+
+        ContentProblem problem = Assert.Single(report.Problems);
+        Assert.Equal("game/tags.json", problem.File);
+        Assert.Contains(expected, problem.Message);
+        Assert.True(report.ChecksSkipped);
+        Assert.EndsWith("The content checks run once these are mended.", report.ToString());
+    }
+
+    [Fact]
+    public void References_to_an_asset_refused_by_its_type_are_not_reported_but_other_missing_ids_are()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
+            .Write("game/tags.json", """{ "kind": "tag", "assets": [ { "id": 1 }, { "id": 2, "$type": "Nope" } ] }""")
+            .Write("game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "cueTag": 9 } ] }""");
+
+        ContentReport report = ContentLoader.Load(FixtureCatalog.Create(), fixture.Root).Report;
+
+        Assert.Equal(["game/tags.json: tag 2: field '$type': unknown \"$type\" 'Nope' for kind 'tag'; known: FixtureTag",
+            "game/more.json: cue 6: field 'cueTag': no asset has the id 9 (expected a FixtureTag)"],
+            report.Problems.Select(problem => problem.ToString()));
+    }
+
+    [Fact]
+    public void The_report_lists_the_first_problems_and_counts_the_rest()
+    {
+        string assets = string.Join(", ", Enumerable.Repeat("""{ "id": 0 }""", ContentReport.MaxListed + 50));
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
+            .Write("game/more.json", $$"""{ "kind": "tag", "assets": [ {{assets}} ] }""");
+
+        ContentReport report = ContentLoader.Load(FixtureCatalog.Create(), fixture.Root).Report;
+
+        Assert.Equal((ContentReport.MaxListed, ContentReport.MaxListed + 50, 50), (report.Problems.Count, report.Count, report.Unlisted));
+        string text = report.ToString();
+        Assert.StartsWith($"The content has {ContentReport.MaxListed + 50} problems:", text);
+        Assert.Contains("  ... and 50 more problems not listed", text);
+        Assert.Equal(ContentReport.MaxListed + 2, text.Split('\n').Length);
+    }
 }

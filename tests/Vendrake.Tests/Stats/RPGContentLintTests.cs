@@ -18,6 +18,8 @@ public sealed class RPGContentLintTests
     [Theory]
     [InlineData("duplicate id across kinds", "RPGAnim 10 'Idle': field 'id': id 10 is also used by RPGTag 'Status_IsAlive'")]
     [InlineData("constant names no entity", "TagID.Ghost is 77, but no tag has that id; regenerate the id classes")]
+    [InlineData("many constants name no entity",
+        "12 constants of TagID name no tag: Ghost0 100, Ghost1 101, Ghost2 102, Ghost3 103, Ghost4 104, Ghost5 105, Ghost6 106, Ghost7 107, Ghost8 108, Ghost9 109 and 2 more; regenerate the id classes")]
     [InlineData("constant names another entity", "RPGEffect 317 'Suicide': field 'name': EffectID.SuicideAfterDuration is 317, but this effect is named 'Suicide'")]
     [InlineData("fixed constant moved", "AttributeID.Health must be 9; code compares with it")]
     [InlineData("fixed entity moved", "RPGAttr 8 'Experience': field 'id': must be 36; code compares with it")]
@@ -38,6 +40,11 @@ public sealed class RPGContentLintTests
         if (broken == "constant names no entity")
         {
             tags["Ghost"] = 77;
+        }
+
+        for (int i = 0; broken == "many constants name no entity" && i < 12; i++)
+        {
+            tags["Ghost" + i] = 100 + i;
         }
 
         ContentReport report = Lint(database, Constants(attributes, tags));

@@ -17,6 +17,23 @@ public sealed class ShippedContentTests
         Assert.All(result.Content.Assets, asset => Assert.InRange(asset.ID, 1, database.LastEntityID));
     }
 
+    [Theory]
+    [InlineData("rpg/tags.json")]
+    [InlineData("rpg/attributes.json")]
+    public void AStrayBraceIsOneProblemNotEveryConstantOfTheFile(string file)
+    {
+        using var fixture = Content.ContentFixture.CopyOf(RepositoryContent.ContentFolder);
+        string text = File.ReadAllText(fixture.PathOf(file));
+        int line = text[..text.IndexOf("\n    {", StringComparison.Ordinal)].Count(c => c == '\n') + 2;
+        File.WriteAllText(fixture.PathOf(file), text.Insert(text.IndexOf("\n    {", StringComparison.Ordinal) + 1, "}"));
+
+        ContentReport report = ContentLoader.Load(RepositoryContent.CreateCatalog(), fixture.Root).Report;
+
+        ContentProblem problem = Assert.Single(report.Problems);
+        Assert.Equal(file, problem.File);
+        Assert.StartsWith($"malformed JSON at line {line}, position 1:", problem.Message);
+    }
+
     [Fact]
     public void TheComparedConstantsHoldTheirFixedIds()
     {

@@ -9,12 +9,15 @@ public sealed class ContentCatalog
     private readonly List<ContentKind> _kinds = [];
     private readonly List<ContentValueType> _valueTypes = [];
     private readonly List<Action<ContentSet, ContentReport>> _checks = [];
+    private readonly List<ContentRequirement> _requirements = [];
 
     public IReadOnlyList<ContentKind> Kinds => _kinds;
 
     public IReadOnlyList<ContentValueType> ValueTypes => _valueTypes;
 
     public IReadOnlyList<Action<ContentSet, ContentReport>> Checks => _checks;
+
+    public IReadOnlyList<ContentRequirement> Requirements => _requirements;
 
     /// <summary>The databases that kinds were registered in, in order of first registration.</summary>
     public IEnumerable<string> Databases => _kinds.Select(kind => kind.Database).Distinct(StringComparer.Ordinal);
@@ -57,6 +60,9 @@ public sealed class ContentCatalog
 
     /// <summary>A check run over the whole content once it is loaded and its references resolved.</summary>
     public void AddCheck(Action<ContentSet, ContentReport> check) => _checks.Add(check);
+
+    /// <summary>Entities that code needs (a template's <c>Requirements</c>), checked with the checks.</summary>
+    public void Require(IEnumerable<ContentRequirement> requirements) => _requirements.AddRange(requirements);
 
     public ContentKind? FindKind(string database, string kind) =>
         _kinds.Find(k => k.Database == database && k.Name == kind);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Platform.Storage;
 
 namespace Vendrake.Content;
 
@@ -35,13 +36,18 @@ internal sealed class ContentLoadSession : IDisposable
     private readonly ContentCatalog _catalog;
     private readonly string _root;
     private readonly ContentReport _report = new();
-    private readonly JsonSerializerOptions _shapeOptions;
     private readonly JsonSerializerOptions _valueOptions;
     private readonly List<JsonDocument> _documents = [];
     private readonly List<PendingAsset> _assets = [];
     private readonly Dictionary<string, Dictionary<int, PendingAsset>> _index = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _lastEntityIDs = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, ContentKind[]> _referenceKinds = [];
+
+    // What the content holds but could not be taken in: a database with a file that was unreadable as a whole, and
+    // assets refused after their id was read. A reference to an id that may be there is not reported: the problem
+    // that hid it is, once.
+    private readonly HashSet<string> _incomplete = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Database, int ID)> _dropped = [];
     private PendingAsset? _currentAsset;
     private string? _currentField;
 
@@ -49,13 +55,6 @@ internal sealed class ContentLoadSession : IDisposable
     {
         _catalog = catalog;
         _root = contentDirectory;
-
-        // Only used to list each asset type's fields; values are read with the options below.
-        _shapeOptions = new JsonSerializerOptions
-        {
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
 
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(AddPolymorphism);
@@ -71,7 +70,7 @@ internal sealed class ContentLoadSession : IDisposable
             Converters =
             {
                 new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(),
-                new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false),
+                new EnumNameConverterFactory(),
                 new FiniteNumberConverter.ForFloat(), new FiniteNumberConverter.ForDouble(),
             },
         };
@@ -103,6 +102,15 @@ internal sealed class ContentLoadSession : IDisposable
         }
 
         var content = new ContentSet(loaded, _lastEntityIDs);
+
+        // The checks judge the content as a whole; over content that did not load cleanly they would mostly
+        // report what the problems above already explain (an unreadable file's entities "missing").
+        if (!_report.IsValid)
+        {
+            _report.ChecksSkipped = _catalog.Checks.Count + _catalog.Requirements.Count > 0;
+            return new ContentLoadResult(content, _report);
+        }
+
         foreach (Action<ContentSet, ContentReport> check in _catalog.Checks)
         {
             try
@@ -113,6 +121,11 @@ internal sealed class ContentLoadSession : IDisposable
             {
                 _report.Add(null, null, null, $"a content check failed: {exception.Message}");
             }
+        }
+
+        foreach (ContentRequirement requirement in _catalog.Requirements)
+        {
+            requirement.Check(_catalog, content, _report);
         }
 
         return new ContentLoadResult(content, _report);
@@ -150,7 +163,11 @@ internal sealed class ContentLoadSession : IDisposable
 
         if (found is null)
         {
-            ReportCurrent($"no asset has the id {id} (expected a {expected.Name})");
+            if (!MayBeHidden(id, expected))
+            {
+                ReportCurrent($"no asset has the id {id} (expected a {expected.Name})");
+            }
+
             return null;
         }
 
@@ -161,6 +178,19 @@ internal sealed class ContentLoadSession : IDisposable
         }
 
         return found.Asset;
+    }
+
+    private bool MayBeHidden(int id, Type expected)
+    {
+        foreach (ContentKind kind in ReferenceKinds(expected))
+        {
+            if (_incomplete.Contains(kind.Database) || _dropped.Contains((kind.Database, id)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private ContentKind[] ReferenceKinds(Type type)
@@ -204,6 +234,7 @@ internal sealed class ContentLoadSession : IDisposable
         if (!Directory.Exists(folder))
         {
             _report.Add(database + "/", null, null, $"the folder of database '{database}' is missing");
+            _incomplete.Add(database);
             return;
         }
 
@@ -223,12 +254,16 @@ internal sealed class ContentLoadSession : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             _report.Add(database + "/", null, null, $"the folder cannot be listed: {exception.Message}");
+            _incomplete.Add(database);
             return;
         }
 
         foreach ((string path, string relative) in files)
         {
-            ScanFile(database, path, relative);
+            if (!ScanFile(database, path, relative))
+            {
+                _incomplete.Add(database);
+            }
         }
     }
 
@@ -282,17 +317,18 @@ internal sealed class ContentLoadSession : IDisposable
         }
     }
 
-    private void ScanFile(string database, string path, string relative)
+    /// <summary>Takes in the file's assets; false when the file could not be read as a whole (its assets are unknown).</summary>
+    private bool ScanFile(string database, string path, string relative)
     {
         if (Parse(path, relative) is not { } root)
         {
-            return;
+            return false;
         }
 
         if (root.ValueKind != JsonValueKind.Object)
         {
             _report.Add(relative, null, null, $"expected an object with \"{KindField}\" and \"{AssetsField}\"");
-            return;
+            return false;
         }
 
         string? kindName = null;
@@ -303,7 +339,7 @@ internal sealed class ContentLoadSession : IDisposable
             if (!seen.Add(field.Name))
             {
                 _report.Add(relative, null, field.Name, RepeatedField);
-                return;
+                return false;
             }
 
             switch (field.Name)
@@ -316,10 +352,10 @@ internal sealed class ContentLoadSession : IDisposable
                     break;
                 case KindField:
                     _report.Add(relative, null, field.Name, $"expected a text, found {ContentJsonFailure.Found(field.Value)}");
-                    return;
+                    return false;
                 case AssetsField:
                     _report.Add(relative, null, field.Name, $"expected a list, found {ContentJsonFailure.Found(field.Value)}");
-                    return;
+                    return false;
                 default:
                     _report.Add(relative, null, field.Name, "unknown field");
                     break;
@@ -336,7 +372,7 @@ internal sealed class ContentLoadSession : IDisposable
                 }
             }
 
-            return;
+            return false;
         }
 
         ContentKind? kind = _catalog.FindKind(database, kindName);
@@ -344,24 +380,28 @@ internal sealed class ContentLoadSession : IDisposable
         {
             string known = string.Join(", ", _catalog.Kinds.Where(k => k.Database == database).Select(k => k.Name));
             _report.Add(relative, null, KindField, $"unknown kind '{kindName}' in database '{database}'; known: {known}");
-            return;
+            return false;
         }
 
         int position = 0;
+        bool complete = true;
         foreach (JsonElement element in assets.Value.EnumerateArray())
         {
             position++;
-            ScanAsset(kind, element, relative, position);
+            complete &= ScanAsset(kind, element, relative, position);
         }
+
+        return complete;
     }
 
-    private void ScanAsset(ContentKind kind, JsonElement element, string file, int position)
+    /// <summary>Takes in one asset; false when it was refused before its id was known.</summary>
+    private bool ScanAsset(ContentKind kind, JsonElement element, string file, int position)
     {
         string label = $"{kind.Name} #{position}";
         if (element.ValueKind != JsonValueKind.Object)
         {
             _report.Add(file, label, null, $"expected an object, found {ContentJsonFailure.Found(element)}");
-            return;
+            return false;
         }
 
         string? name = element.TryGetProperty(NameField, out JsonElement nameValue)
@@ -374,13 +414,13 @@ internal sealed class ContentLoadSession : IDisposable
         if (!element.TryGetProperty(IdField, out JsonElement idValue))
         {
             _report.Add(file, label, IdField, "missing");
-            return;
+            return false;
         }
 
         if (idValue.ValueKind != JsonValueKind.Number || !idValue.TryGetInt32(out int id) || id < 1)
         {
             _report.Add(file, label, IdField, $"expected a whole number of 1 or more, found {ContentJsonFailure.Found(idValue)}");
-            return;
+            return false;
         }
 
         label = ContentAsset.Describe(kind.Name, id, name);
@@ -390,7 +430,8 @@ internal sealed class ContentLoadSession : IDisposable
             if (typeValue.ValueKind != JsonValueKind.String)
             {
                 _report.Add(file, label, TypeField, $"expected a text, found {ContentJsonFailure.Found(typeValue)}");
-                return;
+                _dropped.Add((kind.Database, id));
+                return true;
             }
 
             discriminator = typeValue.GetString();
@@ -400,14 +441,15 @@ internal sealed class ContentLoadSession : IDisposable
         if (asset is null)
         {
             _report.Add(file, label, TypeField, error!);
-            return;
+            _dropped.Add((kind.Database, id));
+            return true;
         }
 
         Dictionary<int, PendingAsset> index = _index[kind.Database];
         if (index.TryGetValue(id, out PendingAsset? existing))
         {
             _report.Add(file, label, IdField, $"duplicate id {id}: already used by {existing.Label} in {existing.File}");
-            return;
+            return true;
         }
 
         if (_lastEntityIDs.TryGetValue(kind.Database, out int last) && id > last)
@@ -417,21 +459,21 @@ internal sealed class ContentLoadSession : IDisposable
         }
 
         // The id goes in now: entities hash by id, and maps keyed by them are filled before every asset is.
-        if (_shapeOptions.GetTypeInfo(asset.GetType()).Properties.FirstOrDefault(p => p.Name == IdField) is
-            { Set: { } setID } idProperty && idProperty.PropertyType == typeof(int))
+        if (ContentAssetShape.Of(asset.GetType()).Find(IdField) is { CanSet: true } idField && idField.Type == typeof(int))
         {
-            setID(asset, id);
+            idField.Set(asset, id);
         }
 
         var pending = new PendingAsset(kind, id, name, asset, file, element, label);
         index.Add(id, pending);
         _assets.Add(pending);
+        return true;
     }
 
     private void Populate(PendingAsset pending)
     {
         _currentAsset = pending;
-        JsonTypeInfo shape = _shapeOptions.GetTypeInfo(pending.Asset.GetType());
+        ContentAssetShape shape = ContentAssetShape.Of(pending.Asset.GetType());
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty field in pending.Element.EnumerateObject())
         {
@@ -447,7 +489,7 @@ internal sealed class ContentLoadSession : IDisposable
                 continue;
             }
 
-            JsonPropertyInfo? property = shape.Properties.FirstOrDefault(p => p.Name == field.Name);
+            ContentField? property = shape.Find(field.Name);
             if (property is null)
             {
                 if (field.Name != NameField)
@@ -460,7 +502,7 @@ internal sealed class ContentLoadSession : IDisposable
 
             try
             {
-                Assign(pending.Asset, property, field.Value.Deserialize(property.PropertyType, _valueOptions));
+                Assign(pending.Asset, property, field.Value.Deserialize(property.Type, _valueOptions));
             }
             catch (JsonException exception)
             {
@@ -478,18 +520,18 @@ internal sealed class ContentLoadSession : IDisposable
         _currentField = null;
     }
 
-    private void Assign(object asset, JsonPropertyInfo property, object? value)
+    private void Assign(object asset, ContentField property, object? value)
     {
         // A field's own null is read at the root of its value, where the serializer lets any null through.
-        if (value is null && !property.IsSetNullable)
+        if (value is null && !property.AcceptsNull)
         {
             ReportCurrent(ContentJsonFailure.NullNotAllowed);
         }
-        else if (property.Set is not null)
+        else if (property.CanSet)
         {
             property.Set(asset, value);
         }
-        else if (property.Get?.Invoke(asset) is IList target && value is IEnumerable items)
+        else if (property.Get(asset) is IList target && value is IEnumerable items)
         {
             // Lists created by the constructor are filled in place.
             target.Clear();
@@ -506,9 +548,14 @@ internal sealed class ContentLoadSession : IDisposable
 
     private JsonElement? Parse(string path, string relative)
     {
+        if (!RegularFile.TryReadAll(path, ContentLoader.MaxFileBytes, out byte[] bytes, out string readProblem))
+        {
+            _report.Add(relative, null, null, readProblem);
+            return null;
+        }
+
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
             if (ContentText.CheckEncoding(bytes, out int start) is { } encodingProblem)
             {
                 _report.Add(relative, null, null, encodingProblem);
@@ -536,10 +583,6 @@ internal sealed class ContentLoadSession : IDisposable
 
             _report.Add(relative, null, null,
                 $"malformed JSON at line {exception.LineNumber + 1}, position {exception.BytePositionInLine + 1}: {message}");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            _report.Add(relative, null, null, $"cannot be read: {exception.Message}");
         }
 
         return null;

@@ -10,6 +10,9 @@ public static class ContentLoader
 {
     public const string DatabaseFileName = "database.json";
 
+    /// <summary>No content file comes near this; a larger one is a mistake (or a link to a device) and is refused.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     public static ContentLoadResult Load(ContentCatalog catalog, string contentDirectory)
     {
         using var session = new ContentLoadSession(catalog, contentDirectory);

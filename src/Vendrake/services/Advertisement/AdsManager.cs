@@ -148,25 +148,7 @@ public sealed class AdsManager : SingletonBehaviour<AdsManager>
             return;
         }
 
-        IsRewardedAdDisplayed = true;
-        _controller!.ShowRewardedAds(
-            () =>
-            {
-                IsRewardedAdDisplayed = false;
-                _lastRewardedAdShowedAt = Clock.Now;
-                onFinished?.Invoke();
-            },
-            () =>
-            {
-                IsRewardedAdDisplayed = false;
-                onSkipped?.Invoke();
-            },
-            () =>
-            {
-                IsRewardedAdDisplayed = false;
-                onFailed?.Invoke();
-            },
-            placementID);
+        Show(rewarded: true, onFinished, onSkipped, onFailed, placementID);
     }
 
     public void ShowIntersticialAds(Action? onFinished = null, Action? onSkipped = null, Action? onFailed = null, string? placementID = null)
@@ -177,25 +159,7 @@ public sealed class AdsManager : SingletonBehaviour<AdsManager>
             return;
         }
 
-        IsIntersticialAdDisplayed = true;
-        _controller!.ShowIntersticialAds(
-            () =>
-            {
-                IsIntersticialAdDisplayed = false;
-                _lastIntersticialAdShowedAt = Clock.Now;
-                onFinished?.Invoke();
-            },
-            () =>
-            {
-                IsIntersticialAdDisplayed = false;
-                onSkipped?.Invoke();
-            },
-            () =>
-            {
-                IsIntersticialAdDisplayed = false;
-                onFailed?.Invoke();
-            },
-            placementID);
+        Show(rewarded: false, onFinished, onSkipped, onFailed, placementID);
     }
 
     /// <summary>Now is at least the first interval after initialisation and more than the next interval after the last finished advert.</summary>
@@ -245,6 +209,59 @@ public sealed class AdsManager : SingletonBehaviour<AdsManager>
         if (_isInitialized)
         {
             _controller!.HideBanner();
+        }
+    }
+
+    /// <summary>
+    /// Marks the kind displayed and hands the controller callbacks that clear the mark before the caller's; the
+    /// finish also stamps the kind's last-shown time.
+    /// </summary>
+    private void Show(bool rewarded, Action? onFinished, Action? onSkipped, Action? onFailed, string? placementID)
+    {
+        SetDisplayed(rewarded, true);
+        Action finished = () =>
+        {
+            SetDisplayed(rewarded, false);
+            if (rewarded)
+            {
+                _lastRewardedAdShowedAt = Clock.Now;
+            }
+            else
+            {
+                _lastIntersticialAdShowedAt = Clock.Now;
+            }
+
+            onFinished?.Invoke();
+        };
+        Action skipped = () =>
+        {
+            SetDisplayed(rewarded, false);
+            onSkipped?.Invoke();
+        };
+        Action failed = () =>
+        {
+            SetDisplayed(rewarded, false);
+            onFailed?.Invoke();
+        };
+        if (rewarded)
+        {
+            _controller!.ShowRewardedAds(finished, skipped, failed, placementID);
+        }
+        else
+        {
+            _controller!.ShowIntersticialAds(finished, skipped, failed, placementID);
+        }
+    }
+
+    private void SetDisplayed(bool rewarded, bool displayed)
+    {
+        if (rewarded)
+        {
+            IsRewardedAdDisplayed = displayed;
+        }
+        else
+        {
+            IsIntersticialAdDisplayed = displayed;
         }
     }
 

@@ -26,9 +26,8 @@ public abstract class BaseAdsController : Component
         get => _isIntersticialAdsReady;
         set
         {
-            if (value != _isIntersticialAdsReady)
+            if (Changed(ref _isIntersticialAdsReady, value))
             {
-                _isIntersticialAdsReady = value;
                 NotifyIntersticialAdsReadyStateChanged(value);
             }
         }
@@ -39,9 +38,8 @@ public abstract class BaseAdsController : Component
         get => _isRewardedAdsReady;
         set
         {
-            if (value != _isRewardedAdsReady)
+            if (Changed(ref _isRewardedAdsReady, value))
             {
-                _isRewardedAdsReady = value;
                 NotifyRewardedAdsReadyStateChanged(value);
             }
         }
@@ -52,9 +50,8 @@ public abstract class BaseAdsController : Component
         get => _isBannerAdsReady;
         set
         {
-            if (value != _isBannerAdsReady)
+            if (Changed(ref _isBannerAdsReady, value))
             {
-                _isBannerAdsReady = value;
                 NotifyBannerAdsReadyStateChanged(value);
             }
         }
@@ -65,9 +62,8 @@ public abstract class BaseAdsController : Component
         get => _isBannerDisplayed;
         set
         {
-            if (value != _isBannerDisplayed)
+            if (Changed(ref _isBannerDisplayed, value))
             {
-                _isBannerDisplayed = value;
                 NotifyBannerDisplayStateChanged(value);
             }
         }
@@ -97,4 +93,15 @@ public abstract class BaseAdsController : Component
     public void NotifyBannerAdsReadyStateChanged(bool value) => OnBannerAdsReadyStateChanged?.Invoke(value);
 
     public void NotifyBannerDisplayStateChanged(bool value) => OnBannerDisplayStateChanged?.Invoke(value);
+
+    private static bool Changed(ref bool flag, bool value)
+    {
+        if (flag == value)
+        {
+            return false;
+        }
+
+        flag = value;
+        return true;
+    }
 }

@@ -52,4 +52,18 @@ public abstract class BaseRPGAbilityTask : BaseTask
     public virtual void OnAbilityEnded()
     {
     }
+
+    /// <summary>
+    /// Fills <paramref name="tasks"/> with the ability tasks of the direct child objects in sibling order, initialises
+    /// each with this task's behaviour and switches its object off: composites switch a child on only while it runs.
+    /// </summary>
+    protected void InitializeChildTasks(List<BaseRPGAbilityTask> tasks)
+    {
+        InitializeTasks(tasks);
+        foreach (var task in tasks)
+        {
+            if (_abilityBehaviour is not null) task.Initialize(_abilityBehaviour);
+            task.SceneObject.SetActive(false);
+        }
+    }
 }

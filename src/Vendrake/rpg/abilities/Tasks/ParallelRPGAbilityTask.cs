@@ -20,12 +20,7 @@ public class ParallelRPGAbilityTask : BaseRPGAbilityTask
     public override void Initialize()
     {
         base.Initialize();
-        InitializeTasks(_tasks);
-        foreach (var task in _tasks)
-        {
-            if (AbilityBehaviour is not null) task.Initialize(AbilityBehaviour);
-            task.SceneObject.SetActive(false);
-        }
+        InitializeChildTasks(_tasks);
     }
 
     public override void Deinitialize()

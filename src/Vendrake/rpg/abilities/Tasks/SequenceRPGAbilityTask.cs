@@ -22,13 +22,8 @@ public class SequenceRPGAbilityTask : BaseRPGAbilityTask
     public override void Initialize()
     {
         base.Initialize();
-        InitializeTasks(_tasks);
+        InitializeChildTasks(_tasks);
         _index = -1;
-        foreach (var task in _tasks)
-        {
-            if (AbilityBehaviour is not null) task.Initialize(AbilityBehaviour);
-            task.SceneObject.SetActive(false);
-        }
     }
 
     public override void Deinitialize()

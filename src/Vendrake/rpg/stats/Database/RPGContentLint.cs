@@ -115,6 +115,8 @@ public static class RPGContentLint
 
     private sealed class Lint(ContentReport report, ContentSet? origins)
     {
+        private const int MissingListed = 10;
+
         public void Report(GameDatabaseEntity entity, string? field, string message)
         {
             ContentAsset? origin = origins?.FindOrigin(entity);
@@ -156,17 +158,32 @@ public static class RPGContentLint
         public void CheckConstants(string idClass, string kind, IReadOnlyList<GameDatabaseEntity> entities,
             IReadOnlyDictionary<string, int> constants)
         {
+            var missing = new List<(string Name, int Value)>();
             foreach ((string name, int value) in constants)
             {
                 GameDatabaseEntity? entity = Find(entities, e => e.ID == value);
                 if (entity is null)
                 {
-                    report.Add(null, null, null, $"{idClass}.{name} is {value}, but no {kind} has that id; regenerate the id classes");
+                    missing.Add((name, value));
                 }
                 else if (entity.Name != name)
                 {
                     Report(entity, "name", $"{idClass}.{name} is {value}, but this {kind} is named '{entity.Name}'; regenerate the id classes");
                 }
+            }
+
+            // One line per class: content that lacks most of a class (a small test folder, a lost file) would
+            // otherwise bury every other problem under one line per constant.
+            if (missing is [var only])
+            {
+                report.Add(null, null, null, $"{idClass}.{only.Name} is {only.Value}, but no {kind} has that id; regenerate the id classes");
+            }
+            else if (missing.Count > 1)
+            {
+                string listed = string.Join(", ", missing.Take(MissingListed).Select(constant => $"{constant.Name} {constant.Value}"));
+                string more = missing.Count > MissingListed ? $" and {missing.Count - MissingListed} more" : "";
+                report.Add(null, null, null,
+                    $"{missing.Count} constants of {idClass} name no {kind}: {listed}{more}; regenerate the id classes");
             }
         }
 

@@ -73,31 +73,13 @@ public sealed class Trait
     public float MinValue
     {
         get => _minValue;
-        set
-        {
-            if (value == _minValue || float.IsNaN(value))
-            {
-                return;
-            }
-
-            _minValue = value;
-            OnMinValueChanged?.Invoke(this, new TraitValueChangeEventArgs(_value, _minValue));
-        }
+        set => SetBound(ref _minValue, value, OnMinValueChanged);
     }
 
     public float MaxValue
     {
         get => _maxValue;
-        set
-        {
-            if (value == _maxValue || float.IsNaN(value))
-            {
-                return;
-            }
-
-            _maxValue = value;
-            OnMaxValueChanged?.Invoke(this, new TraitValueChangeEventArgs(_value, _maxValue));
-        }
+        set => SetBound(ref _maxValue, value, OnMaxValueChanged);
     }
 
     /// <summary>Value over maximum: a plain float division, so a maximum of 0 gives an infinity (or NaN for a value of 0).</summary>
@@ -106,4 +88,16 @@ public sealed class Trait
     public bool IsEmpty => _value == _minValue;
 
     public bool IsFull => _value == _maxValue;
+
+    /// <summary>Stores a new bound and reports it with the current value, which is not re-clamped.</summary>
+    private void SetBound(ref float bound, float value, Action<Trait, TraitValueChangeEventArgs>? changed)
+    {
+        if (value == bound || float.IsNaN(value))
+        {
+            return;
+        }
+
+        bound = value;
+        changed?.Invoke(this, new TraitValueChangeEventArgs(_value, bound));
+    }
 }
