@@ -10,7 +10,7 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
         Usage: Emberholt.Desktop [options]
 
           --scene NAME        start in the named scene (any letter case): {SceneList}; {GameScenes.Default} is the default
-          --size WxH          the window's starting size in pixels, e.g. 1280x720 (at least {WindowSize.Minimum})
+          --size WIDTHxHEIGHT the window's starting size in pixels, e.g. 1280x720 (at least {WindowSize.Minimum})
           --headless          run the simulation without a window (needs --frames)
           --frames N          stop after N frames (with --headless or --screenshot)
           --screenshot PATH   show N frames in the window, save the last one to PATH, then exit;

@@ -14,13 +14,9 @@ public sealed class DesktopAppTests : IDisposable
     [Fact]
     public void A_screenshot_of_the_window_shows_the_scene_with_the_player_in_the_middle()
     {
-        var xvfb = DesktopApp.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null,
-            "xvfb-run is not installed, so the window cannot be tested: install the xvfb and xauth packages (CI does).");
         var shot = Path.Combine(_folder, "shots", "shot.png");
 
-        var result = DesktopApp.Run(["--screenshot", shot, "--frames", "30"], wrapper: xvfb,
-            wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
+        var result = DesktopApp.RunOnVirtualScreen(["--screenshot", shot, "--frames", "30"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{result}");
@@ -38,12 +34,9 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData(1279, 719)] // odd sizes
     public void At_any_window_size_the_ground_fills_the_picture_without_seams(int width, int height)
     {
-        var xvfb = DesktopApp.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null, "xvfb-run is not installed: install the xvfb and xauth packages.");
         var shot = Path.Combine(_folder, "ground.png");
 
-        var result = DesktopApp.Run(["--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], wrapper: xvfb,
-            wrapperArguments: ["-a", "-s", "-screen 0 1600x1000x24"]);
+        var result = DesktopApp.RunOnVirtualScreen(["--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], "1600x1000");
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var image = PngImage.Load(shot);
@@ -54,6 +47,23 @@ public sealed class DesktopAppTests : IDisposable
         for (var x = 0; x < width; x++)
             if (image[x, y] is (0x1B, 0x1F, 0x2A, _)) uncovered.Add((x, y));
         Assert.True(uncovered.Count == 0, $"{uncovered.Count} pixels show the background, the first at {string.Join(" ", uncovered.Take(5))}.");
+    }
+
+    [Fact]
+    public void The_interface_demo_heading_and_hint_stand_out_from_the_background()
+    {
+        var shot = Path.Combine(_folder, "ui.png");
+
+        var result = DesktopApp.RunOnVirtualScreen(["--scene", "ui-demo", "--screenshot", shot, "--frames", "10"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = PngImage.Load(shot);
+        // The heading is anchored 50 units below the top, the hint 40 above the bottom, both centred.
+        foreach (var (text, top) in new[] { ("heading", 25), ("hint", 720 - 55) })
+        {
+            var contrast = TextContrast(image, 340, top, 600, 30);
+            Assert.True(contrast >= 4.5f, $"The {text} stands {contrast:0.00}:1 from its background.");
+        }
     }
 
     [Fact]
@@ -162,6 +172,22 @@ public sealed class DesktopAppTests : IDisposable
             Assert.Contains(text, result.Output);
         foreach (var code in new[] { 0, 1, 2, 64, 65, 70, 73 })
             Assert.Matches($@"(?m)^\s+{code}  \S", result.Output);
+    }
+
+    /// <summary>The contrast of the strongest text pixel in a box against the box's commonest colour, its background.</summary>
+    private static float TextContrast(PngImage image, int left, int top, int width, int height)
+    {
+        var counts = new Dictionary<Platform.Rendering.Color, int>();
+        for (var y = top; y < top + height; y++)
+        for (var x = left; x < left + width; x++)
+        {
+            var (r, g, b, _) = image[x, y];
+            var colour = new Platform.Rendering.Color(r, g, b);
+            counts[colour] = counts.GetValueOrDefault(colour) + 1;
+        }
+
+        var background = counts.MaxBy(pair => pair.Value).Key;
+        return counts.Keys.Max(colour => colour.ContrastRatio(background));
     }
 
     private static int DistinctColours(PngImage image)

@@ -1,8 +1,12 @@
+using Emberholt.Audio;
 using Platform;
 
 namespace Emberholt.Scenes;
 
-/// <summary>The game's scenes, registered with the current host; the desktop app starts <see cref="Default"/>.</summary>
+/// <summary>
+/// The game's scenes and the clips they play, registered with the current host; the desktop app starts
+/// <see cref="Default"/>.
+/// </summary>
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -20,5 +24,6 @@ public static class GameScenes
     public static void Register()
     {
         foreach (var (name, build) in s_scenes) SceneManager.RegisterScene(name, build);
+        GameClips.Register();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
 using Platform.Navigation;
@@ -15,7 +16,8 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, creates the player and then starts the run (before anything that could pause it).
+/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
+/// could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -92,6 +94,7 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
+        SceneAudio.Build();
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -131,17 +134,27 @@ public static class RunScene
 
     private static void BuildObstacles()
     {
+        foreach (var obstacle in Obstacles)
+        {
+            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
+                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
+        }
+
+        NavigationMap.Active = CreateNavigationMap();
+    }
+
+    /// <summary>The walkable area of the run: the field inside the tree line, with the obstacles blocked out.</summary>
+    public static NavigationMap CreateNavigationMap()
+    {
         var half = WalkableHalfSize;
         var map = new NavigationMap(new Vector3(-half, 0f, -half), new Vector3(half, 0f, half),
             cellSize: 0.25f, agentRadius: PlayerCharacterTemplate.BodyRadius);
         foreach (var obstacle in Obstacles)
         {
-            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
-                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
             map.BlockCircle(obstacle.Footprint, obstacle.Radius);
         }
 
-        NavigationMap.Active = map;
+        return map;
     }
 
     private static FollowTransformOnLateUpdate BuildCameraRig()
@@ -180,8 +193,10 @@ public static class RunScene
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
+        SceneAudio.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
 

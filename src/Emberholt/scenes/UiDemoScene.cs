@@ -37,6 +37,13 @@ public static class UiDemoScene
 
         var canvas = WidgetFactory.CreateCanvas("Canvas");
         WidgetFactory.CreateBlocker(canvas.SceneObject, "Backdrop", Backdrop);
+        var stack = FullRect(canvas.SceneObject, "WindowStack");
+        var pool = FullRect(canvas.SceneObject, "WindowPool");
+        var closeLayer = WidgetFactory.CreateBlocker(stack.SceneObject, "CloseLayer", new Color(0, 0, 0, 150)).SceneObject;
+        closeLayer.SetActive(false);
+
+        // The demo's own heading and hint come after the windows and their close layer, so the layer's dimming
+        // never reaches them.
         var heading = WidgetFactory.CreateLabel(canvas.SceneObject, "Heading", "Emberholt interface demo", Vector2.Zero, new Vector2(900, 60), 34f);
         heading.RectTransform.AnchorMin = heading.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         heading.RectTransform.AnchoredPosition = new Vector2(0, -50);
@@ -44,11 +51,6 @@ public static class UiDemoScene
         var hint = WidgetFactory.CreateLabel(canvas.SceneObject, "Hint", "Mouse, arrows + Enter + Esc, or a gamepad", Vector2.Zero, new Vector2(900, 40), 20f);
         hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         hint.RectTransform.AnchoredPosition = new Vector2(0, 40);
-
-        var stack = FullRect(canvas.SceneObject, "WindowStack");
-        var pool = FullRect(canvas.SceneObject, "WindowPool");
-        var closeLayer = WidgetFactory.CreateBlocker(stack.SceneObject, "CloseLayer", new Color(0, 0, 0, 150)).SceneObject;
-        closeLayer.SetActive(false);
 
         var main = BuildMainWindow(pool.SceneObject);
         var settings = BuildSettingsWindow(pool.SceneObject);
@@ -74,6 +76,8 @@ public static class UiDemoScene
         var (root, view, group) = BuildWindow(pool, "MainWindow", "Main menu", new Vector2(-230, 0), new Vector2(460, 420));
         var window = root.AddComponent<MainWindow>();
         window.IgnoreCloseAction = true;
+        // The entry window has nothing behind it to dim.
+        window.HiddenCloseLayer = true;
         window.InteractableGroup = group;
         window.Play = WidgetFactory.CreateButton(root, "Play", "Play", new Vector2(0, 90), new Vector2(300, 56));
         window.Settings = WidgetFactory.CreateButton(root, "Settings", "Settings", new Vector2(0, 20), new Vector2(300, 56));

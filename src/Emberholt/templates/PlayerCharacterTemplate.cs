@@ -5,6 +5,7 @@ using Platform.Physics;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Abilities;
 using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
@@ -80,10 +81,15 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var effects = root.AddComponent<RPGEffectsComponent>();
         effects.TagsModule = tags;
         effects.AttributesModule = attributes;
+        var abilities = root.AddComponent<RPGAbilitiesComponent>();
+        abilities.AbilitiesParent = new SceneObject("Abilities", root).Transform;
+        abilities.EffectsModule = effects;
+        abilities.AttributesModule = attributes;
         var seeding = root.AddComponent<RPGCharacterComponent>();
         seeding.CharacterEntity = _character;
         seeding.TagsModule = tags;
         seeding.EffectsModule = effects;
+        seeding.AbilitiesModule = abilities;
 
         var agent = root.AddComponent<PathAgent>();
         var movement = root.AddComponent<PathAgentMovementComponent>();
@@ -96,7 +102,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         movement.PathAgent = agent;
 
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, seeding, movement]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);

@@ -32,8 +32,24 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public Color Shade(float amount) =>
         (amount >= 0 ? Lerp(this, White with { A = A }, amount) : Lerp(this, Black with { A = A }, -amount));
 
+    /// <summary>Relative luminance (0 black to 1 white) of the opaque colour, as contrast guidelines measure it.</summary>
+    public float Luminance => 0.2126f * Linear(R) + 0.7152f * Linear(G) + 0.0722f * Linear(B);
+
+    /// <summary>How far apart two opaque colours stand, from 1 (the same) to 21 (black and white); text wants 4.5.</summary>
+    public float ContrastRatio(Color other)
+    {
+        float a = Luminance, b = other.Luminance;
+        return (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
+    }
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"#{R:X2}{G:X2}{B:X2}{A:X2}");
+
+    private static float Linear(byte channel)
+    {
+        float c = channel / 255f;
+        return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+    }
 
     private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value), 0f, 255f);
 }

@@ -20,5 +20,11 @@ public abstract class Graphic : Component
     /// <summary>Multiplied into <see cref="Color"/> when drawn; the selectable that targets this graphic sets it from its state.</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
-    public Color DrawColor => Color.Multiply(StateTint);
+    /// <summary>
+    /// Lightens (above 0) or darkens (below 0) the tinted colour when drawn, as <see cref="Rendering.Color.Shade"/>
+    /// does; the selectable that targets this graphic sets it from its state, since a tint can only darken.
+    /// </summary>
+    public float StateShade { get; internal set; }
+
+    public Color DrawColor => StateShade == 0f ? Color.Multiply(StateTint) : Color.Multiply(StateTint).Shade(StateShade);
 }

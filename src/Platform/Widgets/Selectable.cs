@@ -10,8 +10,11 @@ namespace Platform.Widgets;
 /// </summary>
 public class Selectable : Component
 {
-    private static readonly Color HighlightedTint = new(225, 225, 225);
-    private static readonly Color PressedTint = new(180, 180, 180);
+    // Hover moves the colour away from its own lightness (dark controls lighten, light ones darken), pressing
+    // darkens it well past that; focus is the outline the renderer draws round the selected control, so the
+    // three states read apart at a glance.
+    private const float HoverShade = 0.15f;
+    private const float PressedShade = -0.35f;
     private static readonly Color DisabledTint = new(160, 160, 160, 140);
     private static readonly List<Selectable> Candidates = new();
 
@@ -35,14 +38,17 @@ public class Selectable : Component
 
     public SelectableNavigation Navigation { get; set; } = SelectableNavigation.Automatic;
 
-    /// <summary>The graphic tinted by the selectable's state (hovered, pressed, selected, disabled).</summary>
+    /// <summary>The graphic shaded by the selectable's state (hovered, pressed, disabled).</summary>
     public Graphic? TargetGraphic
     {
         get => _targetGraphic;
         set
         {
             if (_targetGraphic is not null)
+            {
                 _targetGraphic.StateTint = Color.White;
+                _targetGraphic.StateShade = 0f;
+            }
             _targetGraphic = value;
             RefreshTint();
         }
@@ -124,10 +130,11 @@ public class Selectable : Component
     {
         if (_targetGraphic is null)
             return;
-        _targetGraphic.StateTint = !_interactable ? DisabledTint
-            : _pressed ? PressedTint
-            : _highlighted || IsSelected ? HighlightedTint
-            : Color.White;
+        _targetGraphic.StateTint = _interactable ? Color.White : DisabledTint;
+        _targetGraphic.StateShade = !_interactable ? 0f
+            : _pressed ? PressedShade
+            : _highlighted ? (_targetGraphic.Color.Luminance < 0.5f ? HoverShade : -HoverShade)
+            : 0f;
     }
 
     private static Selectable? ExplicitTarget(in SelectableNavigation navigation, MoveDirection direction)

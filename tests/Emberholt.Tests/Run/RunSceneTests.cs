@@ -93,6 +93,32 @@ public sealed class RunSceneTests
         Assert.True(sprite.FlipX, "Walking left flips the sprite.");
     }
 
+    [Theory]
+    [InlineData("at the east wall", 20f, 0f, "D")]
+    [InlineData("in the north-east corner", 20f, 20f, "W D")]
+    [InlineData("in the south-west corner", -20f, -20f, "S A")]
+    [InlineData("against a rock", 2f, 0f, "D")]
+    [InlineData("pressed diagonally against a rock", 2f, -1f, "D W")]
+    public void A_player_left_idle_against_a_wall_does_not_move_for_10000_frames(string where, float x, float z, string keys)
+    {
+        using var host = new RunTestHost();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var player = FindPlayer();
+        player.GetComponentFromLocator<MovementComponent>()!.TeleportTo(new Vector3(x, 0f, z));
+        var pressed = keys.Split(' ').Select(Enum.Parse<Key>).ToArray();
+        foreach (var key in pressed) InputSystem.Devices.Keyboard.SetKey(key, true);
+        host.Step(180);
+        foreach (var key in pressed) InputSystem.Devices.Keyboard.SetKey(key, false);
+        host.Step(2);
+        var left = player.Transform.Position;
+
+        host.Step(10_000);
+
+        Assert.True(Vector3.Distance(left, player.Transform.Position) < 1e-4f, $"Left {where} at {left}, found at {player.Transform.Position}.");
+        Assert.Empty(host.Errors());
+    }
+
     public static TheoryData<int, int, float, float> WindowShapesAndPlaces => new()
     {
         { 1280, 720, 0f, 0f },

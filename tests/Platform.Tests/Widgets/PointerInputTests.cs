@@ -117,7 +117,7 @@ public sealed class PointerInputTests
     }
 
     [Fact]
-    public void Hover_follows_the_pointer_and_tints_the_target_graphic()
+    public void Hover_follows_the_pointer_and_shades_the_target_graphic()
     {
         using var fixture = new WidgetFixture();
         var button = WidgetFactory.CreateButton(fixture.Root, "Button", "B", Vector2.Zero, new Vector2(40, 40));
@@ -125,10 +125,10 @@ public sealed class PointerInputTests
 
         fixture.EventSystem.Process(new WidgetInput { PointerPosition = Centre });
         Assert.True(button.IsHighlighted);
-        Assert.NotEqual(Color.White, image.StateTint);
+        Assert.NotEqual(image.Color, image.DrawColor);
 
         fixture.EventSystem.Process(new WidgetInput { PointerPosition = WidgetFixture.Offscreen });
         Assert.False(button.IsHighlighted);
-        Assert.Equal(Color.White, image.StateTint);
+        Assert.Equal(image.Color, image.DrawColor);
     }
 }

@@ -31,18 +31,22 @@ public sealed class RPGPooledEntityLintTests
     }
 
     [Fact]
-    public void SoundCharactersAndProjectilesPass()
+    public void SoundCharactersAndProjectilesLoadAndPass()
     {
         var report = new ContentReport();
         using ContentFixture fixture = Write(
-            """{ "id": 410, "name": "Ghoul", "templateName": "Enemy", "tags": [400, 401] }""",
-            """{ "id": 420, "name": "Bolt", "projectileTag": 401, "templateName": "Bolt" }""");
-        ContentSet content = ContentLoader.Load(RepositoryContent.CreateCatalog(withChecks: false), fixture.Root).Content;
+            """{ "id": 410, "name": "Ghoul", "templateName": "Enemy", "tags": [400, 401], "abilities": [ { "abilityEntity": 430, "level": 1, "slotID": "ActiveAbility0" } ] }""",
+            """{ "id": 420, "name": "Bolt", "projectileTag": 401, "templateName": "Bolt" }""")
+            .Write("rpg/abilities.json", """{ "kind": "ability", "assets": [ { "id": 430, "name": "Bite" } ] }""");
+        ContentLoadResult result = ContentLoader.Load(RepositoryContent.CreateCatalog(withChecks: false), fixture.Root);
+        Assert.True(result.IsValid, result.Report.ToString());
+        ContentSet content = result.Content;
 
         RPGPooledEntityLint.CheckTemplatesNamed(content, report);
         RPGPooledEntityLint.CheckCharacterTagsListedOnce(content, report);
 
         Assert.True(report.IsValid, report.ToString());
+        Assert.Equal("Bite", RPGContent.BuildDatabase(content).Characters[0].Abilities[0].AbilityEntity!.Name);
     }
 
     private static ContentReport Load(string character, string projectile)
@@ -52,7 +56,7 @@ public sealed class RPGPooledEntityLintTests
     }
 
     private static ContentFixture Write(string character, string projectile) => new ContentFixture()
-        .Write("rpg/database.json", """{ "lastEntityID": 420 }""")
+        .Write("rpg/database.json", """{ "lastEntityID": 430 }""")
         .Write("rpg/tags.json", Tags)
         .Write("rpg/characters.json", $$"""{ "kind": "character", "assets": [ {{character}} ] }""")
         .Write("rpg/projectiles.json", $$"""{ "kind": "projectile", "assets": [ {{projectile}} ] }""");

@@ -1,6 +1,8 @@
+using Emberholt.Audio;
 using Emberholt.Scenes;
 using Emberholt.Templates;
 using Platform.Localization;
+using Vendrake.Audio;
 using Vendrake.Content;
 using Vendrake.RPG;
 
@@ -8,8 +10,8 @@ namespace Emberholt;
 
 /// <summary>
 /// The game's content, loaded once at start-up: the rules through the content loader, with the object templates bound
-/// to the entities that name them, and the interface texts from the "localization" folder. Invalid content is refused with the loaders' full reports, so nothing runs on
-/// half-loaded data.
+/// to the entities that name them, the sounds, and the interface texts from the "localization" folder. Invalid content is refused
+/// with the loaders' full reports, so nothing runs on half-loaded data.
 /// </summary>
 public static class GameContent
 {
@@ -17,12 +19,16 @@ public static class GameContent
 
     private static RPGGameDatabase? s_rules;
     private static StringTableSet? s_strings;
+    private static GameSounds? s_sounds;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
 
     /// <summary>The interface texts of every language, once loaded.</summary>
     public static StringTableSet? Strings => s_strings;
+
+    /// <summary>The sounds and their identifiers, once loaded.</summary>
+    public static GameSounds? Sounds => s_sounds;
 
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
@@ -56,6 +62,7 @@ public static class GameContent
 
         s_rules = rules;
         s_strings = strings.Tables;
+        s_sounds = GameSounds.From(content);
         return true;
     }
 
@@ -67,6 +74,8 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
+        AudioContent.Register(catalog, GameClips.IsKnown);
+        catalog.AddCheck(GameSounds.Check);
         GameTemplates.RegisterChecks(catalog);
         catalog.Require(RunScene.Requirements);
         return catalog;
@@ -84,6 +93,13 @@ public static class GameContent
     {
         EnsureLoaded();
         return s_strings!;
+    }
+
+    /// <summary>The sounds, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static GameSounds RequireSounds()
+    {
+        EnsureLoaded();
+        return s_sounds!;
     }
 
     private static void EnsureLoaded()

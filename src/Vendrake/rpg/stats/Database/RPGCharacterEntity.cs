@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Platform;
 using Vendrake.Core;
+using Vendrake.RPG.Abilities;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Pools;
 
@@ -34,6 +35,9 @@ public class RPGCharacterEntity : GameDatabaseEntity, IPoolableEntity
 
     /// <summary>The character's class; the class component holds its own reference.</summary>
     public RPGClassEntity? Class { get; init; }
+
+    /// <summary>Abilities granted at initialisation: ability, level and slot.</summary>
+    public List<RPGAbilityData> Abilities { get; init; } = new();
 
     /// <summary>Effects applied at initialisation, in order.</summary>
     public List<RPGEffectData> Effects { get; init; } = new();

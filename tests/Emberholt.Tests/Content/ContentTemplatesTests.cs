@@ -1,0 +1,49 @@
+using System.Numerics;
+using Emberholt.Tests.Run;
+using Platform;
+using Platform.Navigation;
+using Vendrake.RPG;
+using Vendrake.RPG.Projectiles;
+
+namespace Emberholt.Tests.Content;
+
+public sealed class ContentTemplatesTests
+{
+    [Fact]
+    public void Every_template_the_content_names_runs_a_pooled_life_without_a_problem()
+    {
+        using var host = new RunTestHost();
+        NavigationMap.Active = new NavigationMap(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f));
+        var rules = GameContent.RequireRules();
+        var characters = new SceneObject("CharacterPool").AddComponent<RPGCharactersObjectPool>();
+        var projectiles = new SceneObject("ProjectilePool").AddComponent<RPGProjectilesObjectPool>();
+
+        foreach (var entity in rules.Characters)
+        {
+            RPGCharacter? character = null;
+            characters.GetObjectAsync(entity, null, taken => character = taken);
+            Assert.NotNull(character);
+            character.Initialize();
+            character.EnablePhysicalVolume();
+            host.Step(30);
+            character.Deinitialize();
+            character.ObjectPool!.Put(character);
+            Assert.False(character.SceneObject.ActiveSelf);
+        }
+
+        foreach (var entity in rules.Projectiles)
+        {
+            RPGProjectile? projectile = null;
+            projectiles.GetObjectAsync(entity, null, taken => projectile = taken);
+            Assert.NotNull(projectile);
+            projectile.Initialize();
+            projectile.Release(1f);
+            host.Step(30);
+            projectile.Remove();
+            host.Step();
+            Assert.False(projectile.SceneObject.ActiveSelf);
+        }
+
+        Assert.DoesNotContain(host.Log.Entries, entry => entry.Level is not LogLevel.Info);
+    }
+}
