@@ -7,6 +7,7 @@ using Platform.Rendering;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Cues;
 using Vendrake.RPG.Pools;
 using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
@@ -15,9 +16,9 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
-/// could pause it) and then the run's music.
+/// character and a camera rig that follows it. The start-up tree prepares the rules database, the cue pool (first,
+/// since pooled objects may fetch it when they are made), the character and projectile pools, registers the music and
+/// sound players, creates the player, starts the run (before anything that could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -36,6 +37,9 @@ public static class RunScene
     private const float WalkableMargin = 1f;
 
     private const float CameraHeight = 10f;
+
+    /// <summary>Objects made at start-up for each cue, so the first shots and hits make none.</summary>
+    public const int PreparedCueObjects = 8;
 
     /// <summary>The character entity the player plays.</summary>
     public const string PlayerCharacter = "Hale";
@@ -188,6 +192,7 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("PrepareCues", root).AddComponent<PreprareCuesObjectPool>().Pool = BuildCuePool(parent, rules);
         new SceneObject("InitializePools", root).AddComponent<InitializeRPGObjectPoolsTask>().Pools =
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
@@ -198,6 +203,14 @@ public static class RunScene
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
+    }
+
+    private static RPGCuesObjectPool BuildCuePool(SceneObject parent, RPGGameDatabase rules)
+    {
+        var pool = new SceneObject("CuePool", parent).AddComponent<RPGCuesObjectPool>();
+        pool.PreinstantiatedData = rules.Cues.Where(cue => cue.Template is not null)
+            .Select(cue => new PreinstantiateData<RPGCueEntity>(cue, PreparedCueObjects)).ToList();
+        return pool;
     }
 
     /// <summary>The template of the player's character entity, bound when the content was loaded.</summary>
