@@ -76,7 +76,10 @@ public sealed class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, Layers.Count);
+            if (layer == value)
+                return;
             layer = value;
+            Transform.NotifyWatchers(); // physics copies the layer with the pose
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class Transform
     Vector3 worldScale = Vector3.One;
     Matrix4x4 localToWorld;
     Matrix4x4 worldToLocal;
+    List<ITransformWatcher>? watchers;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -285,9 +286,22 @@ public sealed class Transform
         if (stale)
             return;
         stale = true;
+        NotifyWatchers();
         var children = Children;
         for (int i = 0; i < children.Count; i++)
             children[i].MarkStale();
+    }
+
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= []).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
+    internal void NotifyWatchers()
+    {
+        if (watchers is not { } list)
+            return;
+        for (int i = 0; i < list.Count; i++)
+            list[i].OnTransformChanged();
     }
 
     /// <summary>Brings the cached world values up to date from the parent's.</summary>
