@@ -102,6 +102,7 @@ internal sealed class WindowRun
             WidgetRenderer.FitScreen();
             var steps = loop.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++) game.Step(GameRuntime.StepSeconds);
+            audio.Pump();
 
             Raylib.BeginDrawing();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

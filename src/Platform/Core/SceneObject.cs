@@ -76,7 +76,10 @@ public sealed class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, Layers.Count);
+            if (layer == value)
+                return;
             layer = value;
+            Transform.NotifyWatchers(); // physics copies the layer with the pose
         }
     }
 
@@ -87,6 +90,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from the start of the object's destruction: its disable and destruction hooks see it, and it can no longer be moved.</summary>
+    public bool IsBeingDestroyed => Destroying || IsDestroyed;
 
     /// <summary>The scene the object's root belongs to (the keep-across-loads set for kept roots).</summary>
     public SceneInfo Scene => Transform.Root.SceneObject.RootScene;

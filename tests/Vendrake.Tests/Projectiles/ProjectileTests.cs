@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform;
 using Platform.Physics;
+using Vendrake.Architecture;
+using Vendrake.RPG;
 using Vendrake.RPG.Projectiles;
 
 namespace Vendrake.Tests.Projectiles;
@@ -81,6 +83,43 @@ public sealed class ProjectileTests : IDisposable
 
         Assert.Equal(-Vector3.UnitX, projectile.Transform.Forward, new VectorComparer());
         Assert.Contains(_world.Rules.Host.Log.Entries, entry => entry.Message == "BOUNCE");
+    }
+
+    [Fact]
+    public void AReflectionStraightUpTurnsTheProjectileBackAlongTheGround()
+    {
+        // Met where the sphere's surface faces up and back at 45 degrees, a flight along +x would reflect straight up.
+        var ball = _world.Target("Ball", new Vector3(1f, 0f, 0f));
+        var projectile = _world.Release(_world.Entity(new RPGProjectileTemplate { AllowedHits = 5, Bounces = true }), new Vector3(0.2929f, 0.7071f, 0f));
+
+        projectile.Hit(ball.Actor.GetComponent<Collider>()!);
+
+        Assert.Equal(-Vector3.UnitX, projectile.Transform.Forward, new VectorComparer());
+    }
+
+    [Fact]
+    public void TheSpawnComponentHandsOutAPooledProjectileByItsTagOrNull()
+    {
+        var tag = _world.Rules.Tag("Projectile_Bolt");
+        var entity = _world.Entity(new RPGProjectileTemplate());
+        var database = new RPGGameDatabase();
+        database.Projectiles.Add(new RPGProjectileEntity { ID = entity.ID, Name = entity.Name, ProjectileTag = tag, Template = entity.Template });
+        AppServiceLocator.Instance.Register(database, ServiceLocatorScope.Application);
+        AppServiceLocator.Instance.Register(_world.Pool, ServiceLocatorScope.Scene);
+        var spawner = new SceneObject("Spawner").AddComponent<RPGProjectileSpawnComponent>();
+        spawner.Preinitialize();
+        var handed = new List<RPGProjectile?>();
+
+        spawner.CreateProjectileAsync(tag, null, handed.Add);
+        spawner.CreateProjectileAsync(_world.Rules.Tag("Projectile_None"), null, handed.Add);
+
+        Assert.Equal(2, handed.Count);
+        var projectile = Assert.IsType<RPGProjectile>(handed[0]);
+        Assert.True(projectile.SceneObject.ActiveSelf);
+        Assert.Null(projectile.Transform.Parent);
+        Assert.NotNull(projectile.ObjectPool);
+        Assert.Null(handed[1]);
+        Assert.Equal(1, _world.Rules.Host.CountLog(LogLevel.Error));
     }
 
     [Theory]

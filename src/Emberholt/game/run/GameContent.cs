@@ -56,7 +56,7 @@ public static class GameContent
         rules.InitializeCache();
         try
         {
-            GameTemplates.Bind(rules, content);
+            GameTemplates.Bind(rules, RPGContent.BuildSocketDatabase(content), PlayerLevels.Require(content));
         }
         catch (InvalidOperationException exception)
         {

@@ -51,10 +51,11 @@ public class BounceComponent : BaseActorComponent
             ? forward - 2f * Vector3.Dot(hit.Normal, forward) * hit.Normal
             : -forward;
 
-        // A reflection off a surface facing up or down would send the projectile off the ground; back it goes instead.
+        // A reflection straight up or down would send the projectile off the ground: back along the ground it goes.
         if (MathF.Abs(direction.Y) > NearVertical * direction.Length())
         {
-            direction = -forward;
+            var back = new Vector3(-forward.X, 0f, -forward.Z);
+            direction = back.LengthSquared() > MinimumForwardLength * MinimumForwardLength ? back : -forward;
         }
 
         MovementModule.Rotate(Transform.LookRotation(direction, Vector3.UnitY));
