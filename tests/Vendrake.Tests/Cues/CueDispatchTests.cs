@@ -245,6 +245,27 @@ public sealed class CueDispatchTests : IDisposable
         Assert.Equal(["first Execute", "late Execute", "first Removed", "added Removed"], heard);
     }
 
+    [Fact]
+    public void AListenerThatThrowsIsLoggedAndTheEffectThatRaisedTheCueStillCompletes()
+    {
+        var (tag, _) = _world.Cue("Spark");
+        var (actor, _) = _world.Spawn();
+        var hit = _world.Rules.Effect("Hit");
+        hit.Cues.Add(new RPGCueData { CueTags = { tag } });
+        var heard = new List<RPGCueEvent>();
+        actor.Cues.OnCueEventInvoked += (_, _, _) => throw new InvalidOperationException("broken cue");
+        actor.Cues.OnCueEventInvoked += (_, evnt, _) => heard.Add(evnt);
+        var removed = 0;
+        actor.Effects.OnEffectRemoved.AddListener(_ => removed++);
+
+        Assert.True(actor.Effects.TryApplyEffect(new RPGEffectSpecs(hit, 1, actor.Actor, actor.Actor)));
+
+        Assert.Equal([RPGCueEvent.OnActive, RPGCueEvent.WhileActive, RPGCueEvent.Execute, RPGCueEvent.Removed], heard);
+        Assert.Equal(1, removed);
+        Assert.Equal(4, _world.Rules.Host.CountLog(LogLevel.Exception));
+        Assert.True(CuesWorld.InPool(Assert.Single(_world.Objects)));
+    }
+
     public enum SwitchOff { AfterRemoval, BeforeRemoval, NeverRemoved }
 
     [Theory]

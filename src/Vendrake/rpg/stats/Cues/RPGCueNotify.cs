@@ -148,7 +148,8 @@ public class RPGCueNotify : Component, IPoolableObject<RPGCueNotify>
     /// <summary>Puts the object into its pool now, or after <see cref="DelayOfReturnToPool"/> seconds of scaled game time.</summary>
     public void ReturnToPool()
     {
-        if (DelayOfReturnToPool == 0f)
+        // A delay that is not a positive number of seconds returns at once too.
+        if (!(DelayOfReturnToPool > 0f))
         {
             PutIntoPool();
             return;

@@ -53,7 +53,8 @@ public class RPGCuesComponent : BaseActorComponent
 
     /// <summary>
     /// Every cue event this component delivers. It is raised over a snapshot of the listeners, so a listener that
-    /// unbinds itself or another, or binds a new one, changes only the events that follow.
+    /// unbinds itself or another, or binds a new one, changes only the events that follow; a listener that throws is
+    /// logged and the others still hear the event.
     /// </summary>
     public event Action<RPGTagEntity, RPGCueEvent, RPGCueParameters> OnCueEventInvoked
     {
@@ -235,7 +236,15 @@ public class RPGCuesComponent : BaseActorComponent
         {
             foreach (Action<RPGTagEntity, RPGCueEvent, RPGCueParameters> listener in snapshot)
             {
-                listener(tag, evnt, parameters);
+                // Cues only show what the rules did: a listener that fails must not break the effect that raised it.
+                try
+                {
+                    listener(tag, evnt, parameters);
+                }
+                catch (Exception exception)
+                {
+                    LogException(exception);
+                }
             }
         }
         finally
