@@ -7,7 +7,7 @@ namespace Platform;
 /// An object in a scene: name, tag, layer, active state, a transform in a hierarchy and an ordered list
 /// of components. A destroyed object counts as absent everywhere.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : ISlotted
 {
     static int lastInstanceId;
 
@@ -49,6 +49,13 @@ public sealed class SceneObject
             ActiveInHierarchyField = parent.ActiveInHierarchy;
         }
         Host.Lifecycle.OnObjectCreated(this);
+    }
+
+    // Its place among the scene's roots, kept by the transform (an object is a root or a child, never both).
+    int ISlotted.Slot
+    {
+        get => Transform.SiblingSlot;
+        set => Transform.SiblingSlot = value;
     }
 
     /// <summary>Process-unique and never reused.</summary>

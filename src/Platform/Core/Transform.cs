@@ -9,9 +9,9 @@ namespace Platform;
 /// below it stale, and the next read recomputes them from the parent's (cached) values with the same
 /// arithmetic as a walk up the chain, so cached and walked values are equal to the bit.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : ISlotted
 {
-    internal readonly List<Transform> Children = [];
+    internal readonly SlotList<Transform> Children = new();
     internal Transform? ParentField;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -29,11 +29,20 @@ public sealed class Transform
     Matrix4x4 worldToLocal;
     List<ITransformWatcher>? watchers;
 
+    /// <summary>Where the transform sits among its parent's children, or its object among the scene's roots.</summary>
+    internal int SiblingSlot = -1;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
 
     public Transform? Parent => ParentField;
+
+    int ISlotted.Slot
+    {
+        get => SiblingSlot;
+        set => SiblingSlot = value;
+    }
 
     public Transform Root
     {
@@ -69,24 +78,14 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (ParentField is null)
-            Move(SceneObject.RootScene.Roots, SceneObject, index);
+            SceneObject.RootScene.Roots.Move(SceneObject, index);
         else
-            Move(ParentField.Children, this, index);
+            ParentField.Children.Move(this, index);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    static void Move<T>(List<T> list, T item, int index) where T : class
-    {
-        int current = list.IndexOf(item);
-        int target = Math.Clamp(index, 0, list.Count - 1);
-        if (current < 0 || current == target)
-            return;
-        list.RemoveAt(current);
-        list.Insert(target, item);
-    }
 
     /// <summary>
     /// Moves under <paramref name="parent"/> (or to the roots of the object's scene) as the last sibling.
