@@ -36,7 +36,7 @@ internal static class X11Probe
         }
         catch (OperationCanceledException)
         {
-            return $"does not answer: no X server replied within {timeout.TotalSeconds:0.#} s";
+            return string.Create(CultureInfo.InvariantCulture, $"does not answer: no X server replied within {timeout.TotalSeconds:0.#} s");
         }
         catch (SocketException exception)
         {
@@ -45,7 +45,7 @@ internal static class X11Probe
     }
 
     /// <summary>Splits a display name into the host (empty for this machine's socket) and the display number.</summary>
-    public static bool TryParse(string display, out string host, out int number)
+    private static bool TryParse(string display, out string host, out int number)
     {
         number = 0;
         var colon = display.LastIndexOf(':');

@@ -75,6 +75,15 @@ internal static class DesktopApp
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>Runs the app in the window on a virtual screen of the given size; fails when xvfb-run is missing.</summary>
+    public static Result RunOnVirtualScreen(IEnumerable<string> arguments, string screen = "1280x720")
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null,
+            "xvfb-run is not installed, so the window cannot be tested: install the xvfb and xauth packages (CI does).");
+        return Run(arguments, wrapper: xvfb, wrapperArguments: ["-a", "-s", $"-screen 0 {screen}x24"]);
+    }
+
     /// <summary>A data folder of the test run's own, in place of the user's.</summary>
     public static readonly string DataDirectory =
         Path.Combine(Path.GetTempPath(), "emberholt-desktop-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));

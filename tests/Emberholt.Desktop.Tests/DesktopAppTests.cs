@@ -14,13 +14,9 @@ public sealed class DesktopAppTests : IDisposable
     [Fact]
     public void A_screenshot_of_the_window_shows_the_scene_with_the_player_in_the_middle()
     {
-        var xvfb = DesktopApp.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null,
-            "xvfb-run is not installed, so the window cannot be tested: install the xvfb and xauth packages (CI does).");
         var shot = Path.Combine(_folder, "shots", "shot.png");
 
-        var result = DesktopApp.Run(["--screenshot", shot, "--frames", "30"], wrapper: xvfb,
-            wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
+        var result = DesktopApp.RunOnVirtualScreen(["--screenshot", shot, "--frames", "30"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{result}");
@@ -38,12 +34,9 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData(1279, 719)] // odd sizes
     public void At_any_window_size_the_ground_fills_the_picture_without_seams(int width, int height)
     {
-        var xvfb = DesktopApp.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null, "xvfb-run is not installed: install the xvfb and xauth packages.");
         var shot = Path.Combine(_folder, "ground.png");
 
-        var result = DesktopApp.Run(["--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], wrapper: xvfb,
-            wrapperArguments: ["-a", "-s", "-screen 0 1600x1000x24"]);
+        var result = DesktopApp.RunOnVirtualScreen(["--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], "1600x1000");
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var image = PngImage.Load(shot);
@@ -59,12 +52,9 @@ public sealed class DesktopAppTests : IDisposable
     [Fact]
     public void The_interface_demo_heading_and_hint_stand_out_from_the_background()
     {
-        var xvfb = DesktopApp.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null, "xvfb-run is not installed: install the xvfb and xauth packages.");
         var shot = Path.Combine(_folder, "ui.png");
 
-        var result = DesktopApp.Run(["--scene", "ui-demo", "--screenshot", shot, "--frames", "10"], wrapper: xvfb,
-            wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
+        var result = DesktopApp.RunOnVirtualScreen(["--scene", "ui-demo", "--screenshot", shot, "--frames", "10"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var image = PngImage.Load(shot);

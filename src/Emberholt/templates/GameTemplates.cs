@@ -1,17 +1,21 @@
 using Platform;
 using Vendrake.Content;
+using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Effects;
 
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The object templates that content names: every character, projectile and pickup names its builder in
+/// The object templates that content names: every character, projectile, cue and pickup names its builder in
 /// "templateName". A name the game does not build is refused at load; once the content is built, each entity gets a
 /// template of its own (a character's template seeds from that character, a pickup's is built from its item).
 /// </summary>
 public static class GameTemplates
 {
     public const string PlayerCharacter = "PlayerCharacter";
+    public const string MuzzleFlash = "MuzzleFlash";
+    public const string HitSpark = "HitSpark";
 
     /// <summary>A pickup whose pawn is a plain <see cref="ItemActor"/>.</summary>
     public const string Pickup = "Pickup";
@@ -22,6 +26,12 @@ public static class GameTemplates
     private static readonly Dictionary<string, Func<GameTemplateContent, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
     {
         [PlayerCharacter] = static (content, character) => new PlayerCharacterTemplate(content, character),
+    };
+
+    private static readonly Dictionary<string, Func<ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
+    {
+        [MuzzleFlash] = static () => new SpriteCueTemplate(MuzzleFlash, GameArt.MuzzleFlashFrames, 0.12f),
+        [HitSpark] = static () => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, 0.2f),
     };
 
     private static readonly Dictionary<string, Func<GameTemplateContent, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
@@ -37,9 +47,10 @@ public static class GameTemplates
     {
         catalog.AddCheck(CheckTemplateNames);
         catalog.Require(PlayerCharacterTemplate.Requirements);
+        catalog.Require(CharacterSockets.Requirements);
     }
 
-    /// <summary>Gives every character, projectile and pickup the template it names.</summary>
+    /// <summary>Gives every character, projectile, cue and pickup the template it names.</summary>
     /// <exception cref="InvalidOperationException">A template lacks content it needs.</exception>
     public static void Bind(GameTemplateContent content)
     {
@@ -57,6 +68,11 @@ public static class GameTemplates
         {
             if (s_items.TryGetValue(item.TemplateName, out var create)) item.Template = create(item);
         }
+
+        foreach (RPGCueEntity cue in content.Rules.Cues)
+        {
+            if (s_cues.TryGetValue(cue.TemplateName, out var create)) cue.Template = create();
+        }
     }
 
     private static void CheckTemplateNames(ContentSet content, ContentReport report)
@@ -68,6 +84,7 @@ public static class GameTemplates
                 RPGCharacterEntity character => (character.TemplateName, (ICollection<string>)s_characters.Keys),
                 RPGProjectileEntity projectile => (projectile.TemplateName, s_projectiles.Keys),
                 ItemEntity item => (item.TemplateName, s_items.Keys),
+                RPGCueEntity cue => (cue.TemplateName, s_cues.Keys),
                 _ => (null, []),
             };
             // An empty name is the rules' own check.

@@ -13,13 +13,11 @@ namespace Emberholt.Templates;
 public sealed class GroundLayer : Component
 {
     private readonly List<SpriteRenderer> _tiles = [];
+    // The cells covered now, as first and last cell indices on each axis; none to begin with.
     private (int MinX, int MinZ, int MaxX, int MaxZ) _laid = (0, 0, -1, -1);
 
     /// <summary>Edge of one tile in world units.</summary>
     public float TileSize { get; set; } = 1f;
-
-    /// <summary>The cells covered now, as (first x, first z, last x, last z) cell indices.</summary>
-    public (int MinX, int MinZ, int MaxX, int MaxZ) Cells => _laid;
 
     protected override void OnBeforeCanvasRender()
     {

@@ -92,21 +92,21 @@ public sealed class PickupFlightTests
     }
 
     [Fact]
-    public void A_second_attraction_replaces_the_first_so_one_flight_moves_the_pickup()
+    public void An_attraction_during_a_flight_changes_nothing_so_the_pickup_arrives_on_time()
     {
         using var world = new PickupWorld();
         var first = world.Collector(Vector3.Zero, "First");
         var second = world.Collector(new Vector3(10f, 0f, 0f), "Second");
-        var pickup = world.Drop(PickupWorld.Item(1), new Vector3(5f, 0f, 0f));
+        var pickup = world.Drop(PickupWorld.Item(1), new Vector3(3f, 0f, 0f));
 
         pickup.Attract(first);
-        world.Step(2);
+        world.Step(6);
+        pickup.Attract(first);
         pickup.Attract(second);
-        world.Step(12);
+        world.Step(6);
 
-        Assert.Equal(second.Transform.Position, pickup.Transform.Position);
-        world.Step(4);
-        Assert.Equal(second.Transform.Position, pickup.Transform.Position);
+        Assert.False(pickup.IsAttracted);
+        Assert.Equal(first.Transform.Position, pickup.Transform.Position);
     }
 
     [Fact]

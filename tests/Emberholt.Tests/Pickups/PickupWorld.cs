@@ -65,7 +65,7 @@ internal sealed class PickupWorld : IDisposable
         return taken;
     }
 
-    /// <summary>An initialised actor with a transform, experience and health, and an effects component.</summary>
+    /// <summary>An initialised actor with a transform, experience at the content's starting multiplier, health and an effects component.</summary>
     public Actor Collector(Vector3 position, string name = "Collector")
     {
         var obj = new SceneObject(name);
@@ -76,12 +76,14 @@ internal sealed class PickupWorld : IDisposable
         var attributes = obj.AddComponent<RPGAttributesComponent>();
         attributes.AttributeSet = new RPGAttributeSetEntity
         {
-            ID = 9000, Name = "Collector", Attributes = [new() { Attribute = Experience }, new() { Attribute = Health }],
+            ID = 9000, Name = "Collector",
+            Attributes = [new() { Attribute = Experience }, new() { Attribute = Rules.GetAttributeByEntityID(AttributeID.ExperienceMultiplier) }, new() { Attribute = Health }],
         };
         var effects = obj.AddComponent<RPGEffectsComponent>();
         effects.AttributesModule = attributes;
         actor.ActorComponents.AddRange([transform, attributes, effects]);
         actor.Initialize();
+        effects.TryApplyEffect(new RPGEffectSpecs(Effect("Init_ExperienceMultiplier"), 1, actor, actor));
         return actor;
     }
 

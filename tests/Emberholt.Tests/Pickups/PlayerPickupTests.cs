@@ -21,7 +21,7 @@ public sealed class PlayerPickupTests
         var (player, pool) = StartRun(world);
         var gem = Item("ExperienceGemSmall");
         var collected = 0;
-        var pickup = Drop(pool, gem, new Vector3(2f, 0f, 0f));
+        var pickup = Drop(pool, gem, new Vector3(1.2f, 0f, 0f));
         var farthest = 0f;
         var experience = Experience(player);
         experience.OnCurrentValueChanged.AddListener(_ => collected++);
@@ -32,7 +32,7 @@ public sealed class PlayerPickupTests
             farthest = MathF.Max(farthest, pickup.Transform.Position.X);
         }
 
-        Assert.True(farthest > 2f, "the gem hops away from the player before it flies in");
+        Assert.True(farthest > 1.2f, "the gem hops away from the player before it flies in");
         Assert.Equal((1, 1f), (collected, experience.CurrentValue));
         Assert.False(pickup.SceneObject.ActiveSelf);
         world.Host.Step(30);
@@ -50,7 +50,7 @@ public sealed class PlayerPickupTests
         world.Host.Step(30);
         Assert.Equal(new Vector3(4f, 0f, 0f), pickup.Transform.Position);
 
-        player.Transform.Position = new Vector3(2f, 0f, 0f);
+        player.Transform.Position = new Vector3(3f, 0f, 0f);
         world.Host.Step(60);
         Assert.False(pickup.SceneObject.ActiveSelf);
         Assert.Equal(1f, Experience(player).CurrentValue);
@@ -62,19 +62,19 @@ public sealed class PlayerPickupTests
         using var world = new RunWorld();
         var (player, pool) = StartRun(world);
         var reach = player.GetComponentFromLocator<AttractItems>()!.Collider!;
-        Assert.Equal(2.5f, reach.Radius);
+        Assert.Equal(1.5f, reach.Radius);
         var far = Drop(pool, Item("Coin"), new Vector3(-15f, 0f, 9f));
-        var magnet = Drop(pool, Item("Magnet"), new Vector3(1.5f, 0f, 0f));
+        var magnet = Drop(pool, Item("Magnet"), new Vector3(1f, 0f, 0f));
 
         world.Host.Step(30);
-        Assert.Equal(new Vector3(1.5f, 0f, 0f), magnet.Transform.Position);
-        player.Transform.Position = new Vector3(1.5f, 0f, 0f);
+        Assert.Equal(new Vector3(1f, 0f, 0f), magnet.Transform.Position);
+        player.Transform.Position = new Vector3(1f, 0f, 0f);
         world.Host.Step(2);
         Assert.True(magnet.IsCollected);
-        Assert.Equal(102.5f, reach.Radius);
+        Assert.Equal(101.5f, reach.Radius);
 
         world.Host.Step(90);
-        Assert.Equal(2.5f, reach.Radius);
+        Assert.Equal(1.5f, reach.Radius);
         Assert.False(far.SceneObject.ActiveSelf);
         Assert.Equal(5f, player.GetComponentFromLocator<RPGAttributesComponent>()!.GetCurrentValue(
             GameContent.RequireRules().GetAttributeByEntityID(AttributeID.Coins)));
@@ -111,7 +111,7 @@ public sealed class PlayerPickupTests
     [InlineData("ExperienceGemLarge", AttributeID.Experience, 0f, 25f)]
     [InlineData("Coin", AttributeID.Coins, 0f, 5f)]
     [InlineData("SpeedBoost", AttributeID.MovementSpeed, 5f, 7.5f)]
-    [InlineData("Magnet", AttributeID.AttractionRange, 2.5f, 102.5f)]
+    [InlineData("Magnet", AttributeID.AttractionRange, 1.5f, 101.5f)]
     public void Each_shipped_pickup_changes_what_it_says_when_the_player_collects_it(string item, int attribute, float before, float after)
     {
         using var world = new RunWorld();

@@ -21,6 +21,7 @@ public static class GameContent
     private static ItemsGameDatabase? s_items;
     private static StringTableSet? s_strings;
     private static GameSounds? s_sounds;
+    private static PowerupsGameDatabase? s_powerups;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
@@ -33,6 +34,9 @@ public static class GameContent
 
     /// <summary>The sounds and their identifiers, once loaded.</summary>
     public static GameSounds? Sounds => s_sounds;
+
+    /// <summary>The power-ups and perks, once loaded; their caches are built when a start-up task prepares the database.</summary>
+    public static PowerupsGameDatabase? Powerups => s_powerups;
 
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
@@ -58,7 +62,8 @@ public static class GameContent
         GameSounds sounds = GameSounds.From(content);
         try
         {
-            GameTemplates.Bind(new GameTemplateContent(rules, items, sounds));
+            GameTemplates.Bind(new GameTemplateContent(rules, items, sounds,
+                new CharacterSockets(RPGContent.BuildSocketDatabase(content)), PlayerLevels.Require(content)));
         }
         catch (InvalidOperationException exception)
         {
@@ -70,6 +75,7 @@ public static class GameContent
         s_items = items;
         s_strings = strings.Tables;
         s_sounds = sounds;
+        s_powerups = PowerupsContent.BuildDatabase(content);
         return true;
     }
 
@@ -83,6 +89,7 @@ public static class GameContent
         RPGContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
         ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null);
+        PowerupsContent.Register(catalog);
         catalog.AddCheck(GameSounds.Check);
         GameTemplates.RegisterChecks(catalog);
         catalog.Require(RunScene.Requirements);
@@ -115,6 +122,13 @@ public static class GameContent
     {
         EnsureLoaded();
         return s_sounds!;
+    }
+
+    /// <summary>The power-ups and perks, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static PowerupsGameDatabase RequirePowerups()
+    {
+        EnsureLoaded();
+        return s_powerups!;
     }
 
     private static void EnsureLoaded()

@@ -108,19 +108,18 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
     }
 
     /// <summary>
-    /// Starts the flight into <paramref name="attractor"/> when the pickup is attractable. A flight under way is
-    /// replaced, so only one ever moves the pickup.
+    /// Starts the flight into <paramref name="attractor"/> when the pickup is attractable. A flight under way goes on
+    /// undisturbed: its hop can carry the pickup out of the collector's reach, and coming back in must not start it over.
     /// </summary>
     public virtual void Attract(Actor attractor)
     {
-        if (!Attractable || _collected || _removed
+        if (!Attractable || _collected || _removed || IsAttracted
             || TransformComponent?.CachedTransform is not { } self
             || attractor.GetComponentFromLocator<TransformComponent>()?.CachedTransform is not { } target)
         {
             return;
         }
 
-        StopAttraction();
         _attractRoutine = StartRoutine(IE_Attract(self, target));
     }
 
