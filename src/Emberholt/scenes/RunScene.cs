@@ -19,9 +19,9 @@ namespace Emberholt.Scenes;
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character, a camera rig that follows it and the run's interface. The start-up tree prepares the rules and power-ups
 /// databases, the cue pool (first, since pooled objects may fetch it when they are made), the character, projectile
-/// and pickup pools, registers the music and sound players and the interface, creates the player, starts the run (before anything
-/// that could pause it), offers a first power-up when the player's character asks for one, and then starts the run's
-/// music.
+/// and pickup pools, registers the music and sound players and the interface, creates the player, starts the run
+/// (before anything that could pause it), offers a first power-up when the player's character asks for one, and then
+/// starts the run's music.
 /// </summary>
 public static class RunScene
 {

@@ -103,7 +103,7 @@ public static class GameArt
         builder.Add(GhostFrames[1], PaintGhost(drift: 1), Feet, PixelsPerUnit);
         builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
         builder.Add(ExperienceGem, PaintGem(Color.Hex(0x47B6FF), 10, 14), Centre, PixelsPerUnit);
-        builder.Add(ExperienceGemMedium, PaintGem(Color.Hex(0x4FD86A), 12, 17), Centre, PixelsPerUnit);
+        builder.Add(ExperienceGemMedium, PaintGem(Color.Hex(0xB565FF), 12, 17), Centre, PixelsPerUnit);
         builder.Add(ExperienceGemLarge, PaintGem(Color.Hex(0xF0455A), 14, 20), Centre, PixelsPerUnit);
         builder.Add(HealthPickup, PaintHeart(), Centre, PixelsPerUnit);
         builder.Add(MagnetPickup, PaintMagnet(), Centre, PixelsPerUnit);
