@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform.Rendering;
 using Vendrake.Core;
 
@@ -20,14 +19,10 @@ public class FlipSpriteByDirectionComponent : BaseActorComponent
             return;
         }
 
-        float d = Vector3.Dot(Vector3.UnitX, facing.Forward);
-        if (d < 0f)
+        int side = SideFacing.Of(facing);
+        if (side != 0)
         {
-            SpriteRenderer.FlipX = true;
-        }
-        else if (d > 0f)
-        {
-            SpriteRenderer.FlipX = false;
+            SpriteRenderer.FlipX = side < 0;
         }
     }
 }

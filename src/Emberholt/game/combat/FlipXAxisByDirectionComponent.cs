@@ -32,14 +32,10 @@ public class FlipXAxisByDirectionComponent : BaseActorComponent
             return;
         }
 
-        float d = Vector3.Dot(Vector3.UnitX, facing.Forward);
-        if (d < 0f)
+        int side = SideFacing.Of(facing);
+        if (side != 0)
         {
-            _transformToFlip.LocalScale = _cachedScale with { X = -_cachedScale.X };
-        }
-        else if (d > 0f)
-        {
-            _transformToFlip.LocalScale = _cachedScale;
+            _transformToFlip.LocalScale = side < 0 ? _cachedScale with { X = -_cachedScale.X } : _cachedScale;
         }
     }
 }
