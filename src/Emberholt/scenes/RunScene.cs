@@ -7,6 +7,7 @@ using Platform.Rendering;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.AreaOfEffects;
 using Vendrake.RPG.Generated;
 using Vendrake.RPG.Cues;
 using Vendrake.RPG.Pools;
@@ -18,8 +19,8 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character, a camera rig that follows it and the run's interface. The start-up tree prepares the rules and power-ups
-/// databases, the cue pool (first, since pooled objects may fetch it when they are made), the character and projectile
-/// pools, registers the music and sound players and the interface, creates the player, starts the run (before anything
+/// databases, the cue pool (first, since pooled objects may fetch it when they are made), the character, projectile and
+/// area pools, registers the music and sound players and the interface, creates the player, starts the run (before anything
 /// that could pause it), offers a first power-up when the player's character asks for one, and then starts the run's
 /// music.
 /// </summary>
@@ -205,6 +206,7 @@ public static class RunScene
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
+            new SceneObject("AreaOfEffectPool", parent).AddComponent<RPGAreaOfEffectsObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);
         RunInterface.AddInitializeTasks(root);

@@ -7,7 +7,7 @@ using Vendrake.RPG.Effects;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The object templates that content names: every character, projectile and cue names its builder in "templateName".
+/// The object templates that content names: every character, projectile, area and cue names its builder in "templateName".
 /// A name the game does not build is refused at load; once the rules are built, each entity gets a template of its
 /// own (a character's template seeds from that character).
 /// </summary>
@@ -30,6 +30,8 @@ public static class GameTemplates
 
     private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
 
+    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGAreaOfEffectEntity, ObjectTemplate>> s_areas = new(StringComparer.Ordinal);
+
     /// <summary>The template-name check and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
     {
@@ -38,7 +40,7 @@ public static class GameTemplates
         catalog.Require(CharacterSockets.Requirements);
     }
 
-    /// <summary>Gives every character, projectile and cue the template it names.</summary>
+    /// <summary>Gives every character, projectile, area and cue the template it names.</summary>
     /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>
     public static void Bind(RPGGameDatabase rules, SocketTransformGameDatabase sockets, CurveTable playerLevels)
     {
@@ -51,6 +53,11 @@ public static class GameTemplates
         foreach (RPGProjectileEntity projectile in rules.Projectiles)
         {
             if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(rules, projectile);
+        }
+
+        foreach (RPGAreaOfEffectEntity area in rules.AreaOfEffects)
+        {
+            if (s_areas.TryGetValue(area.TemplateName, out var create)) area.Template = create(rules, area);
         }
 
         foreach (RPGCueEntity cue in rules.Cues)
@@ -68,6 +75,7 @@ public static class GameTemplates
                 RPGCharacterEntity character => (character.TemplateName, (ICollection<string>)s_characters.Keys),
                 RPGProjectileEntity projectile => (projectile.TemplateName, s_projectiles.Keys),
                 RPGCueEntity cue => (cue.TemplateName, s_cues.Keys),
+                RPGAreaOfEffectEntity area => (area.TemplateName, s_areas.Keys),
                 _ => (null, []),
             };
             // An empty name is the rules' own check.
