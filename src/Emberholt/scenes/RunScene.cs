@@ -2,22 +2,25 @@ using System.Numerics;
 using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
+using Platform.Input;
 using Platform.Navigation;
 using Platform.Rendering;
+using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Pools;
 using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
+using Vendrake.UI;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
-/// could pause it) and then the run's music.
+/// character, a camera rig that follows it and the interface canvas with the HUD. The start-up tree prepares the rules
+/// database, the character and projectile pools, registers the music and sound players, the interface's presenters and
+/// window manager, creates the player, starts the run (before anything that could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -44,7 +47,7 @@ public static class RunScene
         ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
 
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, .. HudBuilder.Requirements];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -95,6 +98,7 @@ public static class RunScene
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
         SceneAudio.Build();
+        BuildInterface(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -147,6 +151,37 @@ public static class RunScene
         NavigationMap.Active = map;
     }
 
+    /// <summary>
+    /// The interface canvas, scaled with the window: the HUD under the window stack, so windows opened during the run
+    /// (the power-up choice) cover it, with the focus stack and the event system that keyboard and gamepad use.
+    /// </summary>
+    private static void BuildInterface(RPGGameDatabase rules)
+    {
+        var focus = new SceneObject("FocusManager").AddComponent<FocusManager>();
+        focus.CloseInput = InputSystem.Actions.Find(DefaultInputActions.Back);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+
+        var canvas = WidgetFactory.CreateCanvas("Canvas");
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        HudBuilder.Build(canvas.SceneObject, rules);
+        var stack = FullRect(canvas.SceneObject, "WindowStack");
+        var pool = FullRect(canvas.SceneObject, "WindowPool");
+        var closeLayer = WidgetFactory.CreateBlocker(stack, "CloseLayer", new Color(10, 8, 16, 170)).SceneObject;
+        closeLayer.SetActive(false);
+
+        var manager = new SceneObject("WindowManager").AddComponent<WindowManager>();
+        manager.WindowStackParent = stack.Transform;
+        manager.WindowPoolParent = pool.Transform;
+        manager.CloseLayer = closeLayer;
+    }
+
+    private static SceneObject FullRect(SceneObject parent, string name)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.FillParent();
+        return rect.SceneObject;
+    }
+
     private static FollowTransformOnLateUpdate BuildCameraRig()
     {
         var rig = new SceneObject("CameraRig");
@@ -184,6 +219,9 @@ public static class RunScene
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);
+        // The overlays and the window manager are registered before anything the player's components look up.
+        new SceneObject("InitializePresenters", root).AddComponent<InitializePresenters>();
+        new SceneObject("InitializeWindowManager", root).AddComponent<InitializeWindowManager>();
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
