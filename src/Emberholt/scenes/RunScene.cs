@@ -9,6 +9,7 @@ using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Cues;
 using Vendrake.RPG.Pools;
 using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
@@ -19,8 +20,9 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character, a camera rig that follows it and the interface canvas with the HUD. The start-up tree prepares the rules
-/// database, the character and projectile pools, registers the music and sound players, the interface's presenters and
-/// window manager, creates the player, starts the run (before anything that could pause it) and then the run's music.
+/// database, the cue pool (first, since pooled objects may fetch it when they are made), the character and projectile
+/// pools, registers the music and sound players, the interface's presenters and window manager, creates the player,
+/// starts the run (before anything that could pause it) and then the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -39,6 +41,9 @@ public static class RunScene
     private const float WalkableMargin = 1f;
 
     private const float CameraHeight = 10f;
+
+    /// <summary>Objects made at start-up for each cue, so the first shots and hits make none.</summary>
+    public const int PreparedCueObjects = 8;
 
     /// <summary>The character entity the player plays.</summary>
     public const string PlayerCharacter = "Hale";
@@ -138,17 +143,27 @@ public static class RunScene
 
     private static void BuildObstacles()
     {
+        foreach (var obstacle in Obstacles)
+        {
+            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
+                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
+        }
+
+        NavigationMap.Active = CreateNavigationMap();
+    }
+
+    /// <summary>The walkable area of the run: the field inside the tree line, with the obstacles blocked out.</summary>
+    public static NavigationMap CreateNavigationMap()
+    {
         var half = WalkableHalfSize;
         var map = new NavigationMap(new Vector3(-half, 0f, -half), new Vector3(half, 0f, half),
             cellSize: 0.25f, agentRadius: PlayerCharacterTemplate.BodyRadius);
         foreach (var obstacle in Obstacles)
         {
-            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
-                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
             map.BlockCircle(obstacle.Footprint, obstacle.Radius);
         }
 
-        NavigationMap.Active = map;
+        return map;
     }
 
     /// <summary>
@@ -213,6 +228,7 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("PrepareCues", root).AddComponent<PreprareCuesObjectPool>().Pool = BuildCuePool(parent, rules);
         new SceneObject("InitializePools", root).AddComponent<InitializeRPGObjectPoolsTask>().Pools =
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
@@ -226,6 +242,14 @@ public static class RunScene
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
+    }
+
+    private static RPGCuesObjectPool BuildCuePool(SceneObject parent, RPGGameDatabase rules)
+    {
+        var pool = new SceneObject("CuePool", parent).AddComponent<RPGCuesObjectPool>();
+        pool.PreinstantiatedData = rules.Cues.Where(cue => cue.Template is not null)
+            .Select(cue => new PreinstantiateData<RPGCueEntity>(cue, PreparedCueObjects)).ToList();
+        return pool;
     }
 
     /// <summary>The template of the player's character entity, bound when the content was loaded.</summary>

@@ -16,7 +16,7 @@ namespace Emberholt.Templates;
 /// <summary>
 /// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
 /// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
-/// player sprite.
+/// player sprite, showing its cues at its body socket.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -26,6 +26,9 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     public const float BodyRadius = 0.35f;
 
     private const float BodyHeight = 1.4f;
+
+    /// <summary>How far up the screen from the feet the middle of the drawn body is.</summary>
+    private const float DrawnBodyCentre = 0.6f;
 
     private const string NeededBy = "the player character";
 
@@ -46,15 +49,17 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
     private readonly RPGCharacterEntity _character;
+    private readonly CharacterSockets _sockets;
 
     /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
         [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized];
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
+    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character, CharacterSockets sockets)
     {
         _character = character;
+        _sockets = sockets;
         _attributeSet = AttributeSet.Find(rules.AttributeSets);
         _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
         _rotationSpeed = RotationSpeed.Find(rules.Attributes);
@@ -107,6 +112,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
         SceneDressing.AddShadow(visual, 1.1f);
+        effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
         return root;
     }
 }

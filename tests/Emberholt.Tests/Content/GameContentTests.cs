@@ -73,9 +73,25 @@ public sealed class GameContentTests : IDisposable
         Assert.All(GameContent.Rules!.Characters, character => Assert.NotNull(character.Template));
     }
 
+    [Fact]
+    public void The_shipped_cues_load_with_their_templates_and_sockets()
+    {
+        CopyContent();
+        var errors = new StringWriter();
+
+        Assert.True(GameContent.LoadOrReport(_copy, errors), errors.ToString());
+        Assert.NotEmpty(GameContent.Rules!.Cues);
+        Assert.All(GameContent.Rules.Cues, cue => Assert.NotNull(cue.Template));
+        Assert.All(GameContent.Rules.Cues, cue => Assert.Equal("Body", cue.Socket?.Name));
+    }
+
     [Theory]
     [InlineData("characters.json", "\"PlayerCharacter\"", "\"Dragon\"",
         "character 400 'Hale': field 'templateName': names the template 'Dragon', which the game does not build; it builds: PlayerCharacter")]
+    [InlineData("cues.json", "\"templateName\": \"HitSpark\"", "\"templateName\": \"Sparkle\"",
+        "cue 1304 'HitSpark': field 'templateName': names the template 'Sparkle', which the game does not build; it builds: MuzzleFlash, HitSpark")]
+    [InlineData("sockets.json", "\"Body\"", "\"Torso\"",
+        "socket 'Body' is missing; every character template needs it")]
     [InlineData("attributeSets.json", "\"PlayerCharacter\"", "\"Walker\"",
         "rpg/: attributeSet 'PlayerCharacter' is missing; the player character needs it")]
     public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)

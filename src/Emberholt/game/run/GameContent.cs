@@ -52,7 +52,7 @@ public static class GameContent
         rules.InitializeCache();
         try
         {
-            GameTemplates.Bind(rules);
+            GameTemplates.Bind(rules, RPGContent.BuildSocketDatabase(content));
         }
         catch (InvalidOperationException exception)
         {
