@@ -9,6 +9,7 @@ using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Generated;
 using Vendrake.RPG.Cues;
 using Vendrake.RPG.Pools;
 using Vendrake.RPG.Projectiles;
@@ -19,10 +20,11 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character, a camera rig that follows it and the interface canvas with the HUD. The start-up tree prepares the rules
-/// database, the cue pool (first, since pooled objects may fetch it when they are made), the character and projectile
-/// pools, registers the music and sound players, the interface's presenters and window manager, creates the player,
-/// starts the run (before anything that could pause it) and then the run's music.
+/// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules and power-ups
+/// databases, the cue pool (first, since pooled objects may fetch it when they are made), the character and projectile
+/// pools, registers the music and sound players and the interface, creates the player, starts the run (before anything
+/// that could pause it), offers a first power-up when the player's character asks for one, and then starts the run's
+/// music.
 /// </summary>
 public static class RunScene
 {
@@ -51,8 +53,11 @@ public static class RunScene
     private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
         ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
 
+    private static readonly ContentRequirement<RPGTagEntity> SelectFirstPowerupTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_SelectFirstPowerup, nameof(TagID.Status_SelectFirstPowerup), "the run's first power-up choice");
+
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, .. HudBuilder.Requirements];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, SelectFirstPowerupTag, .. HudBuilder.Requirements];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -103,7 +108,7 @@ public static class RunScene
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
         SceneAudio.Build();
-        BuildInterface(rules);
+        RunInterface.Build(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -166,37 +171,6 @@ public static class RunScene
         return map;
     }
 
-    /// <summary>
-    /// The interface canvas, scaled with the window: the HUD under the window stack, so windows opened during the run
-    /// (the power-up choice) cover it, with the focus stack and the event system that keyboard and gamepad use.
-    /// </summary>
-    private static void BuildInterface(RPGGameDatabase rules)
-    {
-        var focus = new SceneObject("FocusManager").AddComponent<FocusManager>();
-        focus.CloseInput = InputSystem.Actions.Find(DefaultInputActions.Back);
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-
-        var canvas = WidgetFactory.CreateCanvas("Canvas");
-        canvas.SceneObject.AddComponent<CanvasScaler>();
-        HudBuilder.Build(canvas.SceneObject, rules);
-        var stack = FullRect(canvas.SceneObject, "WindowStack");
-        var pool = FullRect(canvas.SceneObject, "WindowPool");
-        var closeLayer = WidgetFactory.CreateBlocker(stack, "CloseLayer", new Color(10, 8, 16, 170)).SceneObject;
-        closeLayer.SetActive(false);
-
-        var manager = new SceneObject("WindowManager").AddComponent<WindowManager>();
-        manager.WindowStackParent = stack.Transform;
-        manager.WindowPoolParent = pool.Transform;
-        manager.CloseLayer = closeLayer;
-    }
-
-    private static SceneObject FullRect(SceneObject parent, string name)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.FillParent();
-        return rect.SceneObject;
-    }
-
     private static FollowTransformOnLateUpdate BuildCameraRig()
     {
         var rig = new SceneObject("CameraRig");
@@ -228,6 +202,7 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("PreparePowerupsDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = GameContent.RequirePowerups();
         new SceneObject("PrepareCues", root).AddComponent<PreprareCuesObjectPool>().Pool = BuildCuePool(parent, rules);
         new SceneObject("InitializePools", root).AddComponent<InitializeRPGObjectPoolsTask>().Pools =
         [
@@ -235,11 +210,10 @@ public static class RunScene
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);
-        // The overlays and the window manager are registered before anything the player's components look up.
-        new SceneObject("InitializePresenters", root).AddComponent<InitializePresenters>();
-        new SceneObject("InitializeWindowManager", root).AddComponent<InitializeWindowManager>();
+        RunInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }

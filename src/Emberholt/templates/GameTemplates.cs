@@ -2,6 +2,7 @@ using Platform;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Effects;
 
 namespace Emberholt.Templates;
 
@@ -16,9 +17,9 @@ public static class GameTemplates
     public const string MuzzleFlash = "MuzzleFlash";
     public const string HitSpark = "HitSpark";
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, CharacterSockets, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<RPGGameDatabase, CharacterSockets, CurveTable, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
     {
-        [PlayerCharacter] = static (rules, sockets, character) => new PlayerCharacterTemplate(rules, character, sockets),
+        [PlayerCharacter] = static (rules, sockets, levels, character) => new PlayerCharacterTemplate(rules, character, sockets, levels),
     };
 
     private static readonly Dictionary<string, Func<ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
@@ -39,12 +40,12 @@ public static class GameTemplates
 
     /// <summary>Gives every character, projectile and cue the template it names.</summary>
     /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>
-    public static void Bind(RPGGameDatabase rules, SocketTransformGameDatabase sockets)
+    public static void Bind(RPGGameDatabase rules, SocketTransformGameDatabase sockets, CurveTable playerLevels)
     {
         var characterSockets = new CharacterSockets(sockets);
         foreach (RPGCharacterEntity character in rules.Characters)
         {
-            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, characterSockets, character);
+            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, characterSockets, playerLevels, character);
         }
 
         foreach (RPGProjectileEntity projectile in rules.Projectiles)

@@ -44,19 +44,36 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private static readonly ContentRequirement<RPGTagEntity> Immobilized =
         ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_Immobilized, nameof(TagID.Status_Immobilized), NeededBy);
 
+    private static readonly ContentRequirement<RPGEffectEntity> LevelUpEffect =
+        ContentRequirement<RPGEffectEntity>.WithID("effect", EffectID.IncreaseLevel, nameof(EffectID.IncreaseLevel), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> PowerupTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Powerup, nameof(TagID.Powerup), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> ActiveTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Active, nameof(TagID.Active), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> PassiveTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Passive, nameof(TagID.Passive), NeededBy);
+
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGAttributeEntity _walkingSpeed;
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
     private readonly RPGCharacterEntity _character;
     private readonly CharacterSockets _sockets;
+    private readonly RPGEffectEntity _levelUpEffect;
+    private readonly RPGTagEntity _powerupTag;
+    private readonly RPGTagEntity _activeTag;
+    private readonly RPGTagEntity _passiveTag;
+    private readonly CurveTable _levels;
 
     /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
-        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized];
+        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized, LevelUpEffect, PowerupTag, ActiveTag, PassiveTag];
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character, CharacterSockets sockets)
+    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character, CharacterSockets sockets, CurveTable levels)
     {
         _character = character;
         _sockets = sockets;
@@ -64,6 +81,11 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
         _rotationSpeed = RotationSpeed.Find(rules.Attributes);
         _immobilized = Immobilized.Find(rules.Tags);
+        _levelUpEffect = LevelUpEffect.Find(rules.Effects);
+        _powerupTag = PowerupTag.Find(rules.Tags);
+        _activeTag = ActiveTag.Find(rules.Tags);
+        _passiveTag = PassiveTag.Find(rules.Tags);
+        _levels = levels;
     }
 
     public override SceneObject Build(Transform? parent)
@@ -106,8 +128,23 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         movement.ImmobilizationTags = [_immobilized];
         movement.PathAgent = agent;
 
+        var powerups = root.AddComponent<PowerupsComponent>();
+        powerups.Effects = effects;
+        powerups.PowerupTag = _powerupTag;
+        powerups.ActiveTag = _activeTag;
+        powerups.PassiveTag = _passiveTag;
+        var selectPowerup = root.AddComponent<SelectPowerupComponent>();
+        selectPowerup.PowerupsComponent = powerups;
+        selectPowerup.Tags = tags;
+        selectPowerup.Effects = effects;
+        var levelUp = root.AddComponent<LevelUpComponent>();
+        levelUp.Effects = effects;
+        levelUp.SelectPowerup = selectPowerup;
+        levelUp.LevelUpEffect = _levelUpEffect;
+        levelUp.Levels = _levels;
+
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement, powerups, selectPowerup, levelUp]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
