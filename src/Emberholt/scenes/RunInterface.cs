@@ -1,18 +1,23 @@
 using System.Numerics;
+using Emberholt.Templates;
 using Emberholt.UI;
 using Platform;
+using Platform.Input;
 using Platform.Localization;
 using Platform.Rendering;
 using Platform.Widgets;
 using Vendrake.Architecture.MVP;
+using Vendrake.Core;
+using Vendrake.RPG;
 using Vendrake.UI;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
-/// The run's interface: a canvas with the window manager's stack and pool, and in the pool the power-up choice as a
-/// numbered text list over a dimmed field. The start-up tasks initialise the presenters and register the manager
-/// before the player is created, whose choice component looks the manager up.
+/// The run's interface: a canvas scaled with the window, holding the HUD under the window manager's stack and pool,
+/// and in the pool the power-up choice as a numbered text list over a dimmed field; the focus stack and the event
+/// system serve keyboard and gamepad. The start-up tasks initialise the presenters (registering the HUD's overlays)
+/// and register the manager before the player is created, whose components look them up.
 /// </summary>
 public static class RunInterface
 {
@@ -21,9 +26,15 @@ public static class RunInterface
     private static readonly Color Title = Color.Hex(0xF2C46D);
     private static readonly Vector2 PanelSize = new(900, 380);
 
-    public static void Build()
+    public static void Build(RPGGameDatabase rules)
     {
+        var focus = new SceneObject("FocusManager").AddComponent<FocusManager>();
+        focus.CloseInput = InputSystem.Actions.Find(DefaultInputActions.Back);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+
         var canvas = WidgetFactory.CreateCanvas("Canvas");
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        HudBuilder.Build(canvas.SceneObject, rules);
         var stack = FullRect(canvas.SceneObject, "WindowStack");
         var pool = FullRect(canvas.SceneObject, "WindowPool");
         var closeLayer = WidgetFactory.CreateBlocker(stack.SceneObject, "CloseLayer", Dim).SceneObject;

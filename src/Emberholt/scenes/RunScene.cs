@@ -2,26 +2,30 @@ using System.Numerics;
 using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
+using Platform.Input;
 using Platform.Navigation;
 using Platform.Rendering;
+using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.AreaOfEffects;
 using Vendrake.RPG.Generated;
 using Vendrake.RPG.Cues;
 using Vendrake.RPG.Pools;
 using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
+using Vendrake.UI;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character, a camera rig that follows it and the run's interface. The start-up tree prepares the rules and power-ups
-/// databases, the cue pool (first, since pooled objects may fetch it when they are made), the character, projectile
-/// and pickup pools, registers the music and sound players and the interface, creates the player, starts the run
-/// (before anything that could pause it), offers a first power-up when the player's character asks for one, and then
-/// starts the run's music.
+/// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules
+/// and power-ups databases, the cue pool (first, since pooled objects may fetch it when they are made), the character,
+/// projectile, area and pickup pools, registers the music and sound players and the interface, creates the player,
+/// starts the run (before anything that could pause it), offers a first power-up when the player's character asks for
+/// one, and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -54,7 +58,7 @@ public static class RunScene
         ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_SelectFirstPowerup, nameof(TagID.Status_SelectFirstPowerup), "the run's first power-up choice");
 
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, SelectFirstPowerupTag];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, SelectFirstPowerupTag, .. HudBuilder.Requirements];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -105,7 +109,7 @@ public static class RunScene
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
         SceneAudio.Build();
-        RunInterface.Build();
+        RunInterface.Build(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -205,6 +209,7 @@ public static class RunScene
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
+            new SceneObject("AreaOfEffectPool", parent).AddComponent<RPGAreaOfEffectsObjectPool>(),
             new SceneObject("ItemPool", parent).AddComponent<ItemsRPGObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);

@@ -7,7 +7,7 @@ using Vendrake.RPG.Effects;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The object templates that content names: every character, projectile, cue and pickup names its builder in
+/// The object templates that content names: every character, projectile, area, cue and pickup names its builder in
 /// "templateName". A name the game does not build is refused at load; once the content is built, each entity gets a
 /// template of its own (a character's template seeds from that character, a pickup's is built from its item).
 /// </summary>
@@ -42,6 +42,8 @@ public static class GameTemplates
         [ExperienceGem] = static item => new PickupTemplate(item, static root => root.AddComponent<XPItem>()),
     };
 
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGAreaOfEffectEntity, ObjectTemplate>> s_areas = new(StringComparer.Ordinal);
+
     /// <summary>The template-name check and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
     {
@@ -50,7 +52,7 @@ public static class GameTemplates
         catalog.Require(CharacterSockets.Requirements);
     }
 
-    /// <summary>Gives every character, projectile, cue and pickup the template it names.</summary>
+    /// <summary>Gives every character, projectile, area, cue and pickup the template it names.</summary>
     /// <exception cref="InvalidOperationException">A template lacks content it needs.</exception>
     public static void Bind(GameTemplateContent content)
     {
@@ -69,6 +71,11 @@ public static class GameTemplates
             if (s_items.TryGetValue(item.TemplateName, out var create)) item.Template = create(item);
         }
 
+        foreach (RPGAreaOfEffectEntity area in content.Rules.AreaOfEffects)
+        {
+            if (s_areas.TryGetValue(area.TemplateName, out var create)) area.Template = create(content, area);
+        }
+
         foreach (RPGCueEntity cue in content.Rules.Cues)
         {
             if (s_cues.TryGetValue(cue.TemplateName, out var create)) cue.Template = create();
@@ -85,6 +92,7 @@ public static class GameTemplates
                 RPGProjectileEntity projectile => (projectile.TemplateName, s_projectiles.Keys),
                 ItemEntity item => (item.TemplateName, s_items.Keys),
                 RPGCueEntity cue => (cue.TemplateName, s_cues.Keys),
+                RPGAreaOfEffectEntity area => (area.TemplateName, s_areas.Keys),
                 _ => (null, []),
             };
             // An empty name is the rules' own check.

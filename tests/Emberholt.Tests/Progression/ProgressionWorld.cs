@@ -25,7 +25,7 @@ internal sealed class ProgressionWorld : IDisposable
         Run = new RunWorld(seed: seed);
         if (withInterface)
         {
-            RunInterface.Build();
+            RunInterface.Build(GameContent.RequireRules());
             RunTask(new SceneObject("InitializePresenters").AddComponent<InitializePresenters>());
             RunTask(new SceneObject("InitializeWindowManager").AddComponent<InitializeWindowManager>());
         }
