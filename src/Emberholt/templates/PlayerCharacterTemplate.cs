@@ -16,7 +16,8 @@ namespace Emberholt.Templates;
 /// <summary>
 /// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
 /// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
-/// player sprite, showing its cues at its body socket.
+/// player sprite, showing its cues at its body socket. It levels up on the player level table, is offered power-ups
+/// and keeps the record of those it owns, and applies the bought perks when it starts a run.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -142,9 +143,11 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         levelUp.SelectPowerup = selectPowerup;
         levelUp.LevelUpEffect = _levelUpEffect;
         levelUp.Levels = _levels;
+        var perks = root.AddComponent<PerksComponent>();
+        perks.Effects = effects;
 
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement, powerups, selectPowerup, levelUp]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement, powerups, selectPowerup, levelUp, perks]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
