@@ -29,6 +29,9 @@ public sealed class ContactAttackScriptTemplate : AbilityScriptTemplate
         _hit = Hit.Find(rules.Effects);
     }
 
+    /// <summary>The effects whose hits it deals; their damage must come from a calculation.</summary>
+    public static IReadOnlyList<int> DamageEffects { get; } = [EffectID.MeleeCollisionAttack];
+
     public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Hit];
 
     protected override void AddScript(SceneObject root, List<BaseTask> script)

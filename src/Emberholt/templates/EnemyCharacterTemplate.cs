@@ -12,7 +12,7 @@ namespace Emberholt.Templates;
 /// An enemy: a walking <see cref="RPGCharacter"/> with the scene tag "Enemy" that the aimed weapons look for, seeded
 /// from its character entity (whose abilities put its contact attack into the "Collision" slot) over the enemies'
 /// attribute set, chasing the player's pawn. Its body and its stop short of the player follow the size of its portrait
-/// sprite, so big enemies are big to hit and to touch.
+/// sprite, so big enemies are big to hit and to touch; its cues show at the middle of the sprite.
 /// </summary>
 public sealed class EnemyCharacterTemplate : ObjectTemplate
 {
@@ -32,13 +32,15 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     private readonly CharacterRules _rules;
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGCharacterEntity _character;
+    private readonly CharacterSockets _sockets;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the enemy needs.</exception>
-    public EnemyCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
+    public EnemyCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
     {
         _character = character;
-        _rules = new CharacterRules(rules);
-        _attributeSet = AttributeSet.Find(rules.AttributeSets);
+        _rules = new CharacterRules(content.Rules);
+        _attributeSet = AttributeSet.Find(content.Rules.AttributeSets);
+        _sockets = content.Sockets;
     }
 
     public static IReadOnlyList<ContentRequirement> Requirements { get; } = [AttributeSet];
@@ -75,6 +77,7 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
         SceneDressing.AddShadow(visual, size.X * 0.8f);
+        parts.Effects.CuesModule = _sockets.AddCues(character, visual, size.Y * 0.5f);
         return root;
     }
 }

@@ -4,8 +4,8 @@ using Platform.Physics;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The physics layers of the fighting figures. Weapon projectiles meet neither one another nor the player's colliders
-/// (its body and its contact volume), so a bolt leaving the player is no hit; they meet enemies and the world.
+/// The physics layers of the fighting figures. The player's weapons' projectiles meet enemies only: not one another, not
+/// the player's own body and volumes (a bolt leaving the player is no hit), nor pickups, areas or buildings.
 /// </summary>
 public static class GameLayers
 {
@@ -23,7 +23,6 @@ public static class GameLayers
         Layers.SetName(Player, nameof(Player));
         Layers.SetName(Enemy, nameof(Enemy));
         Layers.SetName(Projectile, nameof(Projectile));
-        Physics.SetLayerCollision(Projectile, Projectile, false);
-        Physics.SetLayerCollision(Projectile, Player, false);
+        for (var layer = 0; layer < Layers.Count; layer++) Physics.SetLayerCollision(Projectile, layer, layer == Enemy);
     }
 }

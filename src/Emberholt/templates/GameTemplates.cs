@@ -1,26 +1,42 @@
 using Platform;
 using Vendrake.Content;
+using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Effects;
 
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The object templates that content names: every character, projectile and ability names its builder in
-/// "templateName". A name the game does not build is refused at load; once the rules are built, each entity gets a
-/// template of its own (a character's template seeds from that character).
+/// The object templates that content names: every character, projectile, ability, area, cue and pickup names its
+/// builder in "templateName" (an ability's builds its behaviour). A name the game does not build is refused at load; once the content is built, each entity gets a
+/// template of its own (a character's template seeds from that character, a pickup's is built from its item).
 /// </summary>
 public static class GameTemplates
 {
     public const string PlayerCharacter = "PlayerCharacter";
     public const string EnemyCharacter = "EnemyCharacter";
+    public const string MuzzleFlash = "MuzzleFlash";
+    public const string HitSpark = "HitSpark";
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
+    /// <summary>A pickup whose pawn is a plain <see cref="ItemActor"/>.</summary>
+    public const string Pickup = "Pickup";
+
+    /// <summary>A pickup whose pawn is an <see cref="XPItem"/>.</summary>
+    public const string ExperienceGem = "ExperienceGem";
+
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
     {
-        [PlayerCharacter] = static (rules, character) => new PlayerCharacterTemplate(rules, character),
-        [EnemyCharacter] = static (rules, character) => new EnemyCharacterTemplate(rules, character),
+        [PlayerCharacter] = static (content, character) => new PlayerCharacterTemplate(content, character),
+        [EnemyCharacter] = static (content, character) => new EnemyCharacterTemplate(content, character),
     };
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
+    {
+        [MuzzleFlash] = static () => new SpriteCueTemplate(MuzzleFlash, GameArt.MuzzleFlashFrames, 0.12f),
+        [HitSpark] = static () => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, 0.2f),
+    };
+
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal)
     {
         ["LaserGunProjectile"] = static (_, projectile) => new LaserGunProjectileTemplate(projectile),
         ["RailgunProjectile"] = static (_, projectile) => new RailgunProjectileTemplate(projectile),
@@ -35,12 +51,29 @@ public static class GameTemplates
         ["ContactAttack"] = static (rules, ability) => new ContactAttackScriptTemplate(rules, ability),
     };
 
+    /// <summary>How many weapons a run can hold, each in a slot of its own.</summary>
+    public const int MaxActiveWeapons = 6;
+
+    private static readonly Dictionary<string, Func<ItemEntity, ObjectTemplate>> s_items = new(StringComparer.Ordinal)
+    {
+        [Pickup] = static item => new PickupTemplate(item, static root => root.AddComponent<ItemActor>()),
+        [ExperienceGem] = static item => new PickupTemplate(item, static root => root.AddComponent<XPItem>()),
+    };
+
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGAreaOfEffectEntity, ObjectTemplate>> s_areas = new(StringComparer.Ordinal);
+
     /// <summary>The template checks and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
     {
         catalog.AddCheck(CheckTemplateNames);
         catalog.AddCheck(CheckPortraitsPainted);
         catalog.AddCheck(CheckPlayerAutoFire(PlayerCharacterTemplate.AutoFireSlots));
+        catalog.AddCheck(CombatContentLint.WeaponDamageComesFromACalculation(
+        [
+            .. LaserGunScriptTemplate.DamageEffects, .. RailgunScriptTemplate.DamageEffects, .. ScalpelScriptTemplate.DamageEffects,
+            .. ContactAttackScriptTemplate.DamageEffects,
+        ]));
+        catalog.Require(CharacterSockets.Requirements);
         catalog.Require(CharacterRules.Requirements);
         catalog.Require(PlayerCharacterTemplate.Requirements);
         catalog.Require(EnemyCharacterTemplate.Requirements);
@@ -50,23 +83,38 @@ public static class GameTemplates
         catalog.Require(ContactAttackScriptTemplate.Requirements);
     }
 
-    /// <summary>Gives every character, projectile and ability the template it names.</summary>
-    /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>
-    public static void Bind(RPGGameDatabase rules)
+    /// <summary>Gives every character, projectile, ability, area, cue and pickup the template it names.</summary>
+    /// <exception cref="InvalidOperationException">A template lacks content it needs.</exception>
+    public static void Bind(GameTemplateContent content)
     {
-        foreach (RPGCharacterEntity character in rules.Characters)
+        foreach (RPGCharacterEntity character in content.Rules.Characters)
         {
-            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, character);
+            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(content, character);
         }
 
-        foreach (RPGProjectileEntity projectile in rules.Projectiles)
+        foreach (RPGProjectileEntity projectile in content.Rules.Projectiles)
         {
-            if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(rules, projectile);
+            if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(content, projectile);
         }
 
-        foreach (RPGAbilityEntity ability in rules.Abilities)
+        foreach (RPGAbilityEntity ability in content.Rules.Abilities)
         {
-            if (s_abilities.TryGetValue(ability.TemplateName, out var create)) ability.AbilityBehaviourTemplate = create(rules, ability);
+            if (s_abilities.TryGetValue(ability.TemplateName, out var create)) ability.AbilityBehaviourTemplate = create(content.Rules, ability);
+        }
+
+        foreach (ItemEntity item in content.Items.Items)
+        {
+            if (s_items.TryGetValue(item.TemplateName, out var create)) item.Template = create(item);
+        }
+
+        foreach (RPGAreaOfEffectEntity area in content.Rules.AreaOfEffects)
+        {
+            if (s_areas.TryGetValue(area.TemplateName, out var create)) area.Template = create(content, area);
+        }
+
+        foreach (RPGCueEntity cue in content.Rules.Cues)
+        {
+            if (s_cues.TryGetValue(cue.TemplateName, out var create)) cue.Template = create();
         }
     }
 
@@ -87,9 +135,6 @@ public static class GameTemplates
             }
         }
     };
-
-    /// <summary>How many weapons a run can hold, each in a slot of its own.</summary>
-    public const int MaxActiveWeapons = 6;
 
     /// <summary>Characters are drawn as their portrait sprite, so it must be in the game's art.</summary>
     private static void CheckPortraitsPainted(ContentSet content, ContentReport report)
@@ -112,6 +157,9 @@ public static class GameTemplates
             {
                 RPGCharacterEntity character => (character.TemplateName, (ICollection<string>)s_characters.Keys),
                 RPGProjectileEntity projectile => (projectile.TemplateName, s_projectiles.Keys),
+                ItemEntity item => (item.TemplateName, s_items.Keys),
+                RPGCueEntity cue => (cue.TemplateName, s_cues.Keys),
+                RPGAreaOfEffectEntity area => (area.TemplateName, s_areas.Keys),
                 RPGAbilityEntity ability => (ability.TemplateName, s_abilities.Keys),
                 _ => (null, []),
             };
@@ -119,7 +167,7 @@ public static class GameTemplates
             {
                 report.Add(asset.File, asset.Label, "templateName", "names no behaviour template; the ability would end as soon as it starts");
             }
-            // An empty character or projectile name is the rules' own check.
+            // An empty name of any other kind is the rules' own check.
             else if (!string.IsNullOrWhiteSpace(name) && !known.Contains(name))
             {
                 report.Add(asset.File, asset.Label, "templateName", $"names the template '{name}', which the game does not build; "

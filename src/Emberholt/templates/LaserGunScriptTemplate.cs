@@ -37,6 +37,9 @@ public sealed class LaserGunScriptTemplate : AbilityScriptTemplate
         _marked = Marked.Find(rules.Tags);
     }
 
+    /// <summary>The effects whose hits it deals; their damage must come from a calculation.</summary>
+    public static IReadOnlyList<int> DamageEffects { get; } = [EffectID.ApplyDamage_LaserGun];
+
     public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Bolt, Damage, Mark, Marked];
 
     protected override void AddScript(SceneObject root, List<BaseTask> script)

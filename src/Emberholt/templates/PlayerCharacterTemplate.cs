@@ -1,24 +1,30 @@
 using System.Numerics;
+using Emberholt.Audio;
 using Platform;
 using Platform.Physics;
+using Vendrake.Audio;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
 
 namespace Emberholt.Templates;
 
 /// <summary>
 /// A playable character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
-/// over the players' attribute set. A weapon's tag grants the weapon into the next "ActiveAbility{n}" slot, and the
-/// auto-fire tries those slots; a contact volume around the body lets every enemy that touches it attack. Drawn as the
-/// character's portrait sprite.
+/// (its tags and the initial effects that set its speeds, health, damage and reach) over the players' attribute set. A
+/// weapon's tag grants the weapon into the next "ActiveAbility{n}" slot, and the auto-fire tries those slots; a contact
+/// volume around the body lets every enemy that touches it attack. It draws pickups in within its attraction range and
+/// collects those that touch it, levels up on the player level table, is offered power-ups and keeps the record of those
+/// it owns, and applies the bought perks when it starts a run. Drawn as the character's portrait sprite, showing its cues
+/// at its body socket.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
     public const string AttributeSetName = "PlayerCharacter";
 
-    /// <summary>The scene tag of the player's objects; weapons of its own pass through what carries it.</summary>
+    /// <summary>The scene tag of the player's objects.</summary>
     public const string SceneTag = "Player";
 
     /// <summary>Body size: also the clearance the navigation map keeps from obstacles.</summary>
@@ -27,12 +33,25 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     /// <summary>How far beyond the body an enemy's body counts as touching.</summary>
     public const float ContactReach = 0.2f;
 
+    /// <summary>How close a pickup must come to be collected.</summary>
+    public const float CollectionRadius = 0.6f;
+
     private const float BodyHeight = 1.4f;
+
+    /// <summary>How far up the screen from the feet the middle of the drawn body is.</summary>
+    private const float DrawnBodyCentre = 0.6f;
 
     private const string NeededBy = "the player character";
 
     private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
         ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, NeededBy);
+
+    private static readonly ContentRequirement<RPGEffectEntity> LevelUpEffect =
+        ContentRequirement<RPGEffectEntity>.WithID("effect", EffectID.IncreaseLevel, nameof(EffectID.IncreaseLevel), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> PowerupTag = Tag(TagID.Powerup, nameof(TagID.Powerup));
+    private static readonly ContentRequirement<RPGTagEntity> ActiveTag = Tag(TagID.Active, nameof(TagID.Active));
+    private static readonly ContentRequirement<RPGTagEntity> PassiveTag = Tag(TagID.Passive, nameof(TagID.Passive));
 
     /// <summary>Each weapon: the tag that grants it and the ability it grants.</summary>
     private static readonly (ContentRequirement<RPGTagEntity> Tag, ContentRequirement<RPGAbilityEntity> Ability)[] Weapons =
@@ -46,23 +65,42 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly CharacterRPGAbilitiesComponent.AbilityTagActivation[] _weapons;
     private readonly RPGCharacterEntity _character;
+    private readonly SoundIdentifier _collectSound;
+    private readonly CharacterSockets _sockets;
+    private readonly RPGEffectEntity _levelUpEffect;
+    private readonly RPGTagEntity _powerupTag;
+    private readonly RPGTagEntity _activeTag;
+    private readonly RPGTagEntity _passiveTag;
+    private readonly CurveTable _levels;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
+    public PlayerCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
     {
+        RPGGameDatabase rules = content.Rules;
         _character = character;
         _rules = new CharacterRules(rules);
+        _collectSound = content.Sounds.Identifier(SoundNames.GemPickup);
+        _sockets = content.Sockets;
         _attributeSet = AttributeSet.Find(rules.AttributeSets);
         _weapons = Array.ConvertAll(Weapons, weapon =>
             new CharacterRPGAbilitiesComponent.AbilityTagActivation(weapon.Tag.Find(rules.Tags), weapon.Ability.Find(rules.Abilities)));
+        _levelUpEffect = LevelUpEffect.Find(rules.Effects);
+        _powerupTag = PowerupTag.Find(rules.Tags);
+        _activeTag = ActiveTag.Find(rules.Tags);
+        _passiveTag = PassiveTag.Find(rules.Tags);
+        _levels = content.PlayerLevels;
     }
 
     /// <summary>The slots the auto-fire tries, in firing order: one per weapon a run can hold.</summary>
-    public static IReadOnlyList<string> AutoFireSlots { get; } = Enumerable.Range(0, 6).Select(CharacterRPGAbilitiesComponent.SlotName).ToArray();
+    public static IReadOnlyList<string> AutoFireSlots { get; } =
+        Enumerable.Range(0, GameTemplates.MaxActiveWeapons).Select(CharacterRPGAbilitiesComponent.SlotName).ToArray();
 
     /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
-        [AttributeSet, .. Weapons.SelectMany(weapon => new ContentRequirement[] { weapon.Tag, weapon.Ability })];
+    [
+        AttributeSet, LevelUpEffect, PowerupTag, ActiveTag, PassiveTag,
+        .. Weapons.SelectMany(weapon => new ContentRequirement[] { weapon.Tag, weapon.Ability }),
+    ];
 
     public override SceneObject Build(Transform? parent)
     {
@@ -83,25 +121,72 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var autoFire = root.AddComponent<InvokeAbilitiesOnSlots>();
         autoFire.Abilities = parts.Abilities;
         autoFire.Slots = AutoFireSlots.Select(slot => new InvokeAbilitiesOnSlots.SlotData { ID = slot }).ToList();
-        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, movement, autoFire));
 
+        var powerups = root.AddComponent<PowerupsComponent>();
+        powerups.Effects = parts.Effects;
+        powerups.PowerupTag = _powerupTag;
+        powerups.ActiveTag = _activeTag;
+        powerups.PassiveTag = _passiveTag;
+        var selectPowerup = root.AddComponent<SelectPowerupComponent>();
+        selectPowerup.PowerupsComponent = powerups;
+        selectPowerup.Tags = parts.Tags;
+        selectPowerup.Effects = parts.Effects;
+        var levelUp = root.AddComponent<LevelUpComponent>();
+        levelUp.Effects = parts.Effects;
+        levelUp.SelectPowerup = selectPowerup;
+        levelUp.LevelUpEffect = _levelUpEffect;
+        levelUp.Levels = _levels;
+        parts.Attributes.LevelUp = levelUp;
+        var perks = root.AddComponent<PerksComponent>();
+        perks.Effects = parts.Effects;
+
+        var attraction = AddPickupVolume(root, "AttractionVolume", 0f);
+        var attract = root.AddComponent<AttractItems>();
+        attract.Collider = attraction.Collider;
+        attract.Attributes = parts.Attributes;
+        attraction.Volume.OnEnterAction.AddListener(attract.AtractItem);
+        var collection = AddPickupVolume(root, "CollectionVolume", CollectionRadius);
+        var collect = root.AddComponent<CollectItemsComponent>();
+        var collectSound = root.AddComponent<PlaySound>();
+        collectSound.SoundIdentifier = _collectSound;
+        collect.CollectItemSound = collectSound;
+        collection.Volume.OnEnterAction.AddListener(collect.CollectItem);
         AddContactVolume(root);
+
+        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, movement, autoFire, powerups, selectPowerup, levelUp,
+            perks, attract, collect));
+
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
         SceneDressing.AddShadow(visual, 1.1f);
+        parts.Effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
         return root;
+    }
+
+    /// <summary>A trigger sphere on its own object that hears only pickups; the attraction's radius follows the character's range.</summary>
+    private static (SphereCollider Collider, TriggerActorVolume Volume) AddPickupVolume(SceneObject root, string name, float radius)
+    {
+        var obj = new SceneObject(name, root);
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        sphere.IsTrigger = true;
+        var volume = obj.AddComponent<TriggerActorVolume>();
+        volume.Colliders = [sphere];
+        volume.ValidTags = [PickupTemplate.SceneTag];
+        return (sphere, volume);
     }
 
     /// <summary>A trigger the body's height and a little wider: each enemy inside it makes its contact attack.</summary>
     private static void AddContactVolume(SceneObject root)
     {
         var obj = new SceneObject("ContactVolume", root) { Tag = SceneTag, Layer = GameLayers.Player };
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = BodyRadius + ContactReach;
-        capsule.Height = BodyHeight;
-        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
-        capsule.IsTrigger = true;
+        var contact = obj.AddComponent<CapsuleCollider>();
+        contact.Radius = BodyRadius + ContactReach;
+        contact.Height = BodyHeight;
+        contact.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+        contact.IsTrigger = true;
         var volume = obj.AddComponent<TriggerActorVolume>();
+        volume.Colliders = [contact];
         volume.ValidTags = [EnemyCharacterTemplate.SceneTag];
         var attack = obj.AddComponent<InvokeCollisionAttack>();
         volume.OnEnterAction.AddListener(attack.Register);

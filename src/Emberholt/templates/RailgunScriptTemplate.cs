@@ -39,6 +39,9 @@ public sealed class RailgunScriptTemplate : AbilityScriptTemplate
         _extraHit = ExtraHit.Find(rules.Tags);
     }
 
+    /// <summary>The effects whose hits it deals; their damage must come from a calculation.</summary>
+    public static IReadOnlyList<int> DamageEffects { get; } = [EffectID.RailgunProjectileAttackFirst, EffectID.RailgunProjectileAttackSecond, EffectID.RailgunProjectileAttackThird, EffectID.RailgunProjectileAttackFourth];
+
     public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Slug, .. Hits, ExtraHit];
 
     protected override void AddScript(SceneObject root, List<BaseTask> script)

@@ -39,6 +39,9 @@ public sealed class ScalpelScriptTemplate : AbilityScriptTemplate
         _extraTarget = ExtraTarget.Find(rules.Tags);
     }
 
+    /// <summary>The effects whose hits it deals; their damage must come from a calculation.</summary>
+    public static IReadOnlyList<int> DamageEffects { get; } = [EffectID.ApplyDamage, EffectID.DOT_Scalpel_Bleeding];
+
     public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Blade, Cut, Bleed, Bleeding, ExtraTarget];
 
     protected override void AddScript(SceneObject root, List<BaseTask> script)

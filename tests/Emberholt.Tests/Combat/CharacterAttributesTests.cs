@@ -155,15 +155,25 @@ public sealed class CharacterAttributesTests : IDisposable
     [Fact]
     public void Every_experience_change_reaches_the_level_up_logic()
     {
-        var levelUp = new LevelUp();
-        var fighter = _world.Spawn("Fighter");
+        var fighter = _world.Spawn("Fighter", initialize: false);
+        var levels = new Vendrake.RPG.Effects.CurveTable { Columns = [1, 2, 3] };
+        levels.Rows.Add(new Vendrake.RPG.Effects.CurveTableRow { ColumnValues = [0f, 5f, 10f] });
+        var levelUp = fighter.Character.SceneObject.AddComponent<LevelUpComponent>();
+        levelUp.Levels = levels;
+        fighter.Character.ActorComponents.Add(levelUp);
         fighter.Parts.Attributes.LevelUp = levelUp;
+        fighter.Character.Initialize();
         var experience = _world.Attribute(AttributeID.Experience);
+        var seen = new List<int>();
 
-        fighter.Take(_world.Overrides("Gain", (experience, 3f)));
-        fighter.Take(_world.Overrides("Gain", (experience, 8f)));
+        foreach (var gained in new[] { 3f, 6f, 12f })
+        {
+            fighter.Take(_world.Overrides("Gain", (experience, gained)));
+            seen.Add(levelUp.Level);
+        }
 
-        Assert.Equal([3f, 8f], levelUp.Seen);
+        // Levels begin at 0, 5 and 10 experience.
+        Assert.Equal([1, 2, 3], seen);
     }
 
     [Fact]
@@ -183,13 +193,6 @@ public sealed class CharacterAttributesTests : IDisposable
 
         public void ShowHurt(float damage, bool critical) =>
             Shown.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{damage:0.###} {(critical ? "critical" : "normal")}"));
-    }
-
-    private sealed class LevelUp : ILevelUpValidator
-    {
-        public List<float> Seen { get; } = new();
-
-        public void Validate(float experience) => Seen.Add(experience);
     }
 
     private sealed class Dying : Vendrake.Core.BaseActorComponent, ICharacterDeath, Vendrake.Architecture.IServiceLocatorStoredTypes

@@ -14,7 +14,7 @@ public sealed class CombatContentLintTests
         "effect 327 'ApplyDamage_LaserGun': field 'modifiers': changes META_Damage with Add")]
     [InlineData("combat/contact-attack.json", "{\"calculationType\": \"CustomCalculation\", \"customCalculation\": 527}",
         "{\"scalableFloatMagnitude\": {\"multiplier\": 5}}",
-        "effect 23 'MeleeCollisionAttack': field 'modifiers': sets META_Damage without a custom calculation")]
+        "effect 23 'MeleeCollisionAttack': field 'modifiers': a weapon deals it, but it sets META_Damage without a custom calculation")]
     [InlineData("weapons/scalpel.json", " \"period\": {\"scalableFloatMagnitude\": {\"multiplier\": 1}},", "",
         "effect 84 'DOT_Scalpel_Bleeding': field 'durationPolicy': sets META_Damage but never executes")]
     [InlineData("combat/damage.json", "{\"attribute\": 9, \"operation\": \"Add\"", "{\"attribute\": 9, \"operation\": \"Override\"",

@@ -7,8 +7,9 @@ namespace Emberholt.Tests.Content;
 /// <summary>A copy of the shipped content in a temporary folder, for breaking one thing in it and loading it as the game does.</summary>
 internal sealed class ContentCopy : IDisposable
 {
-    public ContentCopy()
+    public ContentCopy(string prefix = "emberholt-content-")
     {
+        Root = Directory.CreateTempSubdirectory(prefix).FullName;
         var source = ContentStartup.FindContentFolder(AppContext.BaseDirectory)!;
         foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {
@@ -18,7 +19,7 @@ internal sealed class ContentCopy : IDisposable
         }
     }
 
-    public string Root { get; } = Directory.CreateTempSubdirectory("emberholt-content-").FullName;
+    public string Root { get; }
 
     public string RulesFile(string file) => Path.Combine(Root, "rpg", file);
 

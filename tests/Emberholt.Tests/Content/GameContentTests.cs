@@ -59,7 +59,22 @@ public sealed class GameContentTests
         Assert.All(GameContent.Rules!.Characters, character => Assert.NotNull(character.Template));
     }
 
+    [Fact]
+    public void The_shipped_cues_load_with_their_templates_and_sockets()
+    {
+        using var copy = new ContentCopy();
+
+        Assert.Equal("", copy.Load());
+        Assert.NotEmpty(GameContent.Rules!.Cues);
+        Assert.All(GameContent.Rules.Cues, cue => Assert.NotNull(cue.Template));
+        Assert.All(GameContent.Rules.Cues, cue => Assert.Equal("Body", cue.Socket?.Name));
+    }
+
     [Theory]
+    [InlineData("cues.json", "\"templateName\": \"HitSpark\"", "\"templateName\": \"Sparkle\"",
+        "cue 1304 'HitSpark': field 'templateName': names the template 'Sparkle', which the game does not build; it builds: MuzzleFlash, HitSpark")]
+    [InlineData("sockets.json", "\"Body\"", "\"Torso\"",
+        "socket 'Body' is missing; every character template needs it")]
     [InlineData("characters/players.json", "\"templateName\": \"PlayerCharacter\"", "\"templateName\": \"Dragon\"",
         "character 400 'Hale': field 'templateName': names the template 'Dragon', which the game does not build; it builds: PlayerCharacter, EnemyCharacter")]
     [InlineData("characters/players.json", "\"name\": \"PlayerCharacter\"", "\"name\": \"Walker\"",

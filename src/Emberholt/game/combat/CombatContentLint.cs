@@ -9,8 +9,9 @@ namespace Emberholt;
 
 /// <summary>
 /// The rules the fighting needs the content to keep, each a small named check that names the asset breaking it:
-/// abilities block themselves while they cool down, damage effects set the incoming damage through a calculation and
-/// execute, the injury lowers health by its set-by-caller value, and characters set their health bound before health.
+/// abilities block themselves while they cool down, damage effects override the incoming damage and execute (a
+/// weapon's through a calculation), the injury lowers health by its set-by-caller value, and characters set their health
+/// bound before health.
 /// </summary>
 public static class CombatContentLint
 {
@@ -51,13 +52,27 @@ public static class CombatContentLint
                 if (modifier?.Attribute?.ID != AttributeID.META_Damage) continue;
                 if (modifier.Operation != ModifierOperation.Override)
                     Report(report, asset, "modifiers", $"changes META_Damage with {modifier.Operation}; a damage effect overrides it with the hit's damage");
-                if (modifier.ModifierMagnitude.CalculationType != MMCCalculationType.CustomCalculation || modifier.ModifierMagnitude.CustomCalculation is null)
-                    Report(report, asset, "modifiers", "sets META_Damage without a custom calculation; a hit's damage comes from one");
                 if (!Executes(effect))
                     Report(report, asset, "durationPolicy", "sets META_Damage but never executes; a damage effect is Instant or periodic");
             }
         }
     }
+
+    /// <summary>
+    /// A weapon's hits scale with its wielder through a damage calculation: the effects with these ids (the ones the
+    /// weapon scripts deal) set META_Damage through a custom calculation.
+    /// </summary>
+    public static Action<ContentSet, ContentReport> WeaponDamageComesFromACalculation(IReadOnlyCollection<int> weaponDamageEffects) =>
+        (content, report) =>
+        {
+            foreach (var asset in content.Assets)
+            {
+                if (asset.Asset is not RPGEffectEntity effect || !weaponDamageEffects.Contains(effect.ID)) continue;
+                if (!effect.Modifiers.Exists(modifier => modifier?.Attribute?.ID == AttributeID.META_Damage
+                        && modifier.ModifierMagnitude is { CalculationType: MMCCalculationType.CustomCalculation, CustomCalculation: not null }))
+                    Report(report, asset, "modifiers", "a weapon deals it, but it sets META_Damage without a custom calculation; a weapon's damage comes from one");
+            }
+        };
 
     /// <summary>The characters lower health through the injury effect with the damage as a negative set-by-caller value.</summary>
     public static void InjuryAddsItsValueToHealth(ContentSet content, ContentReport report)

@@ -26,8 +26,8 @@ public class CharacterRPGAttributesComponent : RPGAttributesComponent, IServiceL
     /// <summary>Receives the injury effect (object template).</summary>
     public RPGEffectsComponent? Effects { get; set; }
 
-    /// <summary>Told of every experience change; optional (object template).</summary>
-    public ILevelUpValidator? LevelUp { get; set; }
+    /// <summary>Told of every experience change; optional, set on characters that level up (object template).</summary>
+    public LevelUpComponent? LevelUp { get; set; }
 
     /// <summary>Shows the hurt numbers; optional (object template).</summary>
     public IHurtFeedback? Hurt { get; set; }
