@@ -9,26 +9,34 @@ using Vendrake.RPG;
 namespace Emberholt;
 
 /// <summary>
-/// The game's content, loaded once at start-up: the rules through the content loader, with the object templates bound
-/// to the entities that name them, the sounds, and the interface texts from the "localization" folder. Invalid content is refused
-/// with the loaders' full reports, so nothing runs on half-loaded data.
+/// The game's content, loaded once at start-up: the rules and the items through the content loader, with the object
+/// templates bound to the entities that name them, the sounds, and the interface texts from the "localization" folder.
+/// Invalid content is refused with the loaders' full reports, so nothing runs on half-loaded data.
 /// </summary>
 public static class GameContent
 {
     public const string StringTablesFolderName = "localization";
 
     private static RPGGameDatabase? s_rules;
+    private static ItemsGameDatabase? s_items;
     private static StringTableSet? s_strings;
     private static GameSounds? s_sounds;
+    private static PowerupsGameDatabase? s_powerups;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
+
+    /// <summary>The pickups and loot tables with their lookups built, once loaded.</summary>
+    public static ItemsGameDatabase? Items => s_items;
 
     /// <summary>The interface texts of every language, once loaded.</summary>
     public static StringTableSet? Strings => s_strings;
 
     /// <summary>The sounds and their identifiers, once loaded.</summary>
     public static GameSounds? Sounds => s_sounds;
+
+    /// <summary>The power-ups and perks, once loaded; their caches are built when a start-up task prepares the database.</summary>
+    public static PowerupsGameDatabase? Powerups => s_powerups;
 
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
@@ -50,9 +58,12 @@ public static class GameContent
 
         RPGGameDatabase rules = RPGContent.BuildDatabase(content);
         rules.InitializeCache();
+        ItemsGameDatabase items = ItemsContent.BuildDatabase(content);
+        GameSounds sounds = GameSounds.From(content);
         try
         {
-            GameTemplates.Bind(rules, RPGContent.BuildSocketDatabase(content));
+            GameTemplates.Bind(new GameTemplateContent(rules, items, sounds,
+                new CharacterSockets(RPGContent.BuildSocketDatabase(content)), PlayerLevels.Require(content)));
         }
         catch (InvalidOperationException exception)
         {
@@ -61,8 +72,10 @@ public static class GameContent
         }
 
         s_rules = rules;
+        s_items = items;
         s_strings = strings.Tables;
-        s_sounds = GameSounds.From(content);
+        s_sounds = sounds;
+        s_powerups = PowerupsContent.BuildDatabase(content);
         return true;
     }
 
@@ -75,6 +88,8 @@ public static class GameContent
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
+        ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null);
+        PowerupsContent.Register(catalog);
         catalog.AddCheck(GameSounds.Check);
         GameTemplates.RegisterChecks(catalog);
         catalog.Require(RunScene.Requirements);
@@ -95,11 +110,25 @@ public static class GameContent
         return s_strings!;
     }
 
+    /// <summary>The pickups and loot tables, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static ItemsGameDatabase RequireItems()
+    {
+        EnsureLoaded();
+        return s_items!;
+    }
+
     /// <summary>The sounds, loading the content as <see cref="RequireRules"/> does.</summary>
     public static GameSounds RequireSounds()
     {
         EnsureLoaded();
         return s_sounds!;
+    }
+
+    /// <summary>The power-ups and perks, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static PowerupsGameDatabase RequirePowerups()
+    {
+        EnsureLoaded();
+        return s_powerups!;
     }
 
     private static void EnsureLoaded()

@@ -22,6 +22,7 @@ namespace Vendrake.RPG.Generated
 		public const int DOT_Scalpel_Bleeding = 84;
 		public const int Dynamite_Explosion = 96;
 		public const int IncreaseExperience_1 = 37;
+		public const int IncreaseExperience_25 = 1000;
 		public const int IncreaseExperience_5 = 38;
 		public const int IncreaseLevel = 35;
 		public const int Init_AttractionRange = 80;
@@ -53,6 +54,11 @@ namespace Vendrake.RPG.Generated
 		public const int LaserGunIgnore = 329;
 		public const int MeleeCollisionAttack = 23;
 		public const int MeleeCollisionAttack_NoDmg = 59;
+		public const int Perk_Armor = 811;
+		public const int Perk_Magnet = 813;
+		public const int Perk_Swiftness = 812;
+		public const int Perk_Vitality = 810;
+		public const int Perk_Wisdom = 814;
 		public const int Powerup_Adrenaline_I = 151;
 		public const int Powerup_Adrenaline_II = 152;
 		public const int Powerup_Adrenaline_III = 153;

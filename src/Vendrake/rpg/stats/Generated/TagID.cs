@@ -124,6 +124,7 @@ namespace Vendrake.RPG.Generated
 		public const int Status_Immobilized = 7;
 		public const int Status_IsAlive = 10;
 		public const int Status_LaserGunHitted = 328;
+		public const int Status_SelectFirstPowerup = 800;
 		public const int Value_Injury = 12;
 		public const int Value_IsCritical = 272;
 	}
