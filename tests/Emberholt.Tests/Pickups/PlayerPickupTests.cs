@@ -105,6 +105,29 @@ public sealed class PlayerPickupTests
         Assert.Empty(host.Errors());
     }
 
+    [Fact]
+    public void In_the_run_a_crate_lies_where_it_fell_and_walking_onto_it_pauses_the_run_for_a_power_up_choice()
+    {
+        using var host = new RunTestHost();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
+        var state = SceneManager.FindFirstActive<EmberholtGameState>()!;
+        var pool = AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!;
+        var crate = Drop(pool, Item("Crate"), player.Transform.Position + new Vector3(1f, 0f, 0f));
+
+        host.Step(30);
+        Assert.Equal((GameStatus.Active, false), (state.Status, crate.IsCollected));
+
+        player.Transform.Position += new Vector3(1f, 0f, 0f);
+        host.Step(2);
+        Assert.True(crate.IsCollected);
+        Assert.Equal((GameStatus.Paused, 0f), (state.Status, Clock.TimeScale));
+        var window = SceneManager.FindFirstActive<Emberholt.UI.SelectPowerupWindowPresenter>();
+        Assert.NotNull(window);
+        Assert.Empty(host.Errors());
+    }
+
     [Theory]
     [InlineData("ExperienceGemSmall", AttributeID.Experience, 0f, 1f)]
     [InlineData("ExperienceGemMedium", AttributeID.Experience, 0f, 5f)]
