@@ -19,7 +19,8 @@ namespace Emberholt.Templates;
 /// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
 /// (its tags and the initial effects that set its speeds and reach) over the attribute set of the rules content, that
 /// draws pickups in within its attraction range and collects those that touch it, drawn as the player sprite, showing
-/// its cues at its body socket.
+/// its cues at its body socket. It levels up on the player level table, is offered power-ups and keeps the record of
+/// those it owns, and applies the bought perks when it starts a run.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -151,6 +152,8 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         levelUp.SelectPowerup = selectPowerup;
         levelUp.LevelUpEffect = _levelUpEffect;
         levelUp.Levels = _levels;
+        var perks = root.AddComponent<PerksComponent>();
+        perks.Effects = effects;
 
         var attraction = AddPickupVolume(root, "AttractionVolume", 0f);
         var attract = root.AddComponent<AttractItems>();
@@ -166,7 +169,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
 
         character.PhysicalBody = body;
         character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement, powerups, selectPowerup, levelUp,
-            attract, collect]);
+            perks, attract, collect]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
