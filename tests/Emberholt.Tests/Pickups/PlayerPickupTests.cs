@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberholt.Scenes;
+using Emberholt.Templates;
 using Emberholt.Tests.Run;
 using Platform;
 using Platform.Audio;
@@ -125,6 +126,25 @@ public sealed class PlayerPickupTests
         Assert.Equal((GameStatus.Paused, 0f), (state.Status, Clock.TimeScale));
         var window = SceneManager.FindFirstActive<Emberholt.UI.SelectPowerupWindowPresenter>();
         Assert.NotNull(window);
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
+    public void In_the_run_a_bomb_goes_off_where_the_player_picks_it_up()
+    {
+        using var host = new RunTestHost();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
+        var pool = AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!;
+        var bomb = Drop(pool, Item("Bomb"), player.Transform.Position);
+
+        host.Step(2);
+        Assert.True(bomb.IsCollected);
+        var blast = SceneManager.FindFirstActive<SpriteCueNotify>()!;
+        Assert.Equal(("Blast", bomb.Transform.Position), (blast.Name, blast.Transform.Position));
+        host.Step(30);
+        Assert.Null(SceneManager.FindFirstActive<SpriteCueNotify>());
         Assert.Empty(host.Errors());
     }
 
