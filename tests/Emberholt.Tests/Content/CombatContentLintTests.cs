@@ -28,9 +28,8 @@ public sealed class CombatContentLintTests
     public void The_game_refuses_combat_content_that_breaks_a_rule_and_names_the_asset(string file, string from, string to, string expected)
     {
         using var copy = new ContentCopy();
-        copy.Edit(file, from, to);
 
-        Assert.Contains(expected, copy.Load());
+        Assert.Contains(expected, copy.RefusalAfter(Path.Combine("rpg", file), from, to));
     }
 
     [Fact]

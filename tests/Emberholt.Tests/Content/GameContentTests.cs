@@ -36,7 +36,7 @@ public sealed class GameContentTests
     public void The_game_refuses_to_start_without_an_entity_its_templates_need_and_names_it(string file, int id, string expected)
     {
         using var copy = new ContentCopy();
-        copy.RemoveAsset(file, id);
+        copy.RemoveAsset(Path.Combine("rpg", file), id);
 
         Assert.Contains(expected, copy.Load());
     }
@@ -86,8 +86,7 @@ public sealed class GameContentTests
     public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)
     {
         using var copy = new ContentCopy();
-        copy.Edit(file, from, to);
 
-        Assert.Contains(expected, copy.Load());
+        Assert.Contains(expected, copy.RefusalAfter(Path.Combine("rpg", file), from, to));
     }
 }

@@ -38,7 +38,7 @@ public sealed class ShippedContentTests
     public void AStrayBraceIsOneProblemNotEveryConstantOfTheFile(string file)
     {
         using var copy = new ContentCopy();
-        string path = copy.RulesFile(file);
+        string path = copy.PathOf(Path.Combine("rpg", file));
         string text = File.ReadAllText(path);
         int line = text[..text.IndexOf("\n    {", StringComparison.Ordinal)].Count(c => c == '\n') + 2;
         File.WriteAllText(path, text.Insert(text.IndexOf("\n    {", StringComparison.Ordinal) + 1, "}"));
