@@ -57,6 +57,9 @@ public static class GameArt
     /// <summary>A hit landing: a bright point, a star of rays, rays flying apart, last sparks.</summary>
     public static readonly string[] HitSparkFrames = [HitSpark, "fx/hit-spark-1", "fx/hit-spark-2", "fx/hit-spark-3"];
 
+    /// <summary>An explosion: a flash, a fireball, a ring of fire thrown outwards, drifting smoke.</summary>
+    public static readonly string[] BlastFrames = ["fx/blast", "fx/blast-1", "fx/blast-2", "fx/blast-3"];
+
     /// <summary>Ground tiles of one size that tile seamlessly; the variants differ only in their details.</summary>
     public static readonly string[] GroundTiles = [GroundTile, GroundTileFlowers, GroundTileStones];
 
@@ -120,6 +123,11 @@ public static class GameArt
         for (var frame = 0; frame < MuzzleFlashFrames.Length; frame++)
         {
             builder.Add(MuzzleFlashFrames[frame], PaintMuzzleFlash(frame), AheadOfMuzzle, PixelsPerUnit);
+        }
+
+        for (var frame = 0; frame < BlastFrames.Length; frame++)
+        {
+            builder.Add(BlastFrames[frame], PaintBlast(frame), Centre, PixelsPerUnit);
         }
 
         for (var frame = 0; frame < HitSparkFrames.Length; frame++)
@@ -511,6 +519,48 @@ public static class GameArt
                 c.FillCircle(10.5f, 5, 2f, Color.Hex(0xB8B0A8, 130));
                 c.FillCircle(13.5f, 6.5f, 1.5f, Color.Hex(0xB8B0A8, 90));
                 c.SetPixel(6, 6, FlashYellow);
+                break;
+        }
+
+        return c;
+    }
+
+    private static SpriteCanvas PaintBlast(int frame)
+    {
+        var c = new SpriteCanvas(40, 40);
+        var centre = new Vector2(20, 20);
+        var smoke = Color.Hex(0x8A8078);
+        switch (frame)
+        {
+            case 0:
+                c.FillCircle(20, 20, 7f, FlashYellow);
+                c.FillCircle(20, 20, 4.5f, Color.White);
+                break;
+            case 1:
+                c.FillCircle(20, 20, 14f, Brush.Radial(FlashYellow, centre, FlashOrange, 14));
+                foreach (var ray in s_diagonalRays)
+                {
+                    c.DrawLine(centre + ray * 12f, centre + ray * 18f, 2.5f, FlashOrange);
+                }
+
+                c.FillCircle(20, 20, 7f, Brush.Radial(Color.White, centre, FlashCore, 7));
+                break;
+            case 2:
+                c.DrawRing(20, 20, 16.5f, 3.5f, Brush.Radial(FlashYellow, centre, FlashOrange, 19));
+                c.FillCircle(20, 20, 11f, smoke.WithAlpha(0.55f));
+                c.FillCircle(17, 18, 6f, smoke.Shade(0.2f).WithAlpha(0.6f));
+                c.FillCircle(20, 20, 3f, FlashOrange.WithAlpha(0.8f));
+                break;
+            default:
+                c.FillCircle(14, 17, 6f, smoke.WithAlpha(0.35f));
+                c.FillCircle(25, 16, 5f, smoke.WithAlpha(0.3f));
+                c.FillCircle(20, 25, 5.5f, smoke.WithAlpha(0.3f));
+                foreach (var ray in s_straightRays)
+                {
+                    var spark = centre + ray * 18f;
+                    c.SetPixel((int)spark.X, (int)spark.Y, FlashYellow);
+                }
+
                 break;
         }
 

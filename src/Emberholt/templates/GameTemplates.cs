@@ -17,6 +17,9 @@ public static class GameTemplates
     public const string MuzzleFlash = "MuzzleFlash";
     public const string HitSpark = "HitSpark";
 
+    /// <summary>An explosion shown where it goes off (the bomb pickup's).</summary>
+    public const string Blast = "Blast";
+
     /// <summary>A pickup whose pawn is a plain <see cref="ItemActor"/>.</summary>
     public const string Pickup = "Pickup";
 
@@ -28,10 +31,14 @@ public static class GameTemplates
         [PlayerCharacter] = static (content, character) => new PlayerCharacterTemplate(content, character),
     };
 
+    /// <summary>How long the explosion plays; the bomb's content keeps it as long.</summary>
+    private const float BlastSeconds = 0.4f;
+
     private static readonly Dictionary<string, Func<ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
     {
         [MuzzleFlash] = static () => new SpriteCueTemplate(MuzzleFlash, GameArt.MuzzleFlashFrames, 0.12f),
         [HitSpark] = static () => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, 0.2f),
+        [Blast] = static () => new SpriteCueTemplate(Blast, GameArt.BlastFrames, BlastSeconds),
     };
 
     private static readonly Dictionary<string, Func<GameTemplateContent, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);

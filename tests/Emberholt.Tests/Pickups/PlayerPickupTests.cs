@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberholt.Scenes;
+using Emberholt.Templates;
 using Emberholt.Tests.Run;
 using Platform;
 using Platform.Audio;
@@ -102,6 +103,48 @@ public sealed class PlayerPickupTests
         Assert.False(pickup.SceneObject.ActiveSelf);
         Assert.Equal(1, AudioSystem.Current.PlayingOneShotCount);
         Assert.Equal(1f, Experience(player).CurrentValue);
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
+    public void In_the_run_a_crate_lies_where_it_fell_and_walking_onto_it_pauses_the_run_for_a_power_up_choice()
+    {
+        using var host = new RunTestHost();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
+        var state = SceneManager.FindFirstActive<EmberholtGameState>()!;
+        var pool = AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!;
+        var crate = Drop(pool, Item("Crate"), player.Transform.Position + new Vector3(1f, 0f, 0f));
+
+        host.Step(30);
+        Assert.Equal((GameStatus.Active, false), (state.Status, crate.IsCollected));
+
+        player.Transform.Position += new Vector3(1f, 0f, 0f);
+        host.Step(2);
+        Assert.True(crate.IsCollected);
+        Assert.Equal((GameStatus.Paused, 0f), (state.Status, Clock.TimeScale));
+        var window = SceneManager.FindFirstActive<Emberholt.UI.SelectPowerupWindowPresenter>();
+        Assert.NotNull(window);
+        Assert.Empty(host.Errors());
+    }
+
+    [Fact]
+    public void In_the_run_a_bomb_goes_off_where_the_player_picks_it_up()
+    {
+        using var host = new RunTestHost();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step();
+        var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
+        var pool = AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!;
+        var bomb = Drop(pool, Item("Bomb"), player.Transform.Position);
+
+        host.Step(2);
+        Assert.True(bomb.IsCollected);
+        var blast = SceneManager.FindFirstActive<SpriteCueNotify>()!;
+        Assert.Equal(("Blast", bomb.Transform.Position), (blast.Name, blast.Transform.Position));
+        host.Step(30);
+        Assert.Null(SceneManager.FindFirstActive<SpriteCueNotify>());
         Assert.Empty(host.Errors());
     }
 

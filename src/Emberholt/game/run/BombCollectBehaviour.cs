@@ -6,8 +6,8 @@ using Vendrake.RPG.Effects;
 namespace Emberholt;
 
 /// <summary>
-/// A bomb: applies its hit effect to every pawn around the pickup that carries one of the required scene tags, with the
-/// collector as instigator.
+/// A bomb: shows its explosion and applies its hit effect to every pawn around the pickup that carries one of the
+/// required scene tags, with the collector as instigator.
 /// </summary>
 public class BombCollectBehaviour : CollectBehaviour
 {
@@ -25,8 +25,12 @@ public class BombCollectBehaviour : CollectBehaviour
     /// <summary>Scene tags of the pawns that are hit (object template); the player's own must not be among them.</summary>
     public List<string> RequiredTargetTags { get; set; } = [];
 
+    /// <summary>The explosion (object template); none shows nothing.</summary>
+    public SpawnCueOnThisPosition? SpawnCueOnThisPosition { get; set; }
+
     public override void Collect(Actor actor)
     {
+        SpawnCueOnThisPosition?.SpawnOnce();
         if (HitEffect is null || Scene.Instance?.ActorLocator is not { } locator)
         {
             return;

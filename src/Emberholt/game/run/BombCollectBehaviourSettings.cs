@@ -16,6 +16,12 @@ public sealed class BombCollectBehaviourSettings : CollectBehaviourSettings
     /// <summary>Scene tags of the pawns that are hit ("Enemy"); the content check refuses a bomb that names none.</summary>
     public List<string> RequiredTargetTags { get; set; } = [];
 
+    /// <summary>The explosion shown where the bomb goes off; none shows nothing.</summary>
+    public RPGCueEntity? Cue { get; set; }
+
+    /// <summary>Seconds the explosion stays before it goes back to its pool.</summary>
+    public float CueLifetime { get; set; } = 1f;
+
     public override CollectBehaviour AddTo(SceneObject pickup)
     {
         var bomb = pickup.AddComponent<BombCollectBehaviour>();
@@ -23,6 +29,14 @@ public sealed class BombCollectBehaviourSettings : CollectBehaviourSettings
         bomb.Range = Range;
         bomb.TargetMask = TargetMask;
         bomb.RequiredTargetTags = [.. RequiredTargetTags];
+        if (Cue is not null)
+        {
+            var explosion = pickup.AddComponent<SpawnCueOnThisPosition>();
+            explosion.CueEntity = Cue;
+            explosion.CueLifetime = CueLifetime;
+            bomb.SpawnCueOnThisPosition = explosion;
+        }
+
         return bomb;
     }
 }

@@ -19,11 +19,22 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
     /// <summary>Below this length the hop has no direction and stays in place.</summary>
     private const float MinHopDirectionLength = 1e-5f;
 
-    private readonly WaitSeconds _returnToPool = new(0.05f);
+    /// <summary>Scaled seconds from the removal to the return to the pool.</summary>
+    private const float ReturnToPoolDelay = 0.05f;
+
+    private readonly Flight _flight;
+    private readonly Action _putIntoPool;
     private ComponentObjectPool<ItemActor>? _objectPool;
     private RoutineHandle? _attractRoutine;
+    private DelayedCallHandle _pendingReturn;
     private bool _collected;
     private bool _removed;
+
+    public ItemActor()
+    {
+        _flight = new Flight(this);
+        _putIntoPool = PutIntoPool;
+    }
 
     /// <summary>The transform that is moved (object template).</summary>
     public TransformComponent? TransformComponent { get; set; }
@@ -120,7 +131,8 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
             return;
         }
 
-        _attractRoutine = StartRoutine(IE_Attract(self, target));
+        _flight.Begin(self, target);
+        _attractRoutine = StartRoutine(_flight);
     }
 
     /// <summary>Stops the flight, switches the body off, deinitialises and puts the pickup back into its pool 0.05 s of game time later.</summary>
@@ -141,12 +153,22 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
             return;
         }
 
-        StartRoutine(IE_ReturnToPool());
+        _pendingReturn = CallAfter(ReturnToPoolDelay, _putIntoPool);
     }
 
-    private IEnumerator IE_ReturnToPool()
+    /// <summary>A pickup switched off another way is no longer waiting to be put back.</summary>
+    protected override void OnDisable()
     {
-        yield return _returnToPool;
+        if (_pendingReturn.IsValid)
+        {
+            CancelCall(_pendingReturn);
+            _pendingReturn = default;
+        }
+    }
+
+    private void PutIntoPool()
+    {
+        _pendingReturn = default;
         ObjectPool?.Put(this);
     }
 
@@ -156,28 +178,6 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
         {
             StopRoutine(_attractRoutine);
             _attractRoutine = null;
-        }
-    }
-
-    private IEnumerator IE_Attract(Transform self, Transform target)
-    {
-        Vector3 start = self.Position;
-        Vector3 away = start - target.Position;
-        float length = away.Length();
-        Vector3 direction = length > MinHopDirectionLength ? away / length : Vector3.Zero;
-        Vector3 end = start + direction * StartAttractEffectDistance;
-        float startTime = Clock.Time;
-        while (!Step(self, start, end, startTime, StartAttractEffectDuration, StartAttractEffectCurve))
-        {
-            yield return null;
-        }
-
-        start = self.Position;
-        startTime = Clock.Time;
-        while (SceneObject.IsAlive(target.SceneObject)
-            && !Step(self, start, target.Position, startTime, AttractDuration, AttractCurve))
-        {
-            yield return null;
         }
     }
 
@@ -193,5 +193,61 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
         bool ended = a >= 1f || u >= 1f;
         self.Position = ended ? to : from + Math.Clamp(a, 0f, 1f) * (to - from);
         return ended;
+    }
+
+    /// <summary>
+    /// The attraction routine, one per pickup and started afresh for each flight, so a shower of pickups allocates no
+    /// routine state: the hop away from the collector's position at the start, then the pull into its moving position.
+    /// </summary>
+    private sealed class Flight(ItemActor item) : IEnumerator
+    {
+        private Transform? _self;
+        private Transform? _target;
+        private Vector3 _from;
+        private Vector3 _to;
+        private float _startTime;
+        private bool _pulling;
+
+        public object? Current => null;
+
+        public void Begin(Transform self, Transform target)
+        {
+            _self = self;
+            _target = target;
+            _from = self.Position;
+            Vector3 away = _from - target.Position;
+            float length = away.Length();
+            Vector3 direction = length > MinHopDirectionLength ? away / length : Vector3.Zero;
+            _to = _from + direction * item.StartAttractEffectDistance;
+            _startTime = Clock.Time;
+            _pulling = false;
+        }
+
+        /// <summary>One frame of the flight; false once the pickup has arrived (or its collector is gone).</summary>
+        public bool MoveNext()
+        {
+            if (_self is null || _target is null)
+            {
+                return false;
+            }
+
+            if (!_pulling)
+            {
+                if (!Step(_self, _from, _to, _startTime, item.StartAttractEffectDuration, item.StartAttractEffectCurve))
+                {
+                    return true;
+                }
+
+                // The pull starts in the frame the hop ends.
+                _pulling = true;
+                _from = _self.Position;
+                _startTime = Clock.Time;
+            }
+
+            return SceneObject.IsAlive(_target.SceneObject)
+                && !Step(_self, _from, _target.Position, _startTime, item.AttractDuration, item.AttractCurve);
+        }
+
+        public void Reset() => _self = _target = null;
     }
 }

@@ -17,7 +17,8 @@ public static class ItemsContent
         catalog.AddKind<ItemEntity>(Database, "item");
         catalog.AddKind<LootTableEntity>(Database, "lootTable");
         catalog.AddPolymorphicValue<CollectBehaviourSettings>()
-            .WithType<BombCollectBehaviourSettings>("Bomb");
+            .WithType<BombCollectBehaviourSettings>("Bomb")
+            .WithType<SelectPowerupBehaviourSettings>("SelectPowerup");
         catalog.AddCheck(ItemsContentLint.CheckTemplatesNamed);
         catalog.AddCheck((content, report) => ItemsContentLint.CheckSprites(content, report, isKnownSprite));
         catalog.AddCheck(ItemsContentLint.CheckAttractionCurvesReachOne);
