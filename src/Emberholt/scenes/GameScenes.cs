@@ -16,6 +16,7 @@ public static class GameScenes
     [
         (RunScene.Name, RunScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
+        (HudDemoScene.Name, HudDemoScene.Build),
     ];
 
     /// <summary>Every scene's name, the default first.</summary>

@@ -30,10 +30,11 @@ public static class GameTemplates
 
     private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
 
-    /// <summary>The template-name check and what each template needs the content to hold (its <c>Requirements</c>).</summary>
+    /// <summary>The template-name and icon-name checks and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
     {
         catalog.AddCheck(CheckTemplateNames);
+        catalog.AddCheck(IconNamesCheck.Check);
         catalog.Require(PlayerCharacterTemplate.Requirements);
         catalog.Require(CharacterSockets.Requirements);
     }
