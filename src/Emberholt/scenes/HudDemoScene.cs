@@ -34,7 +34,7 @@ public static class HudDemoScene
         private const float SecondLevelUpAt = 4f;
         private const float NumberLifetime = 1f;
 
-        private static readonly string[] DummySprites = [GameArt.Slime, GameArt.Bat, GameArt.Skeleton, GameArt.Ghost];
+        private static readonly string[] DummySprites = [GameArt.Ghoul, GameArt.Crawler, GameArt.Brute, GameArt.Spitter];
 
         private readonly List<Dummy> _dummies = new();
         private HurtsWorldSpacePresenter? _hurts;

@@ -19,7 +19,7 @@ public static class IconNamesCheck
                 _ => null,
             };
             if (!string.IsNullOrEmpty(icon) && GameArt.Atlas.Find(icon) is null)
-                report.Add(asset.File, asset.Label, "icon", $"names the sprite '{icon}', which the game's art does not paint");
+                report.Add(asset.File, asset.Label, "icon", $"names the sprite '{icon}', which the game's art does not hold");
         }
     }
 }
