@@ -66,7 +66,7 @@ public static class GameArt
     /// <summary>The tunic's main colour: the largest patch of one colour on the player sprite.</summary>
     public static readonly Color PlayerTunic = Color.Hex(0xD9482B);
 
-    private static readonly Color Outline = Color.Hex(0x1C1424);
+    internal static readonly Color Outline = Color.Hex(0x1C1424);
     private static readonly Vector2 Feet = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -120,6 +120,9 @@ public static class GameArt
         builder.Add(Tree, PaintTree(), new Vector2(0.5f, 0.04f), PixelsPerUnit);
         builder.Add(Bush, PaintBush(), Feet, PixelsPerUnit);
         builder.Add(Shadow, PaintShadow(), Centre, PixelsPerUnit);
+        ThrownWeaponArt.Register(builder);
+        AuraWeaponArt.Register(builder);
+        BuildingArt.Register(builder);
         for (var frame = 0; frame < MuzzleFlashFrames.Length; frame++)
         {
             builder.Add(MuzzleFlashFrames[frame], PaintMuzzleFlash(frame), AheadOfMuzzle, PixelsPerUnit);
