@@ -28,7 +28,10 @@ public sealed class PowerupOfferListTests
     [Fact]
     public void The_list_names_each_offer_with_its_level_and_what_it_does_and_shows_what_is_owned()
     {
-        using var world = new ProgressionWorld(seed: 3);
+        // The shipped boosts alone, so the draw does not hang on how many weapons the content holds.
+        var boosts = new PowerupsGameDatabase();
+        boosts.PasivePowerups.AddRange(GameContent.RequirePowerups().PasivePowerups);
+        using var world = new ProgressionWorld(seed: 3, powerups: boosts);
         LocalizationService.Initialize(GameContent.RequireStrings(), "en");
         var evolution = world.Database.PasivePowerups.First(entry => entry.Title == "Evolution");
         world.Select.ApplyPowerup(evolution);

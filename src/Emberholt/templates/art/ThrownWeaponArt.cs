@@ -14,8 +14,8 @@ public static class ThrownWeaponArt
     /// <summary>Ground fire, looping: tongues of flame that lean and flicker over a scorched patch.</summary>
     public static readonly string[] FireFrames = ["fx/fire", "fx/fire-1", "fx/fire-2", "fx/fire-3"];
 
-    /// <summary>Diameter of the fire picture in world units, at its natural size.</summary>
-    public const float FireDiameter = 3f;
+    /// <summary>The fire dying down: glowing embers, then a faint scorch.</summary>
+    public static readonly string[] EmberFrames = ["fx/embers", "fx/embers-1"];
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -33,6 +33,11 @@ public static class ThrownWeaponArt
         for (var frame = 0; frame < FireFrames.Length; frame++)
         {
             builder.Add(FireFrames[frame], PaintFire(frame), Centre, GameArt.PixelsPerUnit);
+        }
+
+        for (var frame = 0; frame < EmberFrames.Length; frame++)
+        {
+            builder.Add(EmberFrames[frame], PaintEmbers(frame), Centre, GameArt.PixelsPerUnit);
         }
     }
 
@@ -116,6 +121,30 @@ public static class ThrownWeaponArt
         }
 
         Tongue(c, centre + new Vector2(0f, 6f), 15f + 3f * MathF.Sin(frame * 1.9f), 6.5f, lean: MathF.Sin(frame * 1.3f) * 2.5f);
+        return c;
+    }
+
+    /// <summary>The burnt patch: frame 0 dark ground strewn with glowing embers and low flames, frame 1 only a faint scorch.</summary>
+    private static SpriteCanvas PaintEmbers(int frame)
+    {
+        const int size = 48;
+        var c = new SpriteCanvas(size, size);
+        var centre = new Vector2(size / 2f, size / 2f);
+        var scorch = Color.Hex(0x2A1A14);
+        c.FillCircle(centre.X, centre.Y, 21f, Brush.Radial(scorch.WithAlpha(frame == 0 ? 0.6f : 0.3f), centre, scorch.WithAlpha(0.1f), 22f));
+        if (frame == 0)
+        {
+            for (var i = 0; i < 14; i++)
+            {
+                var angle = i * 2.3f;
+                var ember = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (4f + i * 17 % 15);
+                c.FillCircle(ember.X, ember.Y, 1.3f, i % 3 == 0 ? FlameYellow : FlameOrange);
+            }
+
+            Tongue(c, centre + new Vector2(-5f, 5f), 5f, 2.5f, lean: 1f);
+            Tongue(c, centre + new Vector2(6f, 2f), 4f, 2f, lean: -1f);
+        }
+
         return c;
     }
 
