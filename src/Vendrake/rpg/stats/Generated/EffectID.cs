@@ -52,6 +52,7 @@ namespace Vendrake.RPG.Generated
 		public const int Item_Boost_MovementSpeed = 263;
 		public const int Item_Increase_Coin_5 = 264;
 		public const int Item_Restore_Health = 260;
+		public const int KovraOrb_Ring = 1708;
 		public const int LaserGunIgnore = 329;
 		public const int MeleeCollisionAttack = 23;
 		public const int MeleeCollisionAttack_NoDmg = 59;
