@@ -72,6 +72,7 @@ internal sealed class ContentLoadSession : IDisposable
                 new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(),
                 new EnumNameConverterFactory(),
                 new FiniteNumberConverter.ForFloat(), new FiniteNumberConverter.ForDouble(),
+                new VectorConverter.ForVector2(), new VectorConverter.ForVector3(),
             },
         };
     }
