@@ -15,7 +15,7 @@ public sealed class ContentLoadBenchmark : IBenchmark
     /// <summary>The argument that makes the bench program time one cold load and print it.</summary>
     public const string ColdRunArgument = "--content-cold-load";
 
-    private const int ColdRuns = 7;
+    private const int ColdRuns = 11;
     private const int LargeEffectCount = 60_000;
 
     public string Name => "content";
@@ -26,14 +26,19 @@ public sealed class ContentLoadBenchmark : IBenchmark
             ?? throw new InvalidOperationException("No content folder above " + AppContext.BaseDirectory);
 
         var cold = new List<double>();
+        var rest = new List<double>();
         for (int run = 0; run < ColdRuns; run++)
         {
-            cold.Add(TimeColdLoad(folder));
+            (double content, double afterwards) = TimeColdLoad(folder);
+            cold.Add(content);
+            rest.Add(afterwards);
         }
 
         cold.Sort();
+        rest.Sort();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"shipped content, cold: median {cold[ColdRuns / 2]:0.0} ms (min {cold[0]:0.0}, max {cold[^1]:0.0}) over {ColdRuns} fresh processes"));
+            $"shipped content, cold: median {cold[ColdRuns / 2]:0.0} ms (min {cold[0]:0.0}, max {cold[^1]:0.0}) over {ColdRuns} fresh processes; "
+            + $"then texts and templates: median {rest[ColdRuns / 2]:0.0} ms"));
 
         var warm = Measurement.Of(50, () => LoadOrFail(folder));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -58,17 +63,22 @@ public sealed class ContentLoadBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The child's side: one load of the game's content, timed from a fresh process.</summary>
+    /// <summary>
+    /// The child's side, in a fresh process: the content loader's first load of the game's content, then the whole
+    /// start-up load (content, interface texts, templates) on top; both timed, in milliseconds.
+    /// </summary>
     public static int RunColdLoad(string folder)
     {
         var started = Stopwatch.GetTimestamp();
-        bool valid = GameContent.LoadOrReport(folder, Console.Error);
-        double elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Console.WriteLine(elapsed.ToString("R", CultureInfo.InvariantCulture));
+        bool valid = ContentLoader.Load(GameContent.CreateCatalog(), folder).IsValid;
+        double content = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        valid &= GameContent.LoadOrReport(folder, Console.Error);
+        double whole = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{content:R} {whole - content:R}"));
         return valid ? 0 : 1;
     }
 
-    private static double TimeColdLoad(string folder)
+    private static (double Content, double Afterwards) TimeColdLoad(string folder)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
@@ -83,7 +93,8 @@ public sealed class ContentLoadBenchmark : IBenchmark
         string errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException("The cold load failed: " + errors);
-        return double.Parse(text.Trim(), CultureInfo.InvariantCulture);
+        string[] figures = text.Trim().Split(' ');
+        return (double.Parse(figures[0], CultureInfo.InvariantCulture), double.Parse(figures[1], CultureInfo.InvariantCulture));
     }
 
     private static int LoadOrFail(string folder)

@@ -65,7 +65,7 @@ internal sealed class WindowRun
         using var atlas = new AtlasTexture(GameArt.Atlas);
         using var font = SystemFont.Load();
         var painter = new DrawListPainter(atlas);
-        var widgets = new WidgetRenderer();
+        var widgets = new WidgetRenderer(atlas);
         var input = new InputFeeder();
         var loop = new FixedStepLoop(GameRuntime.StepSeconds);
         var focused = true;

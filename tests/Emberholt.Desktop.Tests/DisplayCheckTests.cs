@@ -7,6 +7,10 @@ public sealed class DisplayCheckTests
 {
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(500);
 
+    // Servers that answer (or hang up) at once get a long timeout, so a busy machine cannot turn their
+    // answer into "no X server replied"; only the silent server needs the short one.
+    private static readonly TimeSpan GenerousTimeout = TimeSpan.FromSeconds(20);
+
     public static TheoryData<string, byte[]?, bool, string> FakeServers => new()
     {
         { "accepts and hangs up", null, true, "closed the connection without answering as an X server" },
@@ -23,7 +27,8 @@ public sealed class DisplayCheckTests
     {
         using var fake = new FakeDisplayServer(answer, closeAtOnce);
 
-        var problem = DisplayCheck.FindProblem(fake.Display, null, ShortTimeout);
+        var timeout = reason.StartsWith("no X server replied", StringComparison.Ordinal) ? ShortTimeout : GenerousTimeout;
+        var problem = DisplayCheck.FindProblem(fake.Display, null, timeout);
 
         Assert.True(problem is not null, server);
         Assert.Contains($"\"{fake.Display}\" (DISPLAY) ", problem);
@@ -44,7 +49,7 @@ public sealed class DisplayCheckTests
             File.WriteAllBytes(authority, AuthorityEntry(256, System.Net.Dns.GetHostName(), number, "MIT-MAGIC-COOKIE-1", cookie));
             Environment.SetEnvironmentVariable("XAUTHORITY", authority);
 
-            Assert.Null(DisplayCheck.FindProblem(fake.Display, null, ShortTimeout));
+            Assert.Null(DisplayCheck.FindProblem(fake.Display, null, GenerousTimeout));
         }
         finally
         {

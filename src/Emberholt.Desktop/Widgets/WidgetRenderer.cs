@@ -7,11 +7,12 @@ using RenderColor = Platform.Rendering.Color;
 namespace Emberholt.Desktop.Widgets;
 
 /// <summary>
-/// Draws the widget canvases over the world: images as filled rectangles, labels with the window's font, in
-/// the widget draw order (later on top), then an outline round the event system's selected control so
-/// keyboard and gamepad users see where they are. Canvas units are bottom-left; the window is top-left.
+/// Draws the widget canvases over the world: images as filled rectangles or as their sprite from the atlas,
+/// labels with the window's font (outlined when they ask for it), in the widget draw order (later on top), then an
+/// outline round the event system's selected control so keyboard and gamepad users see where they are. Canvas
+/// units are bottom-left; the window is top-left.
 /// </summary>
-internal sealed unsafe class WidgetRenderer
+internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
 {
     private const float SelectionThickness = 3f;
     private static readonly Raylib_cs.Color SelectionColor = new(255, 214, 120, 255);
@@ -42,12 +43,22 @@ internal sealed unsafe class WidgetRenderer
         DrawSelection(windowHeight);
     }
 
-    private static void DrawImage(Image image, Canvas canvas, int windowHeight)
+    private void DrawImage(Image image, Canvas canvas, int windowHeight)
     {
         var color = image.DrawColor;
         if (color.A == 0)
             return;
-        Raylib.DrawRectangleRec(ToWindow(image.FilledRect, canvas, windowHeight), ToRaylib(color));
+        var target = ToWindow(image.FilledRect, canvas, windowHeight);
+        if (image.Sprite is null)
+        {
+            Raylib.DrawRectangleRec(target, ToRaylib(color));
+            return;
+        }
+        var source = image.FilledSource;
+        if (source.Width <= 0 || source.Height <= 0)
+            return;
+        Raylib.DrawTexturePro(atlas.Texture, new Rectangle(source.X, source.Y, source.Width, source.Height), target,
+            Vector2.Zero, 0f, ToRaylib(color));
     }
 
     private void DrawLabel(Label label, Canvas canvas, int windowHeight, Font font)
@@ -60,8 +71,21 @@ internal sealed unsafe class WidgetRenderer
         fixed (byte* text = _texts.Get(label.Text))
         {
             var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
-            var position = Align(label.Alignment, box, measured);
-            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, ToRaylib(label.DrawColor));
+            var aligned = Align(label.Alignment, box, measured);
+            var position = new Vector2(MathF.Round(aligned.X), MathF.Round(aligned.Y));
+            var color = label.DrawColor;
+            if (label.Outline.A > 0 && color.A > 0)
+            {
+                // Four diagonal copies behind the text: legible over any part of the play field.
+                var outline = ToRaylib(label.Outline.WithAlpha(label.Outline.A / 255f * (color.A / 255f)));
+                var width = MathF.Max(1f, MathF.Round(size / 14f));
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var offset = new Vector2((corner & 1) == 0 ? -width : width, corner < 2 ? -width : width);
+                    Raylib.DrawTextEx(font, (sbyte*)text, position + offset, size, spacing, outline);
+                }
+            }
+            Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, ToRaylib(color));
         }
     }
 

@@ -2,22 +2,29 @@ using System.Numerics;
 using Emberholt.Audio;
 using Emberholt.Templates;
 using Platform;
+using Platform.Input;
 using Platform.Navigation;
 using Platform.Rendering;
+using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Generated;
+using Vendrake.RPG.Cues;
 using Vendrake.RPG.Pools;
 using Vendrake.RPG.Projectiles;
 using Vendrake.Tasks;
+using Vendrake.UI;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character and a camera rig that follows it. The start-up tree prepares the rules database, the character and
-/// projectile pools, registers the music and sound players, creates the player, starts the run (before anything that
-/// could pause it) and then the run's music.
+/// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules and power-ups
+/// databases, the cue pool (first, since pooled objects may fetch it when they are made), the character and projectile
+/// pools, registers the music and sound players and the interface, creates the player, starts the run (before anything
+/// that could pause it), offers a first power-up when the player's character asks for one, and then starts the run's
+/// music.
 /// </summary>
 public static class RunScene
 {
@@ -37,14 +44,20 @@ public static class RunScene
 
     private const float CameraHeight = 10f;
 
+    /// <summary>Objects made at start-up for each cue, so the first shots and hits make none.</summary>
+    public const int PreparedCueObjects = 8;
+
     /// <summary>The character entity the player plays.</summary>
     public const string PlayerCharacter = "Hale";
 
     private static readonly ContentRequirement<RPGCharacterEntity> PlayerCharacterEntity =
         ContentRequirement<RPGCharacterEntity>.Named("character", PlayerCharacter, "the run's player");
 
+    private static readonly ContentRequirement<RPGTagEntity> SelectFirstPowerupTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_SelectFirstPowerup, nameof(TagID.Status_SelectFirstPowerup), "the run's first power-up choice");
+
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, SelectFirstPowerupTag, .. HudBuilder.Requirements];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -95,6 +108,7 @@ public static class RunScene
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
         SceneAudio.Build();
+        RunInterface.Build(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
@@ -134,17 +148,27 @@ public static class RunScene
 
     private static void BuildObstacles()
     {
+        foreach (var obstacle in Obstacles)
+        {
+            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
+                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
+        }
+
+        NavigationMap.Active = CreateNavigationMap();
+    }
+
+    /// <summary>The walkable area of the run: the field inside the tree line, with the obstacles blocked out.</summary>
+    public static NavigationMap CreateNavigationMap()
+    {
         var half = WalkableHalfSize;
         var map = new NavigationMap(new Vector3(-half, 0f, -half), new Vector3(half, 0f, half),
             cellSize: 0.25f, agentRadius: PlayerCharacterTemplate.BodyRadius);
         foreach (var obstacle in Obstacles)
         {
-            SceneDressing.AddSprite(obstacle.Sprite == GameArt.Tree ? "Tree" : "Rock", obstacle.Sprite,
-                obstacle.Footprint - new Vector3(0f, 0f, obstacle.Radius * 0.5f));
             map.BlockCircle(obstacle.Footprint, obstacle.Radius);
         }
 
-        NavigationMap.Active = map;
+        return map;
     }
 
     private static FollowTransformOnLateUpdate BuildCameraRig()
@@ -178,16 +202,28 @@ public static class RunScene
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
         new SceneObject("PrepareGameDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = rules;
+        new SceneObject("PreparePowerupsDatabase", root).AddComponent<PrepareGameDatabase>().GameDatabase = GameContent.RequirePowerups();
+        new SceneObject("PrepareCues", root).AddComponent<PreprareCuesObjectPool>().Pool = BuildCuePool(parent, rules);
         new SceneObject("InitializePools", root).AddComponent<InitializeRPGObjectPoolsTask>().Pools =
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);
+        RunInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
+    }
+
+    private static RPGCuesObjectPool BuildCuePool(SceneObject parent, RPGGameDatabase rules)
+    {
+        var pool = new SceneObject("CuePool", parent).AddComponent<RPGCuesObjectPool>();
+        pool.PreinstantiatedData = rules.Cues.Where(cue => cue.Template is not null)
+            .Select(cue => new PreinstantiateData<RPGCueEntity>(cue, PreparedCueObjects)).ToList();
+        return pool;
     }
 
     /// <summary>The template of the player's character entity, bound when the content was loaded.</summary>

@@ -27,6 +27,8 @@ public static class GameArt
     public const string Tree = "obstacle/tree";
     public const string Bush = "obstacle/bush";
     public const string Shadow = "shadow";
+    public const string MuzzleFlash = "fx/muzzle-flash";
+    public const string HitSpark = "fx/hit-spark";
 
     /// <summary>The player standing, body a pixel lower: the second idle frame and the walk's passing frame.</summary>
     private const string PlayerBob = "player/idle-1";
@@ -42,6 +44,12 @@ public static class GameArt
     public static readonly string[] SkeletonFrames = [Skeleton, "enemy/skeleton-1"];
     public static readonly string[] GhostFrames = [Ghost, "enemy/ghost-1"];
 
+    /// <summary>A shot leaving the weapon, facing right: a flash, its full burst, then fading smoke.</summary>
+    public static readonly string[] MuzzleFlashFrames = [MuzzleFlash, "fx/muzzle-flash-1", "fx/muzzle-flash-2"];
+
+    /// <summary>A hit landing: a bright point, a star of rays, rays flying apart, last sparks.</summary>
+    public static readonly string[] HitSparkFrames = [HitSpark, "fx/hit-spark-1", "fx/hit-spark-2", "fx/hit-spark-3"];
+
     /// <summary>Ground tiles of one size that tile seamlessly; the variants differ only in their details.</summary>
     public static readonly string[] GroundTiles = [GroundTile, GroundTileFlowers, GroundTileStones];
 
@@ -51,6 +59,16 @@ public static class GameArt
     private static readonly Color Outline = Color.Hex(0x1C1424);
     private static readonly Vector2 Feet = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A muzzle flash starts a little ahead of the point it is shown at, so it leaves the weapon rather than the body.</summary>
+    private static readonly Vector2 AheadOfMuzzle = new(-0.25f, 0.5f);
+
+    private static readonly Color FlashCore = Color.Hex(0xFFF6D0);
+    private static readonly Color FlashYellow = Color.Hex(0xFFCB3D);
+    private static readonly Color FlashOrange = Color.Hex(0xFF7A1F);
+    private static readonly Vector2[] s_straightRays = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+    private static readonly Vector2[] s_diagonalRays =
+        [Vector2.Normalize(new(1, 1)), Vector2.Normalize(new(1, -1)), Vector2.Normalize(new(-1, 1)), Vector2.Normalize(new(-1, -1))];
     private static readonly Lazy<SpriteAtlas> s_atlas = new(BuildAtlas);
 
     /// <summary>The atlas of every game sprite, built once per process on first use.</summary>
@@ -85,6 +103,15 @@ public static class GameArt
         builder.Add(Tree, PaintTree(), new Vector2(0.5f, 0.04f), PixelsPerUnit);
         builder.Add(Bush, PaintBush(), Feet, PixelsPerUnit);
         builder.Add(Shadow, PaintShadow(), Centre, PixelsPerUnit);
+        for (var frame = 0; frame < MuzzleFlashFrames.Length; frame++)
+        {
+            builder.Add(MuzzleFlashFrames[frame], PaintMuzzleFlash(frame), AheadOfMuzzle, PixelsPerUnit);
+        }
+
+        for (var frame = 0; frame < HitSparkFrames.Length; frame++)
+        {
+            builder.Add(HitSparkFrames[frame], PaintHitSpark(frame), Centre, PixelsPerUnit);
+        }
     }
 
     public static SpriteAtlas BuildAtlas()
@@ -354,6 +381,83 @@ public static class GameArt
     {
         var c = new SpriteCanvas(16, 6);
         c.FillEllipse(8, 3, 8, 3, Color.Black.WithAlpha(0.35f));
+        return c;
+    }
+
+    /// <summary>Frame 0 a small hot cone, 1 the full burst with side spikes, 2 puffs of smoke drifting ahead.</summary>
+    private static SpriteCanvas PaintMuzzleFlash(int frame)
+    {
+        var c = new SpriteCanvas(16, 12);
+        switch (frame)
+        {
+            case 0:
+                c.FillPolygon([new(1, 3.5f), new(9, 6), new(1, 8.5f)], FlashYellow);
+                c.FillEllipse(3, 6, 2.5f, 2f, FlashCore);
+                break;
+            case 1:
+                c.FillPolygon([new(1, 2), new(8, 0.5f), new(9, 4), new(15.5f, 6), new(9, 8), new(8, 11.5f), new(1, 10)],
+                    Brush.Radial(FlashYellow, new(4, 6), FlashOrange, 11));
+                c.FillPolygon([new(2, 4), new(11, 6), new(2, 8)], FlashYellow.Shade(0.3f));
+                c.FillCircle(4, 6, 3f, Brush.Radial(Color.White, new(4, 6), FlashCore, 3));
+                break;
+            default:
+                c.FillCircle(6, 6, 2.5f, FlashOrange.WithAlpha(0.55f));
+                c.FillCircle(10.5f, 5, 2f, Color.Hex(0xB8B0A8, 130));
+                c.FillCircle(13.5f, 6.5f, 1.5f, Color.Hex(0xB8B0A8, 90));
+                c.SetPixel(6, 6, FlashYellow);
+                break;
+        }
+
+        return c;
+    }
+
+    /// <summary>Frame 0 a white point, 1 a four-ray star, 2 eight rays flying apart, 3 four last sparks.</summary>
+    private static SpriteCanvas PaintHitSpark(int frame)
+    {
+        var c = new SpriteCanvas(14, 14);
+        var centre = new Vector2(7, 7);
+        switch (frame)
+        {
+            case 0:
+                c.FillCircle(7, 7, 3.5f, FlashYellow);
+                c.FillCircle(7, 7, 2f, Color.White);
+                break;
+            case 1:
+                foreach (var ray in s_straightRays)
+                {
+                    c.DrawLine(centre, centre + ray * 6.5f, 2f, Brush.Radial(Color.White, centre, FlashYellow, 6.5f));
+                }
+
+                foreach (var ray in s_diagonalRays)
+                {
+                    c.DrawLine(centre, centre + ray * 4f, 1.4f, FlashOrange);
+                }
+
+                c.FillCircle(7, 7, 2.2f, FlashCore);
+                break;
+            case 2:
+                foreach (var ray in s_straightRays)
+                {
+                    c.DrawLine(centre + ray * 3.5f, centre + ray * 6.5f, 1.3f, FlashYellow);
+                }
+
+                foreach (var ray in s_diagonalRays)
+                {
+                    c.DrawLine(centre + ray * 3f, centre + ray * 5.5f, 1.1f, FlashOrange);
+                }
+
+                c.FillCircle(7, 7, 1.2f, FlashCore.WithAlpha(0.8f));
+                break;
+            default:
+                foreach (var ray in s_diagonalRays)
+                {
+                    var spark = centre + ray * 6f;
+                    c.FillCircle(spark.X, spark.Y, 0.9f, FlashOrange.WithAlpha(0.7f));
+                }
+
+                break;
+        }
+
         return c;
     }
 

@@ -16,7 +16,7 @@ namespace Emberholt.Templates;
 /// <summary>
 /// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
 /// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
-/// player sprite.
+/// player sprite, showing its cues at its body socket.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -26,6 +26,9 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     public const float BodyRadius = 0.35f;
 
     private const float BodyHeight = 1.4f;
+
+    /// <summary>How far up the screen from the feet the middle of the drawn body is.</summary>
+    private const float DrawnBodyCentre = 0.6f;
 
     private const string NeededBy = "the player character";
 
@@ -41,24 +44,48 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private static readonly ContentRequirement<RPGTagEntity> Immobilized =
         ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_Immobilized, nameof(TagID.Status_Immobilized), NeededBy);
 
+    private static readonly ContentRequirement<RPGEffectEntity> LevelUpEffect =
+        ContentRequirement<RPGEffectEntity>.WithID("effect", EffectID.IncreaseLevel, nameof(EffectID.IncreaseLevel), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> PowerupTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Powerup, nameof(TagID.Powerup), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> ActiveTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Active, nameof(TagID.Active), NeededBy);
+
+    private static readonly ContentRequirement<RPGTagEntity> PassiveTag =
+        ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Passive, nameof(TagID.Passive), NeededBy);
+
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGAttributeEntity _walkingSpeed;
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
     private readonly RPGCharacterEntity _character;
+    private readonly CharacterSockets _sockets;
+    private readonly RPGEffectEntity _levelUpEffect;
+    private readonly RPGTagEntity _powerupTag;
+    private readonly RPGTagEntity _activeTag;
+    private readonly RPGTagEntity _passiveTag;
+    private readonly CurveTable _levels;
 
     /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
-        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized];
+        [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized, LevelUpEffect, PowerupTag, ActiveTag, PassiveTag];
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character)
+    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character, CharacterSockets sockets, CurveTable levels)
     {
         _character = character;
+        _sockets = sockets;
         _attributeSet = AttributeSet.Find(rules.AttributeSets);
         _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
         _rotationSpeed = RotationSpeed.Find(rules.Attributes);
         _immobilized = Immobilized.Find(rules.Tags);
+        _levelUpEffect = LevelUpEffect.Find(rules.Effects);
+        _powerupTag = PowerupTag.Find(rules.Tags);
+        _activeTag = ActiveTag.Find(rules.Tags);
+        _passiveTag = PassiveTag.Find(rules.Tags);
+        _levels = levels;
     }
 
     public override SceneObject Build(Transform? parent)
@@ -101,12 +128,28 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         movement.ImmobilizationTags = [_immobilized];
         movement.PathAgent = agent;
 
+        var powerups = root.AddComponent<PowerupsComponent>();
+        powerups.Effects = effects;
+        powerups.PowerupTag = _powerupTag;
+        powerups.ActiveTag = _activeTag;
+        powerups.PassiveTag = _passiveTag;
+        var selectPowerup = root.AddComponent<SelectPowerupComponent>();
+        selectPowerup.PowerupsComponent = powerups;
+        selectPowerup.Tags = tags;
+        selectPowerup.Effects = effects;
+        var levelUp = root.AddComponent<LevelUpComponent>();
+        levelUp.Effects = effects;
+        levelUp.SelectPowerup = selectPowerup;
+        levelUp.LevelUpEffect = _levelUpEffect;
+        levelUp.Levels = _levels;
+
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement, powerups, selectPowerup, levelUp]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
         SceneDressing.AddShadow(visual, 1.1f);
+        effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
         return root;
     }
 }

@@ -340,7 +340,7 @@ internal sealed class Lifecycle(Host host)
         componentBuffers.Push(targets); // a hook may broadcast again, so each pass has its own buffer
     }
 
-    static void CollectCreated(List<SceneObject> roots, List<Component> into)
+    static void CollectCreated(SlotList<SceneObject> roots, List<Component> into)
     {
         for (int i = 0; i < roots.Count; i++)
             CollectCreated(roots[i], into);

@@ -134,12 +134,12 @@ internal sealed class SceneDirector(Host host)
             SceneObject.DestroyImmediate(root);
     }
 
-    static SceneObject? FirstStanding(List<SceneObject> roots)
+    static SceneObject? FirstStanding(SlotList<SceneObject> roots)
     {
-        foreach (var root in roots)
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (!root.Destroying)
-                return root;
+            if (!roots[i].Destroying)
+                return roots[i];
         }
         return null;
     }
@@ -183,7 +183,7 @@ internal sealed class SceneDirector(Host host)
         CollectActive(Persistent.Roots, results);
     }
 
-    static T? FindFirst<T>(List<SceneObject> roots) where T : class
+    static T? FindFirst<T>(SlotList<SceneObject> roots) where T : class
     {
         for (int i = 0; i < roots.Count; i++)
         {
@@ -214,7 +214,7 @@ internal sealed class SceneDirector(Host host)
         return null;
     }
 
-    static void CollectActive<T>(List<SceneObject> roots, List<T> results) where T : class
+    static void CollectActive<T>(SlotList<SceneObject> roots, List<T> results) where T : class
     {
         for (int i = 0; i < roots.Count; i++)
             CollectIn(roots[i], results);

@@ -3,7 +3,7 @@ namespace Platform;
 /// <summary>A loaded scene (or the keep-across-loads set): its name, a handle unique within the host, and its roots.</summary>
 public sealed class SceneInfo
 {
-    internal readonly List<SceneObject> Roots = [];
+    internal readonly SlotList<SceneObject> Roots = new();
 
     internal SceneInfo(string name, int handle)
     {
@@ -24,7 +24,8 @@ public sealed class SceneInfo
     public void GetRootObjects(List<SceneObject> results)
     {
         results.Clear();
-        results.AddRange(Roots);
+        for (int i = 0; i < Roots.Count; i++)
+            results.Add(Roots[i]);
     }
 
     public override string ToString() => Name;

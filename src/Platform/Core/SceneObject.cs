@@ -7,7 +7,7 @@ namespace Platform;
 /// An object in a scene: name, tag, layer, active state, a transform in a hierarchy and an ordered list
 /// of components. A destroyed object counts as absent everywhere.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : ISlotted
 {
     static int lastInstanceId;
 
@@ -51,6 +51,13 @@ public sealed class SceneObject
         Host.Lifecycle.OnObjectCreated(this);
     }
 
+    // Its place among the scene's roots, kept by the transform (an object is a root or a child, never both).
+    int ISlotted.Slot
+    {
+        get => Transform.SiblingSlot;
+        set => Transform.SiblingSlot = value;
+    }
+
     /// <summary>Process-unique and never reused.</summary>
     public int InstanceId { get; }
 
@@ -76,7 +83,10 @@ public sealed class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, Layers.Count);
+            if (layer == value)
+                return;
             layer = value;
+            Transform.NotifyWatchers(); // physics copies the layer with the pose
         }
     }
 
@@ -87,6 +97,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from the start of the object's destruction: its disable and destruction hooks see it, and it can no longer be moved.</summary>
+    public bool IsBeingDestroyed => Destroying || IsDestroyed;
 
     /// <summary>The scene the object's root belongs to (the keep-across-loads set for kept roots).</summary>
     public SceneInfo Scene => Transform.Root.SceneObject.RootScene;

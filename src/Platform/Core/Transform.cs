@@ -5,20 +5,44 @@ namespace Platform;
 /// <summary>
 /// Pose of a scene object relative to its parent, and its place among its siblings. Rotations compose
 /// child first: world = parent ∘ local. Forward is +z, right is +x, up is +y.
+/// World values are cached: a change of a local value or of the parent marks the transform and everything
+/// below it stale, and the next read recomputes them from the parent's (cached) values with the same
+/// arithmetic as a walk up the chain, so cached and walked values are equal to the bit.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : ISlotted
 {
-    internal readonly List<Transform> Children = [];
+    internal readonly SlotList<Transform> Children = new();
     internal Transform? ParentField;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+
+    // Stale world values: a stale transform's descendants are all stale too, so marking stops at one that is.
+    // For a root the world values are the local ones; the flag then only records a change since the last read.
+    bool stale = true;
+    bool matrixValid;
+    bool inverseValid;
+    Vector3 worldPosition;
+    Quaternion worldRotation = Quaternion.Identity;
+    Vector3 worldScale = Vector3.One;
+    Matrix4x4 localToWorld;
+    Matrix4x4 worldToLocal;
+    List<ITransformWatcher>? watchers;
+
+    /// <summary>Where the transform sits among its parent's children, or its object among the scene's roots.</summary>
+    internal int SiblingSlot = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
 
     public Transform? Parent => ParentField;
+
+    int ISlotted.Slot
+    {
+        get => SiblingSlot;
+        set => SiblingSlot = value;
+    }
 
     public Transform Root
     {
@@ -54,24 +78,14 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (ParentField is null)
-            Move(SceneObject.RootScene.Roots, SceneObject, index);
+            SceneObject.RootScene.Roots.Move(SceneObject, index);
         else
-            Move(ParentField.Children, this, index);
+            ParentField.Children.Move(this, index);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    static void Move<T>(List<T> list, T item, int index) where T : class
-    {
-        int current = list.IndexOf(item);
-        int target = Math.Clamp(index, 0, list.Count - 1);
-        if (current < 0 || current == target)
-            return;
-        list.RemoveAt(current);
-        list.Insert(target, item);
-    }
 
     /// <summary>
     /// Moves under <paramref name="parent"/> (or to the roots of the object's scene) as the last sibling.
@@ -93,9 +107,9 @@ public sealed class Transform
                 throw new ArgumentException($"'{parent.SceneObject.Name}' is '{owner.Name}' or one of its children.", nameof(parent));
         }
 
-        Vector3 worldPosition = Position;
-        Quaternion worldRotation = Rotation;
-        Vector3 worldScale = LossyScale;
+        Vector3 oldPosition = Position;
+        Quaternion oldRotation = Rotation;
+        Vector3 oldScale = LossyScale;
         var scene = owner.Scene;
         bool wasActive = owner.ActiveInHierarchy;
 
@@ -117,10 +131,11 @@ public sealed class Transform
 
         if (keepWorldPose)
         {
-            localScale = parent is null ? worldScale : Divide(worldScale, parent.LossyScale);
-            localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Concatenate(worldRotation, Quaternion.Inverse(parent.Rotation)));
-            localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+            localScale = parent is null ? oldScale : Divide(oldScale, parent.LossyScale);
+            localRotation = parent is null ? oldRotation : Quaternion.Normalize(Quaternion.Concatenate(oldRotation, Quaternion.Inverse(parent.Rotation)));
+            localPosition = parent is null ? oldPosition : parent.InverseTransformPoint(oldPosition);
         }
+        MarkStale();
 
         owner.Host.Lifecycle.OnActiveChanged(owner, wasActive);
     }
@@ -128,37 +143,64 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            MarkStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            localRotation = value;
+            MarkStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkStale();
+        }
     }
 
     public Vector3 Position
     {
-        get => ParentField is null ? localPosition : Vector3.Transform(localPosition, ParentField.LocalToWorld);
-        set => localPosition = ParentField is null ? value : ParentField.InverseTransformPoint(value);
+        get
+        {
+            Refresh();
+            return ParentField is null ? localPosition : worldPosition;
+        }
+        set => LocalPosition = ParentField is null ? value : ParentField.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => ParentField is null ? localRotation : Quaternion.Concatenate(localRotation, ParentField.Rotation);
-        set => localRotation = ParentField is null
+        get
+        {
+            Refresh();
+            return ParentField is null ? localRotation : worldRotation;
+        }
+        set => LocalRotation = ParentField is null
             ? value
             : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(ParentField.Rotation)));
     }
 
     /// <summary>World scale as the product of the local scales (ignores skew from rotated non-uniform parents).</summary>
-    public Vector3 LossyScale => ParentField is null ? localScale : localScale * ParentField.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return ParentField is null ? localScale : worldScale;
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -181,8 +223,14 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return ParentField is null ? local : local * ParentField.LocalToWorld;
+            Refresh();
+            if (!matrixValid)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = ParentField is null ? local : local * ParentField.LocalToWorld;
+                matrixValid = true;
+            }
+            return localToWorld;
         }
     }
 
@@ -190,8 +238,11 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        if (Matrix4x4.Invert(LocalToWorld, out var inverse))
-            return Vector3.Transform(worldPoint, inverse);
+        var matrix = LocalToWorld;
+        if (!inverseValid)
+            inverseValid = Matrix4x4.Invert(matrix, out worldToLocal);
+        if (inverseValid)
+            return Vector3.Transform(worldPoint, worldToLocal);
         // A zero scale has no inverse; undo what can be undone.
         var unrotated = Vector3.Transform(worldPoint - Position, Quaternion.Inverse(Rotation));
         return Divide(unrotated, LossyScale);
@@ -225,6 +276,47 @@ public sealed class Transform
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>Marks this transform and everything below it stale after a change of its own or its parent's pose.</summary>
+    void MarkStale()
+    {
+        matrixValid = false;
+        inverseValid = false;
+        if (stale)
+            return;
+        stale = true;
+        NotifyWatchers();
+        var children = Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkStale();
+    }
+
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= []).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
+    internal void NotifyWatchers()
+    {
+        if (watchers is not { } list)
+            return;
+        for (int i = 0; i < list.Count; i++)
+            list[i].OnTransformChanged();
+    }
+
+    /// <summary>Brings the cached world values up to date from the parent's.</summary>
+    void Refresh()
+    {
+        if (!stale)
+            return;
+        var parent = ParentField;
+        if (parent is not null)
+        {
+            worldPosition = Vector3.Transform(localPosition, parent.LocalToWorld);
+            worldRotation = Quaternion.Concatenate(localRotation, parent.Rotation);
+            worldScale = localScale * parent.LossyScale;
+        }
+        stale = false;
+    }
 
     static Vector3 Divide(Vector3 value, Vector3 by) => new(
         by.X == 0f ? value.X : value.X / by.X,

@@ -6,7 +6,7 @@ namespace Platform.Navigation;
 /// </summary>
 internal sealed class NavigationModule : IHostModule, IFrameSystem
 {
-    private readonly List<PathAgent> _agents = [];
+    private readonly SlotList<PathAgent> _agents = new();
     private NavigationMap? _map;
 
     public NavigationMap? Map => _map;

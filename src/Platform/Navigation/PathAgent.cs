@@ -9,7 +9,7 @@ namespace Platform.Navigation;
 /// at <see cref="AngularSpeed"/>. A position set on the transform from outside (a teleport) is adopted: the agent
 /// places itself there and plans its path again from it.
 /// </summary>
-public sealed class PathAgent : Component
+public sealed class PathAgent : Component, ISlotted
 {
     // Distances below this count as arrived, so float noise never leaves a path with a sliver to go.
     private const float ArrivalEpsilon = 1e-4f;
@@ -30,6 +30,13 @@ public sealed class PathAgent : Component
     private float _angularSpeed = 120f;
     private float _stoppingDistance;
     private float _placementRange = 1f;
+    private int _moduleSlot = -1;
+
+    int ISlotted.Slot
+    {
+        get => _moduleSlot;
+        set => _moduleSlot = value;
+    }
 
     /// <summary>Units per second along the path.</summary>
     public float Speed

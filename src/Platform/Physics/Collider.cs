@@ -6,11 +6,11 @@ namespace Platform.Physics;
 /// <summary>
 /// A solid shape on a scene object, placed by its transform (position, rotation and scale). A collider takes
 /// part in physics while it is enabled on an active object: it registers from its enable hook and leaves from
-/// its disable hook. The physics step copies its pose into the world; queries between steps see the pose of the
-/// last step (or of the last <see cref="Physics.SyncTransforms"/>), except that switching a collider on, or
-/// changing its size, centre or trigger flag, takes effect at once.
+/// its disable hook. The physics step copies its pose into the world when it changed (its transform tells it);
+/// queries between steps see the pose of the last step (or of the last <see cref="Physics.SyncTransforms"/>),
+/// except that switching a collider on, or changing its size, centre or trigger flag, takes effect at once.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     private static long s_lastOrder;
 
@@ -81,6 +81,14 @@ public abstract class Collider : Component
 
     internal long Order => _order;
 
+    /// <summary>Set while the collider waits in the physics module's list of changed poses.</summary>
+    internal bool PoseQueued;
+
+    void ITransformWatcher.OnTransformChanged() => _module?.QueuePose(this);
+
+    /// <summary>Copies the current pose, layer and size into the world.</summary>
+    internal void SyncPose() => _module?.World.Update(_slot, CurrentState());
+
     /// <summary>Subclasses call this when a size changes.</summary>
     private protected void ShapeChanged()
     {
@@ -93,11 +101,13 @@ public abstract class Collider : Component
     protected sealed override void OnEnable()
     {
         _module = SceneObject.Host.GetModule<PhysicsModule>();
+        Transform.AddWatcher(this);
         _slot = _module.World.Register(this, _order, CurrentState());
     }
 
     protected sealed override void OnDisable()
     {
+        Transform.RemoveWatcher(this);
         _module?.World.Unregister(_slot);
         _module = null;
         _slot = -1;

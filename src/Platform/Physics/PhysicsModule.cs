@@ -7,6 +7,7 @@ namespace Platform.Physics;
 internal sealed class PhysicsModule : IHostModule, IFrameSystem
 {
     private readonly List<ITriggerReceiver> _receivers = [];
+    private readonly List<Collider> _changedPoses = [];
     private Host? _host;
 
     public PhysicsWorld<Collider> World { get; } = new();
@@ -21,17 +22,27 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
 
     public void RunStage(FrameStage stage) => Step();
 
-    /// <summary>Copies every collider's pose, layer and size into the world and rebuilds the broad phase.</summary>
+    /// <summary>Takes note of a collider whose transform or layer changed, for the next sync.</summary>
+    public void QueuePose(Collider collider)
+    {
+        if (collider.PoseQueued)
+        {
+            return;
+        }
+        collider.PoseQueued = true;
+        _changedPoses.Add(collider);
+    }
+
+    /// <summary>Copies the pose, layer and size of every collider whose transform changed into the world.</summary>
     public void SyncTransforms()
     {
-        for (var slot = 0; slot < World.SlotCount; slot++)
+        for (var index = 0; index < _changedPoses.Count; index++)
         {
-            if (World.OwnerAt(slot) is { } collider)
-            {
-                World.Update(slot, collider.CurrentState());
-            }
+            var collider = _changedPoses[index];
+            collider.PoseQueued = false;
+            collider.SyncPose();
         }
-        World.RebuildBroadPhase();
+        _changedPoses.Clear();
     }
 
     private void Step()

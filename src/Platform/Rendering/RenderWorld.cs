@@ -55,7 +55,7 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
         foreach (var renderer in DrawList.Renderers) renderer.Emit(DrawList, atlas);
     }
 
-    private void CollectFrom(List<SceneObject> roots, in ViewBounds view)
+    private void CollectFrom(SlotList<SceneObject> roots, in ViewBounds view)
     {
         for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform, view);
     }

@@ -53,9 +53,9 @@ public sealed class FilePreferencesStore : PreferencesStore
             var content = PreferencesFileFormat.Write(Entries);
             var directory = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(directory);
-            MoveFolderAside(TemporaryPath);
-            MoveFolderAside(BackupPath);
-            MoveFolderAside(FilePath);
+            MoveObstacleAside(TemporaryPath);
+            MoveObstacleAside(BackupPath);
+            MoveObstacleAside(FilePath);
             using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
@@ -156,22 +156,25 @@ public sealed class FilePreferencesStore : PreferencesStore
         return false;
     }
 
-    /// <summary>A folder where the store needs a file would make every flush fail: it is moved out of the way.</summary>
-    private static void MoveFolderAside(string path)
+    /// <summary>
+    /// A folder where the store needs a file would make every flush fail, and a pipe would block it for ever: either
+    /// is moved out of the way and reported.
+    /// </summary>
+    private static void MoveObstacleAside(string path)
     {
-        if (!Directory.Exists(path))
+        if (!Directory.Exists(path) && NativeFileSystem.KindOf(path) != FileEntryKind.Special)
         {
             return;
         }
 
-        var keptAt = MoveAside(path, "folder");
+        var keptAt = MoveAside(path, "obstacle");
         if (keptAt is null)
         {
-            Logger.Error($"A folder \"{path}\" stands where the preferences need a file and could not be moved aside.");
+            Logger.Error($"A folder or special file \"{path}\" stands where the preferences need a file and could not be moved aside.");
         }
         else
         {
-            Logger.Warning($"A folder \"{path}\" stood where the preferences need a file; it was moved to \"{keptAt}\".");
+            Logger.Warning($"A folder or special file \"{path}\" stood where the preferences need a file; it was moved to \"{keptAt}\".");
         }
     }
 

@@ -1,3 +1,5 @@
+using Platform.Rendering;
+
 namespace Platform.Widgets;
 
 /// <summary>A line of text placed in its rect by <see cref="Alignment"/>; it lets pointer input through by default.</summary>
@@ -9,6 +11,12 @@ public sealed class Label : Graphic
     public float FontSize { get; set; } = 24f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>
+    /// A thin edge drawn round the glyphs, faded with the text, so it reads over a busy background; transparent
+    /// (the default) draws none.
+    /// </summary>
+    public Color Outline { get; set; } = Color.Transparent;
 
     public override bool BlocksRaycasts { get; set; }
 }

@@ -149,7 +149,9 @@ public sealed class StageContentTests : IDisposable
     [Theory]
     [InlineData("""{ "$type": "Siege", "clips": [] }""", "timeline.tracks[3]", "unknown \"$type\" 'Siege'")]
     [InlineData("""{ "$type": "WaveTrack", "character": 1, "clips": [ { "start": 0, "duration": 1, "asset": { "$type": "Burst", "level": [1, 2, 3] } } ] }""",
-        "timeline.tracks[3].clips[0].asset.level", "expected a list of 2 numbers [x, y]; found more")]
+        "timeline.tracks[3].clips[0].asset.level", "expected a list of 2 numbers [x, y], found a list of 3")]
+    [InlineData("""{ "$type": "WaveTrack", "character": 1, "clips": [ { "start": 0, "duration": 1, "asset": { "$type": "Burst", "character": 2 } } ] }""",
+        "timeline.tracks[3].clips[0].asset.character", "could not be mapped")]
     public void A_stage_file_that_cannot_be_read_is_reported_at_the_field(string track, string field, string message)
     {
         var problem = Assert.Single(Load(ValidTracks + ",\n" + track).Report.Problems);

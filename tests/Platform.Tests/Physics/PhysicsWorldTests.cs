@@ -35,27 +35,36 @@ public class PhysicsWorldTests
             var shape = RandomShape(random);
             shapes.Add((Add("c" + index, shape), shape));
         }
-        _world.RebuildBroadPhase();
 
-        // Changes after the rebuild must be seen too: moves, removals and additions before the next rebuild.
-        for (var index = 0; index < 60; index++)
+        // Rounds of changes between the queries: jumps across the field, nudges that mostly stay in their cells,
+        // removals, and additions that take the freed slots.
+        for (var round = 0; round < 4; round++)
         {
-            var shape = RandomShape(random);
-            Move(shapes[index].Body, shape);
-            shapes[index] = (shapes[index].Body, shape);
+            for (var index = 0; index < 60; index++)
+            {
+                var which = random.Next(shapes.Count);
+                var shape = index % 2 == 0 ? RandomShape(random) : Nudged(shapes[which].Shape, random);
+                Move(shapes[which].Body, shape);
+                shapes[which] = (shapes[which].Body, shape);
+            }
+            for (var index = 0; index < 30; index++)
+            {
+                var which = random.Next(shapes.Count);
+                _world.Unregister(shapes[which].Body.Slot);
+                shapes.RemoveAt(which);
+            }
+            for (var index = 0; index < 30; index++)
+            {
+                var shape = RandomShape(random);
+                shapes.Add((Add($"late{round}.{index}", shape), shape));
+            }
+            AssertQueriesAgree(shapes, random, 75);
         }
-        for (var index = 60; index < 90; index++)
-        {
-            _world.Unregister(shapes[index].Body.Slot);
-        }
-        shapes.RemoveRange(60, 30);
-        for (var index = 0; index < 20; index++)
-        {
-            var shape = RandomShape(random);
-            shapes.Add((Add("late" + index, shape), shape));
-        }
+    }
 
-        for (var query = 0; query < 300; query++)
+    private void AssertQueriesAgree(List<(Body Body, WorldShape Shape)> shapes, Random random, int queries)
+    {
+        for (var query = 0; query < queries; query++)
         {
             var center = RandomPoint(random);
             var radius = (float)random.NextDouble() * 6f;
@@ -80,6 +89,17 @@ public class PhysicsWorldTests
             Assert.True(nearest.Body?.Name == (hits > 0 ? _world.HitOwnerAt(0).Name : null),
                 $"query {query}: {center} {direction} expected {nearest.Body?.Name} at {nearest.Distance}, got {(hits > 0 ? _world.HitOwnerAt(0).Name + " at " + _world.HitAt(0).Distance : "none")}");
         }
+    }
+
+    private static WorldShape Nudged(WorldShape shape, Random random)
+    {
+        var offset = new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * 0.4f;
+        return shape.Kind switch
+        {
+            ShapeKind.Box => WorldShape.Box(shape.Center + offset, shape.HalfExtents, shape.Rotation),
+            ShapeKind.Sphere => WorldShape.Sphere(shape.Center + offset, shape.Radius),
+            _ => WorldShape.Capsule(shape.Center + offset, shape.Radius, 2f * (shape.HalfSegment + shape.Radius)),
+        };
     }
 
     private static Vector3 RandomPoint(Random random) =>
@@ -107,8 +127,7 @@ public class PhysicsWorldTests
         var b = Add("b", WorldShape.Box(Vector3.Zero, Vector3.One, Quaternion.Identity), layer: 2);
         Add("far", WorldShape.Sphere(new Vector3(30f, 0f, 0f), 1f), layer: 1);
         var trigger = Add("trigger", WorldShape.Sphere(new Vector3(-2f, 0f, 0f), 1f), layer: 1, trigger: true);
-        _world.RebuildBroadPhase();
-        Move(a, late, layer: 1); // moved after the rebuild, still found and still first
+        Move(a, late, layer: 1); // moved after it was first placed: still found, still first
 
         Assert.Equal(new[] { a, b, trigger }, Overlap(Vector3.Zero, 2.5f, ~0, hitTriggers: true));
         Assert.Equal(new[] { a, b }, Overlap(Vector3.Zero, 2.5f, ~0, hitTriggers: false));
@@ -130,7 +149,6 @@ public class PhysicsWorldTests
         var near = Add("near", WorldShape.Sphere(new Vector3(2f, 0f, 0f), 0.5f));
         var twinB = Add("twinB", WorldShape.Box(new Vector3(5f, 0f, -2f), new Vector3(1f, 1f, 3f), Quaternion.Identity));
         Add("behind", WorldShape.Sphere(new Vector3(-3f, 0f, 0f), 0.5f));
-        _world.RebuildBroadPhase();
 
         var count = _world.Raycast(Vector3.Zero, Vector3.UnitX, float.PositiveInfinity, ~0, hitTriggers: true);
         Assert.Equal(new[] { near, twinA, twinB, far }, Enumerable.Range(0, count).Select(_world.HitOwnerAt).ToArray());
@@ -175,7 +193,6 @@ public class PhysicsWorldTests
                 case "Toff": _world.Unregister(t.Slot); break;
                 case "Ton": t.Slot = _world.Register(t, 1, new ColliderState(triggerShape, 0, true, 1)); break;
                 case "step":
-                    _world.RebuildBroadPhase();
                     var events = _world.FindTriggerEvents().ToArray();
                     steps.Add(string.Join(" ", events.Select(e => $"{(e.IsEnter ? "enter" : "exit")} {e.Trigger}:{e.Other}")));
                     break;
@@ -192,13 +209,11 @@ public class PhysicsWorldTests
         var b = Add("B", WorldShape.Sphere(new Vector3(9f, 0f, 0f), 0.2f));
         var c = Add("C", WorldShape.Sphere(new Vector3(-0.5f, 0f, 0f), 0.2f));
         var d = Add("D", WorldShape.Sphere(new Vector3(9f, 0f, 0f), 0.2f));
-        _world.RebuildBroadPhase();
         _world.FindTriggerEvents();
         Move(d, WorldShape.Sphere(new Vector3(0f, 0.5f, 0f), 0.2f));
         Move(c, WorldShape.Sphere(new Vector3(9f, 0f, 0f), 0.2f));
         Move(b, WorldShape.Sphere(new Vector3(0f, -0.5f, 0f), 0.2f));
         Move(a, WorldShape.Sphere(new Vector3(9f, 0f, 0f), 0.2f));
-        _world.RebuildBroadPhase();
         var events = _world.FindTriggerEvents().ToArray();
         Assert.Equal(new[] { "exit A", "exit C", "enter B", "enter D" }, events.Select(e => $"{(e.IsEnter ? "enter" : "exit")} {e.Other}"));
         Assert.All(events, e => Assert.Same(trigger, e.Trigger));
@@ -213,12 +228,10 @@ public class PhysicsWorldTests
         var met = Add("met", WorldShape.Sphere(Vector3.Zero, 0.5f), layer: 5);
         _world.Matrix.Set(3, 4, false);
         Assert.False(_world.Matrix.Collides(4, 3));
-        _world.RebuildBroadPhase();
         var events = _world.FindTriggerEvents().ToArray();
         Assert.Equal(new[] { met }, events.Select(e => e.Other));
 
         _world.Matrix.Set(4, 3, true);
-        _world.RebuildBroadPhase();
         Assert.Equal(new[] { "apart" }, _world.FindTriggerEvents().ToArray().Select(e => e.Other.Name));
         Assert.Same(trigger, _world.OwnerAt(trigger.Slot));
     }

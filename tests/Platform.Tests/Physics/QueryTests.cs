@@ -165,6 +165,56 @@ public sealed class QueryTests : IDisposable
         Assert.Equal("S", Names(Physics.OverlapSphere(new Vector3(-3f, 0f, 0f), 0.1f)));
     }
 
+    // The collider sits on "child", below "parent" and "grand"; "other" is a second root. Each change moves or
+    // resizes it only through its ancestors, its parent or its layer, and the next step must pick it up.
+    [Theory]
+    [InlineData("grand moves")]
+    [InlineData("parent turns")]
+    [InlineData("parent scales")]
+    [InlineData("child reparented")]
+    [InlineData("layer changes")]
+    [InlineData("parent moves while the collider is off")]
+    public void The_step_picks_up_poses_changed_above_the_collider(string change)
+    {
+        var grand = new SceneObject("grand");
+        var parent = new SceneObject("parent", grand);
+        parent.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var child = new SceneObject("child", parent);
+        child.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(-6f, 0f, 5f);
+        var sphere = child.AddComponent<SphereCollider>();
+        _host.Step();
+        var before = sphere.Bounds.Center;
+
+        switch (change)
+        {
+            case "grand moves": grand.Transform.Position = new Vector3(0f, 0f, 7f); break;
+            case "parent turns": parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); break;
+            case "parent scales": parent.Transform.LocalScale = new Vector3(4f); break;
+            case "child reparented": child.Transform.SetParent(other.Transform, keepWorldPose: false); break;
+            case "layer changes": child.Layer = 3; break;
+            case "parent moves while the collider is off":
+                sphere.Enabled = false;
+                _host.Step();
+                parent.Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
+                _host.Step();
+                sphere.Enabled = true;
+                parent.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
+                break;
+        }
+        _host.Step();
+
+        var bounds = sphere.Bounds;
+        var mask = 1 << child.Layer;
+        Assert.Equal("child", Names(Physics.OverlapSphere(bounds.Center, 0.01f, mask)));
+        Assert.Equal("child", Names(Physics.OverlapSphere(bounds.Center + new Vector3(bounds.Extents.X - 0.01f, 0f, 0f), 0.001f, mask)));
+        if (Vector3.Distance(before, bounds.Center) > 2f * bounds.Extents.X)
+            Assert.Equal("", Names(Physics.OverlapSphere(before, 0.01f)));
+        if (change == "layer changes")
+            Assert.Equal("", Names(Physics.OverlapSphere(bounds.Center, 0.01f, 1)));
+    }
+
     [Fact]
     public void Sizes_follow_the_transform_scale_and_centre()
     {

@@ -181,23 +181,39 @@ public sealed class FilePreferencesStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData(".bak")]
-    [InlineData(".tmp")]
-    public void A_folder_in_the_way_of_a_flush_is_moved_aside_and_reported(string suffix)
+    [InlineData("", "folder")]
+    [InlineData(".bak", "folder")]
+    [InlineData(".tmp", "folder")]
+    [InlineData(".tmp", "pipe")]
+    public async Task Something_other_than_a_file_in_the_way_of_a_flush_is_moved_aside_and_reported(string suffix, string obstacle)
     {
-        var obstacle = _context.FilePath + suffix;
-        Directory.CreateDirectory(obstacle);
-        File.WriteAllText(Path.Combine(obstacle, "inside.txt"), "kept");
+        var path = _context.FilePath + suffix;
+        if (obstacle == "folder")
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+        }
+        else if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            StorageTestContext.MakePipe(path);
+        }
+        else
+        {
+            return;
+        }
 
-        WriteTwoGenerations();
+        await Task.Run(WriteTwoGenerations).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(2, Open().GetInt("generation"));
         Assert.True(PreferencesFileFormat.TryRead(File.ReadAllBytes(_context.FilePath + ".bak"), out var backup, out _, out _));
         Assert.Equal(1, backup["generation"].Int);
-        var movedTo = Assert.Single(Directory.GetDirectories(_context.Directory));
-        Assert.StartsWith(obstacle + ".folder-", movedTo);
-        Assert.Equal("kept", File.ReadAllText(Path.Combine(movedTo, "inside.txt")));
+        var movedTo = Assert.Single(Directory.GetFileSystemEntries(_context.Directory, "*.obstacle-*"));
+        Assert.StartsWith(path + ".obstacle-", movedTo);
+        if (obstacle == "folder")
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(movedTo, "inside.txt")));
+        }
+
         Assert.Contains(_context.Log, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(movedTo));
     }
 

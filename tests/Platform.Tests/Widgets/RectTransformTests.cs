@@ -111,4 +111,49 @@ public sealed class RectTransformTests
 
         Assert.Equal(new WidgetRect(x, y, width, height), image.FilledRect);
     }
+
+    [Theory]
+    [InlineData(false, ImageFillMethod.None, 1f, 80, 40, 40, 20, 0, 0, 40, 20)]
+    [InlineData(true, ImageFillMethod.None, 1f, 90, 45, 20, 10, 0, 0, 40, 20)]
+    [InlineData(true, ImageFillMethod.Horizontal, 0.25f, 90, 45, 5, 10, 0, 0, 10, 20)]
+    [InlineData(true, ImageFillMethod.Vertical, 0.5f, 90, 45, 20, 5, 0, 10, 40, 10)]
+    [InlineData(false, ImageFillMethod.Horizontal, float.NaN, 80, 40, 0, 20, 0, 0, 0, 20)]
+    public void A_sprite_image_fits_its_picture_and_cuts_it_at_the_fill_edge(bool preserveAspect, ImageFillMethod method, float amount,
+        float x, float y, float width, float height, int sourceX, int sourceY, int sourceWidth, int sourceHeight)
+    {
+        using var fixture = new WidgetFixture();
+        var builder = new AtlasBuilder();
+        builder.Add("wide", 40, 20, canvas => canvas.Clear(Color.White), Vector2.Zero);
+        var sprite = builder.Build().Get("wide");
+        var image = WidgetFactory.CreateImage(fixture.Root, "Icon", Color.White, Vector2.Zero, new Vector2(40, 20));
+        image.RectTransform.SizeDelta = preserveAspect ? new Vector2(20, 20) : new Vector2(40, 20);
+        image.Sprite = sprite;
+        image.PreserveAspect = preserveAspect;
+        image.FillMethod = method;
+        image.FillAmount = amount;
+
+        Assert.Equal(new WidgetRect(x, y, width, height), image.FilledRect);
+        var region = sprite.Rect;
+        Assert.Equal(new PixelRect(region.X + sourceX, region.Y + sourceY, sourceWidth, sourceHeight), image.FilledSource);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1280, 1024, 1f)]
+    [InlineData(640, 360, 0.5f)]
+    [InlineData(320, 180, 0.5f)]
+    public void A_canvas_scaler_fits_the_reference_layout_into_the_window_with_a_floor(int width, int height, float scale)
+    {
+        using var fixture = new WidgetFixture();
+        var scaler = fixture.Root.AddComponent<CanvasScaler>();
+        WidgetScreen.Size = new Vector2(width, height);
+
+        fixture.Step();
+
+        Assert.Equal(scale, fixture.Canvas.Scale, 4);
+        Assert.Equal(new Vector2(width, height) / scale, fixture.Canvas.RectTransform.WorldRect.Size);
+        Assert.Equal(0.5f, scaler.ScaleFor(Vector2.Zero));
+    }
 }

@@ -117,23 +117,23 @@ public sealed class ContentLoaderTests
         },
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": [1, 2, 3] } ] }""",
-            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y]; found more"
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found a list of 3"
         },
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": [1] } ] }""",
-            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y]; found 1"
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found a list of 1"
         },
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": { "x": 1, "y": 2 } } ] }""",
-            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y]"
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found an object"
         },
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "offset": [0, "up", 1] } ] }""",
-            "game/more.json", "cue 6", "offset", "expected a list of 3 numbers [x, y, z]; item 2 is not a number in range"
+            "game/more.json", "cue 6", "offset[1]", "expected a number, found the text \"up\""
         },
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "offset": [0, 1e39, 1] } ] }""",
-            "game/more.json", "cue 6", "offset", "item 2 is not a number in range"
+            "game/more.json", "cue 6", "offset[1]", "expected a number, found the number 1e39, which is out of range"
         },
         {
             "game/more.json", """{ "kind": "potion", "assets": [] }""",

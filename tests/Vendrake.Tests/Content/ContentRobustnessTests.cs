@@ -18,7 +18,7 @@ public sealed class ContentRobustnessTests
         { "game/more.json", Cue(""", "mode": "1" """), "cue 7", "mode", "expected a FixtureMode, found the text \"1\"" },
         { "game/more.json", Cue(""", "shapes": null"""), "cue 7", "shapes", "null is not allowed here" },
         { "game/more.json", Cue(""", "counts": null"""), "cue 7", "counts", "null is not allowed here" },
-        { "game/more.json", Cue(""", "shape": { "$type": "Circle", "marks": null }"""), "cue 7", "shape", "null is not allowed here" },
+        { "game/more.json", Cue(""", "shape": { "$type": "Circle", "marks": null }"""), "cue 7", "shape.marks", "null is not allowed here" },
         { "game/more.json", Cue(""", "shape": { "size": 1 }"""), "cue 7", "shape", "missing \"$type\"" },
         { "game/more.json", Cue(""", "shape": { "$type": "Box", "size": 1, "size": 2 }"""), "cue 7", "shape.size", "appears more than once" },
         { "game/more.json", Cue(""", "counts": { "keyData": [1], "keyData": [2], "valueData": [3] }"""), "cue 7", "counts", "\"keyData\" appears more than once" },
@@ -269,5 +269,45 @@ public sealed class ContentRobustnessTests
         Assert.StartsWith($"The content has {ContentReport.MaxListed + 50} problems:", text);
         Assert.Contains("  ... and 50 more problems not listed", text);
         Assert.Equal(ContentReport.MaxListed + 2, text.Split('\n').Length);
+    }
+
+    private sealed class Dial
+    {
+        public float Turn { get; set; }
+
+        public int Stops { get; set; } = 12;
+
+        public List<int> Marks { get; } = [];
+    }
+
+    private sealed class Panel : Vendrake.Core.GameDatabaseEntity
+    {
+        public override string AssetFileNamePrefix => "Panel";
+
+        public Dial Dial { get; init; } = new();
+
+        public Dial[] Spares { get; init; } = [];
+    }
+
+    [Fact]
+    public void A_nested_object_keeps_the_fields_its_content_leaves_out_and_arrays_read_like_lists()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture()).Write("game/panels.json", """
+            { "kind": "panel", "assets": [
+              { "id": 8, "dial": { "turn": 0.5, "marks": [1, 2] }, "spares": [ { "stops": 3 }, {} ] },
+              { "id": 9, "spares": [ { "turn": "half" } ] }
+            ] }
+            """);
+        ContentCatalog catalog = FixtureCatalog.Create();
+        catalog.AddKind<Panel>("game", "panel");
+
+        ContentLoadResult result = ContentLoader.Load(catalog, fixture.Root);
+
+        Panel panel = result.Content.GetAssets<Panel>()[0];
+        Assert.Equal((0.5f, 12), (panel.Dial.Turn, panel.Dial.Stops));
+        Assert.Equal([1, 2], panel.Dial.Marks);
+        Assert.Equal([3, 12], panel.Spares.Select(spare => spare.Stops));
+        ContentProblem problem = Assert.Single(result.Report.Problems);
+        Assert.Equal(("panel 9", "spares[0].turn", "expected a number, found the text \"half\""), (problem.Asset, problem.Field, problem.Message));
     }
 }

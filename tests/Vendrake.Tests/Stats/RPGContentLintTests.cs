@@ -1,6 +1,7 @@
 using Platform.Animation;
 using Vendrake.Content;
 using Vendrake.RPG;
+using Vendrake.RPG.Effects;
 
 namespace Vendrake.Tests.Stats;
 
@@ -25,6 +26,7 @@ public sealed class RPGContentLintTests
     [InlineData("cue without tag", "RPGCue 400 'Boom': field 'cueTag': a cue needs its cue tag")]
     [InlineData("projectile without tag", "RPGProjectile 401 'Bolt': field 'projectileTag': a projectile needs its projectile tag")]
     [InlineData("empty entry", "the database's Cues list has an empty entry at index 1")]
+    [InlineData("effect cue without cue", "RPGEffect 317 'SuicideAfterDuration': field 'cues': raises the cue tag RPGTag_Cue_Lost (11), which no cue shows")]
     [InlineData("animation without clip", "RPGAnim 402 'Death': field 'clip': an animation needs its clip")]
     [InlineData("animation clip event past its end", "RPGAnim 402 'Death': field 'clip': the clip cannot play as authored: event \"DROP_LOOT\" at 0.9 s lies outside its 0.6 s")]
     public void EachInconsistencyIsReported(string broken, string expected)
@@ -88,10 +90,17 @@ public sealed class RPGContentLintTests
             new RPGAttributeEntity { ID = broken == "fixed entity moved" ? 8 : 36, Name = "Experience" },
             new RPGAttributeEntity { ID = 79, Name = "AttractionRange" },
         ]);
-        database.Effects.Add(new RPGEffectEntity
+        var effect = new RPGEffectEntity
         {
             ID = 317, Name = broken == "constant names another entity" ? "Suicide" : "SuicideAfterDuration",
-        });
+        };
+        effect.Cues.Add(new RPGCueData { CueTags = { alive } });
+        if (broken == "effect cue without cue")
+        {
+            effect.Cues.Add(new RPGCueData { CueTags = { new RPGTagEntity { ID = 11, Name = "Cue_Lost" } } });
+        }
+
+        database.Effects.Add(effect);
         database.Cues.Add(new RPGCueEntity { ID = 400, Name = "Boom", CueTag = broken == "cue without tag" ? null : alive });
         database.Projectiles.Add(new RPGProjectileEntity
         {

@@ -31,6 +31,19 @@ public sealed class RPGPooledEntityLintTests
     }
 
     [Fact]
+    public void ACueWithoutATemplateIsReported()
+    {
+        using ContentFixture fixture = Write("""{ "id": 410, "name": "Ghoul", "templateName": "Enemy" }""",
+                """{ "id": 420, "name": "Bolt", "projectileTag": 401, "templateName": "Bolt" }""")
+            .Write("rpg/cues.json", """{ "kind": "cue", "assets": [ { "id": 419, "name": "Spark", "cueTag": 401 } ] }""");
+
+        ContentReport report = ContentLoader.Load(RepositoryContent.CreateCatalog(), fixture.Root).Report;
+
+        ContentProblem problem = Assert.Single(report.Problems, problem => problem.Field == "templateName");
+        Assert.Equal(("rpg/cues.json", "cue 419 'Spark'"), (problem.File, problem.Asset));
+    }
+
+    [Fact]
     public void SoundCharactersAndProjectilesLoadAndPass()
     {
         var report = new ContentReport();

@@ -20,6 +20,7 @@ public static class GameContent
     private static RPGGameDatabase? s_rules;
     private static StringTableSet? s_strings;
     private static GameSounds? s_sounds;
+    private static PowerupsGameDatabase? s_powerups;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
@@ -29,6 +30,9 @@ public static class GameContent
 
     /// <summary>The sounds and their identifiers, once loaded.</summary>
     public static GameSounds? Sounds => s_sounds;
+
+    /// <summary>The power-ups and perks, once loaded; their caches are built when a start-up task prepares the database.</summary>
+    public static PowerupsGameDatabase? Powerups => s_powerups;
 
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
@@ -52,7 +56,7 @@ public static class GameContent
         rules.InitializeCache();
         try
         {
-            GameTemplates.Bind(rules);
+            GameTemplates.Bind(rules, RPGContent.BuildSocketDatabase(content), PlayerLevels.Require(content));
         }
         catch (InvalidOperationException exception)
         {
@@ -63,6 +67,7 @@ public static class GameContent
         s_rules = rules;
         s_strings = strings.Tables;
         s_sounds = GameSounds.From(content);
+        s_powerups = PowerupsContent.BuildDatabase(content);
         return true;
     }
 
@@ -75,6 +80,7 @@ public static class GameContent
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
+        PowerupsContent.Register(catalog);
         catalog.AddCheck(GameSounds.Check);
         GameTemplates.RegisterChecks(catalog);
         catalog.Require(RunScene.Requirements);
@@ -100,6 +106,13 @@ public static class GameContent
     {
         EnsureLoaded();
         return s_sounds!;
+    }
+
+    /// <summary>The power-ups and perks, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static PowerupsGameDatabase RequirePowerups()
+    {
+        EnsureLoaded();
+        return s_powerups!;
     }
 
     private static void EnsureLoaded()

@@ -3,26 +3,33 @@ using System.Numerics;
 namespace Platform.Physics;
 
 /// <summary>
-/// A uniform grid over x-z, rebuilt once per physics step, that lists the colliders whose bounds may touch a box.
-/// Cells hash into a fixed set of buckets, so an unbounded world needs no fixed extent. Colliders spanning many
-/// cells (floors, walls) and colliders changed since the last rebuild are kept in side lists that every query
-/// scans. A query covering more cells than there are colliders scans all colliders instead.
+/// A uniform grid over x-z that lists the colliders whose bounds may touch a box. It is kept up to date one collider
+/// at a time: a collider sits in every cell its bounds cover, and a move costs nothing until the bounds reach
+/// another cell. Cells hash into buckets, so an unbounded world needs no fixed extent; the buckets grow with the
+/// colliders. Each bucket is a chain of nodes from one shared pool, so a warm grid allocates nothing. Colliders spanning many cells (floors, walls) are kept in a side list that every query scans. A query
+/// covering more cells than there are colliders scans all colliders instead.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
     private const int LargeCellLimit = 16;
+    private const int InitialBuckets = 256;
 
     /// <summary>How many cells across a piece of a long sweep covers.</summary>
     private const float PieceCells = 2f;
     private const float CoordinateLimit = 1e8f;
 
     private readonly float _inverseCellSize;
-    private int[] _bucketStart = new int[257];
-    private int _bucketMask = 255;
-    private int[] _items = new int[256];
-    private int[] _fill = new int[256];
+    private const int NoNode = -1;
+
+    private int[] _bucketHeads = NewHeads(InitialBuckets);
+    private int _bucketMask = InitialBuckets - 1;
+    private int[] _nodeSlots = new int[256];
+    private int[] _nodeNext = new int[256];
+    private int _nodeCount;
+    private int _freeNode = NoNode;
+    private Placement[] _placements = new Placement[64];
+    private int _placedCount;
     private readonly GrowableBuffer<int> _large = new();
-    private readonly GrowableBuffer<int> _pending = new();
     private int[] _stamps = new int[64];
     private int _stamp;
 
@@ -32,80 +39,77 @@ internal sealed class BroadPhaseGrid
         _inverseCellSize = 1f / cellSize;
     }
 
-    /// <summary>Makes a collider changed since the last rebuild visible to queries.</summary>
-    public void MarkPending(int slot) => _pending.Add(slot);
-
-    public bool HasPending => _pending.Count > 0;
-
-    public void Rebuild(ReadOnlySpan<ColliderEntry> entries, int liveCount)
+    /// <summary>Puts a slot in the cells of its new bounds, or keeps it where it is when they cover the same cells.</summary>
+    public void Place(int slot, in Bounds bounds)
     {
-        _pending.Clear();
-        _large.Clear();
-        var bucketCount = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(256, liveCount * 2));
-        if (_bucketStart.Length != bucketCount + 1)
+        if (slot >= _placements.Length)
         {
-            _bucketStart = new int[bucketCount + 1];
+            Array.Resize(ref _placements, Math.Max(slot + 1, _placements.Length * 2));
+        }
+        var range = CellRange.Of(bounds, _inverseCellSize);
+        var large = range.CellCount > LargeCellLimit;
+        ref var placement = ref _placements[slot];
+        if (placement.Placed && placement.Large == large && (large || placement.Range.Equals(range)))
+        {
+            return;
+        }
+        Remove(slot);
+        if (_placedCount + 1 > _bucketHeads.Length / 2)
+        {
+            Rehash(_bucketHeads.Length * 2);
+        }
+        _placedCount++;
+        placement.Placed = true;
+        placement.Large = large;
+        placement.Range = range;
+        if (large)
+        {
+            placement.LargeIndex = _large.Count;
+            _large.Add(slot);
         }
         else
         {
-            Array.Clear(_bucketStart);
+            AddToCells(slot, range);
         }
-        _bucketMask = bucketCount - 1;
+    }
 
-        // Counting sort of (cell, slot) references: count per bucket, prefix sums, then place.
-        var references = 0;
-        for (var slot = 0; slot < entries.Length; slot++)
+    /// <summary>Takes a slot out of the grid; a slot not in it is ignored.</summary>
+    public void Remove(int slot)
+    {
+        if (slot >= _placements.Length)
         {
-            if (!entries[slot].Live)
+            return;
+        }
+        ref var placement = ref _placements[slot];
+        if (!placement.Placed)
+        {
+            return;
+        }
+        placement.Placed = false;
+        _placedCount--;
+        if (placement.Large)
+        {
+            var last = _large[_large.Count - 1];
+            _large[placement.LargeIndex] = last;
+            _placements[last].LargeIndex = placement.LargeIndex;
+            _large.RemoveLast();
+            return;
+        }
+        var range = placement.Range;
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                continue;
-            }
-            var range = CellRange.Of(entries[slot].Bounds, _inverseCellSize);
-            if (range.CellCount > LargeCellLimit)
-            {
-                _large.Add(slot);
-                continue;
-            }
-            for (var z = range.MinZ; z <= range.MaxZ; z++)
-            {
-                for (var x = range.MinX; x <= range.MaxX; x++)
+                // A slot covering several cells of one bucket is in it once per cell: take one node per cell.
+                ref var link = ref _bucketHeads[Bucket(x, z)];
+                while (_nodeSlots[link] != slot)
                 {
-                    _bucketStart[Bucket(x, z) + 1]++;
-                    references++;
+                    link = ref _nodeNext[link];
                 }
-            }
-        }
-        for (var bucket = 0; bucket < bucketCount; bucket++)
-        {
-            _bucketStart[bucket + 1] += _bucketStart[bucket];
-        }
-        if (_items.Length < references)
-        {
-            _items = new int[Math.Max(references, _items.Length * 2)];
-        }
-        if (_fill.Length < bucketCount)
-        {
-            _fill = new int[bucketCount];
-        }
-        var fill = _fill;
-        _bucketStart.AsSpan(0, bucketCount).CopyTo(fill);
-        for (var slot = 0; slot < entries.Length; slot++)
-        {
-            if (!entries[slot].Live)
-            {
-                continue;
-            }
-            var range = CellRange.Of(entries[slot].Bounds, _inverseCellSize);
-            if (range.CellCount > LargeCellLimit)
-            {
-                continue;
-            }
-            for (var z = range.MinZ; z <= range.MaxZ; z++)
-            {
-                for (var x = range.MinX; x <= range.MaxX; x++)
-                {
-                    _items[fill[Bucket(x, z)]++] = slot;
-                }
+                var node = link;
+                link = _nodeNext[node];
+                _nodeNext[node] = _freeNode;
+                _freeNode = node;
             }
         }
     }
@@ -151,10 +155,9 @@ internal sealed class BroadPhaseGrid
             {
                 for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var bucket = Bucket(x, z);
-                    for (var index = _bucketStart[bucket]; index < _bucketStart[bucket + 1]; index++)
+                    for (var node = _bucketHeads[Bucket(x, z)]; node != NoNode; node = _nodeNext[node])
                     {
-                        Consider(_items[index], box, entries, stamp, results);
+                        Consider(_nodeSlots[node], box, entries, stamp, results);
                     }
                 }
             }
@@ -163,10 +166,59 @@ internal sealed class BroadPhaseGrid
         {
             Consider(_large[index], whole, entries, stamp, results);
         }
-        for (var index = 0; index < _pending.Count; index++)
+    }
+
+    private void AddToCells(int slot, in CellRange range)
+    {
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
-            Consider(_pending[index], whole, entries, stamp, results);
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                var node = NewNode();
+                ref var head = ref _bucketHeads[Bucket(x, z)];
+                _nodeSlots[node] = slot;
+                _nodeNext[node] = head;
+                head = node;
+            }
         }
+    }
+
+    private int NewNode()
+    {
+        if (_freeNode != NoNode)
+        {
+            var free = _freeNode;
+            _freeNode = _nodeNext[free];
+            return free;
+        }
+        if (_nodeCount == _nodeSlots.Length)
+        {
+            Array.Resize(ref _nodeSlots, _nodeCount * 2);
+            Array.Resize(ref _nodeNext, _nodeCount * 2);
+        }
+        return _nodeCount++;
+    }
+
+    private void Rehash(int bucketCount)
+    {
+        _bucketHeads = NewHeads(bucketCount);
+        _bucketMask = bucketCount - 1;
+        _nodeCount = 0;
+        _freeNode = NoNode;
+        for (var slot = 0; slot < _placements.Length; slot++)
+        {
+            if (_placements[slot] is { Placed: true, Large: false })
+            {
+                AddToCells(slot, _placements[slot].Range);
+            }
+        }
+    }
+
+    private static int[] NewHeads(int count)
+    {
+        var heads = new int[count];
+        Array.Fill(heads, NoNode);
+        return heads;
     }
 
     private static Bounds Moved(in Bounds box, Vector3 direction, float distance) =>
@@ -198,26 +250,25 @@ internal sealed class BroadPhaseGrid
 
     private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _bucketMask;
 
-    private readonly struct CellRange
+    /// <summary>Where a slot sits: the cells it covers, or its place in the side list of large colliders.</summary>
+    private struct Placement
     {
-        public int MinX { get; init; }
-        public int MinZ { get; init; }
-        public int MaxX { get; init; }
-        public int MaxZ { get; init; }
+        public CellRange Range;
+        public bool Placed;
+        public bool Large;
+        public int LargeIndex;
+    }
 
+    private readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)
+    {
         public long CellCount => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
 
         public static CellRange Of(in Bounds bounds, float inverseCellSize)
         {
             var min = bounds.Min;
             var max = bounds.Max;
-            return new CellRange
-            {
-                MinX = Cell(min.X, inverseCellSize),
-                MinZ = Cell(min.Z, inverseCellSize),
-                MaxX = Cell(max.X, inverseCellSize),
-                MaxZ = Cell(max.Z, inverseCellSize),
-            };
+            return new CellRange(Cell(min.X, inverseCellSize), Cell(min.Z, inverseCellSize),
+                Cell(max.X, inverseCellSize), Cell(max.Z, inverseCellSize));
         }
 
         private static int Cell(float coordinate, float inverseCellSize) =>

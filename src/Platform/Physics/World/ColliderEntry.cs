@@ -18,5 +18,4 @@ internal struct ColliderEntry
     public long Registration;
 
     public bool Live;
-    public bool Pending;
 }

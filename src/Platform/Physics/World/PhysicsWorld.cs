@@ -21,6 +21,7 @@ internal sealed class PhysicsWorld<TOwner>
     private readonly GrowableBuffer<int> _freeSlots = new();
     private readonly BroadPhaseGrid _grid;
     private Bounds _worldBounds;
+    private bool _worldBoundsStale;
     private readonly GrowableBuffer<int> _candidates = new();
     private readonly GrowableBuffer<OverlapResult> _overlaps = new();
     private readonly GrowableBuffer<CastResultEntry> _hits = new();
@@ -32,9 +33,6 @@ internal sealed class PhysicsWorld<TOwner>
     public PhysicsWorld(float cellSize = DefaultCellSize) => _grid = new BroadPhaseGrid(cellSize);
 
     public LayerCollisionMatrix Matrix { get; } = new();
-
-    /// <summary>Upper bound of the slot numbers in use; slots below it may be free.</summary>
-    public int SlotCount => _slotCount;
 
     private ReadOnlySpan<ColliderEntry> Entries => _entries.AsSpan(0, _slotCount);
 
@@ -66,7 +64,7 @@ internal sealed class PhysicsWorld<TOwner>
     public void Update(int slot, in ColliderState state)
     {
         ref var entry = ref _entries[slot];
-        if (!entry.Pending && entry.Layer == state.Layer && entry.IsTrigger == state.IsTrigger && entry.Group == state.Group
+        if (entry.Layer == state.Layer && entry.IsTrigger == state.IsTrigger && entry.Group == state.Group
             && entry.Shape.SameAs(state.Shape))
         {
             return;
@@ -82,12 +80,8 @@ internal sealed class PhysicsWorld<TOwner>
         entry.Layer = state.Layer;
         entry.IsTrigger = state.IsTrigger;
         entry.Group = state.Group;
-        _worldBounds = _liveCount == 1 ? entry.Bounds : _worldBounds.Encapsulate(entry.Bounds);
-        if (!entry.Pending)
-        {
-            entry.Pending = true;
-            _grid.MarkPending(slot);
-        }
+        _worldBoundsStale = true;
+        _grid.Place(slot, entry.Bounds);
     }
 
     /// <summary>Removes a collider. Its trigger pairs are forgotten without exits.</summary>
@@ -97,6 +91,8 @@ internal sealed class PhysicsWorld<TOwner>
         _owners[slot] = null;
         _liveCount--;
         _freeSlots.Add(slot);
+        _grid.Remove(slot);
+        _worldBoundsStale = true;
     }
 
     public bool IsCurrent(int slot, long registration) =>
@@ -105,25 +101,23 @@ internal sealed class PhysicsWorld<TOwner>
     /// <summary>The owner of a slot in use, or null.</summary>
     public TOwner? OwnerAt(int slot) => _owners[slot];
 
-    /// <summary>Rebuilds the grid when colliders changed since the last rebuild.</summary>
-    public void RebuildBroadPhase()
+    /// <summary>The box around every live collider, worked out again only after colliders changed.</summary>
+    private Bounds WorldBounds()
     {
-        if (!_grid.HasPending)
+        if (_worldBoundsStale)
         {
-            return;
-        }
-        var first = true;
-        for (var slot = 0; slot < _slotCount; slot++)
-        {
-            ref var entry = ref _entries[slot];
-            entry.Pending = false;
-            if (entry.Live)
+            _worldBoundsStale = false;
+            var first = true;
+            foreach (ref readonly var entry in Entries)
             {
-                _worldBounds = first ? entry.Bounds : _worldBounds.Encapsulate(entry.Bounds);
-                first = false;
+                if (entry.Live)
+                {
+                    _worldBounds = first ? entry.Bounds : _worldBounds.Encapsulate(entry.Bounds);
+                    first = false;
+                }
             }
         }
-        _grid.Rebuild(Entries, _liveCount);
+        return _worldBounds;
     }
 
     /// <summary>
@@ -345,7 +339,8 @@ internal sealed class PhysicsWorld<TOwner>
         {
             return false;
         }
-        var reach = new Bounds(_worldBounds.Center, _worldBounds.Size + start.Size);
+        var world = WorldBounds();
+        var reach = new Bounds(world.Center, world.Size + start.Size);
         var travel = direction == Vector3.Zero ? 0f : MathF.Max(0f, maxDistance);
         if (direction != Vector3.Zero)
         {

@@ -14,7 +14,6 @@ namespace Vendrake.Content;
 internal sealed class ContentAssetShape
 {
     private static readonly ConcurrentDictionary<Type, ContentAssetShape> Shapes = new();
-    private static readonly NullabilityInfoContext Nullability = new();
 
     private readonly Dictionary<string, ContentField> _fields = new(StringComparer.Ordinal);
 
@@ -22,13 +21,16 @@ internal sealed class ContentAssetShape
     {
         foreach (PropertyInfo property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (property.GetIndexParameters().Length > 0 || property.GetCustomAttribute<JsonIgnoreAttribute>() is { Condition: JsonIgnoreCondition.Always })
+            // IsDefined first: reading an attribute's values is slow, and almost no property has one.
+            if (property.GetIndexParameters().Length > 0
+                || (property.IsDefined(typeof(JsonIgnoreAttribute)) && property.GetCustomAttribute<JsonIgnoreAttribute>() is { Condition: JsonIgnoreCondition.Always }))
             {
                 continue;
             }
 
-            string name = property.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name
-                ?? JsonNamingPolicy.CamelCase.ConvertName(property.Name);
+            string name = property.IsDefined(typeof(JsonPropertyNameAttribute))
+                ? property.GetCustomAttribute<JsonPropertyNameAttribute>()!.Name
+                : JsonNamingPolicy.CamelCase.ConvertName(property.Name);
 
             // A property that hides an inherited one comes first in the list; the hidden one is not a field.
             if (_fields.TryGetValue(name, out ContentField? seen) && seen.Property.DeclaringType!.IsSubclassOf(property.DeclaringType!))
@@ -36,29 +38,11 @@ internal sealed class ContentAssetShape
                 continue;
             }
 
-            _fields[name] = new ContentField(name, property, AcceptsNull(property));
+            _fields[name] = new ContentField(name, property);
         }
     }
 
     public static ContentAssetShape Of(Type type) => Shapes.GetOrAdd(type, static type => new ContentAssetShape(type));
 
     public ContentField? Find(string name) => _fields.GetValueOrDefault(name);
-
-    private static bool AcceptsNull(PropertyInfo property)
-    {
-        if (property.PropertyType.IsValueType)
-        {
-            return Nullable.GetUnderlyingType(property.PropertyType) is not null;
-        }
-
-        if (property.SetMethod is not { IsPublic: true })
-        {
-            return false;
-        }
-
-        lock (Nullability)
-        {
-            return Nullability.Create(property).WriteState != NullabilityState.NotNull;
-        }
-    }
 }

@@ -1,7 +1,6 @@
 using System.Collections;
+using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Platform.Storage;
 
 namespace Vendrake.Content;
@@ -36,18 +35,18 @@ internal sealed class ContentLoadSession : IDisposable
     private readonly ContentCatalog _catalog;
     private readonly string _root;
     private readonly ContentReport _report = new();
-    private readonly JsonSerializerOptions _valueOptions;
+    private readonly ContentValueReader _reader;
     private readonly List<JsonDocument> _documents = [];
     private readonly List<PendingAsset> _assets = [];
     private readonly Dictionary<string, Dictionary<int, PendingAsset>> _index = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _lastEntityIDs = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, ContentKind[]> _referenceKinds = [];
+    private readonly Dictionary<Type, string[]> _referenceDatabases = [];
 
     // What the content holds but could not be taken in: a database with a file that was unreadable as a whole, and
     // assets refused after their id was read. A reference to an id that may be there is not reported: the problem
     // that hid it is, once.
     private readonly HashSet<string> _incomplete = new(StringComparer.Ordinal);
-    private readonly HashSet<(string Database, int ID)> _dropped = [];
+    private readonly Dictionary<string, HashSet<int>> _dropped = new(StringComparer.Ordinal);
     private PendingAsset? _currentAsset;
     private string? _currentField;
 
@@ -55,26 +54,7 @@ internal sealed class ContentLoadSession : IDisposable
     {
         _catalog = catalog;
         _root = contentDirectory;
-
-        var resolver = new DefaultJsonTypeInfoResolver();
-        resolver.Modifiers.Add(AddPolymorphism);
-        _valueOptions = new JsonSerializerOptions
-        {
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            TypeInfoResolver = resolver,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
-            AllowOutOfOrderMetadataProperties = true,
-            AllowDuplicateProperties = false,
-            RespectNullableAnnotations = true,
-            Converters =
-            {
-                new ContentReferenceConverterFactory(this), new InspectorDictionaryConverterFactory(),
-                new EnumNameConverterFactory(),
-                new FiniteNumberConverter.ForFloat(), new FiniteNumberConverter.ForDouble(),
-                new VectorConverter.ForVector2(), new VectorConverter.ForVector3(),
-            },
-        };
+        _reader = new ContentValueReader(this, catalog);
     }
 
     public ContentLoadResult Run()
@@ -140,13 +120,13 @@ internal sealed class ContentLoadSession : IDisposable
         }
     }
 
-    public bool IsReferenceType(Type type) => type != typeof(object) && ReferenceKinds(type).Length > 0;
+    public bool IsReferenceType(Type type) => type != typeof(object) && ReferenceDatabases(type).Length > 0;
 
     /// <summary>The asset that a reference names, or null (and a problem reported) when there is no fitting one.</summary>
     public object? ResolveReference(int id, Type expected)
     {
         PendingAsset? found = null;
-        foreach (string database in ReferenceKinds(expected).Select(kind => kind.Database).Distinct())
+        foreach (string database in ReferenceDatabases(expected))
         {
             if (_index.TryGetValue(database, out Dictionary<int, PendingAsset>? assets)
                 && assets.TryGetValue(id, out PendingAsset? candidate))
@@ -183,9 +163,9 @@ internal sealed class ContentLoadSession : IDisposable
 
     private bool MayBeHidden(int id, Type expected)
     {
-        foreach (ContentKind kind in ReferenceKinds(expected))
+        foreach (string database in ReferenceDatabases(expected))
         {
-            if (_incomplete.Contains(kind.Database) || _dropped.Contains((kind.Database, id)))
+            if (_incomplete.Contains(database) || (_dropped.TryGetValue(database, out HashSet<int>? ids) && ids.Contains(id)))
             {
                 return true;
             }
@@ -194,40 +174,39 @@ internal sealed class ContentLoadSession : IDisposable
         return false;
     }
 
-    private ContentKind[] ReferenceKinds(Type type)
+    private void Drop(string database, int id)
     {
-        if (!_referenceKinds.TryGetValue(type, out ContentKind[]? kinds))
+        if (!_dropped.TryGetValue(database, out HashSet<int>? ids))
         {
-            kinds = _catalog.Kinds
-                .Where(kind => type.IsAssignableFrom(kind.BaseType) || kind.BaseType.IsAssignableFrom(type))
-                .ToArray();
-            _referenceKinds.Add(type, kinds);
+            _dropped.Add(database, ids = []);
         }
 
-        return kinds;
+        ids.Add(id);
+    }
+
+    /// <summary>The databases whose kinds a reference of <paramref name="type"/> may name, each once.</summary>
+    private string[] ReferenceDatabases(Type type)
+    {
+        if (!_referenceDatabases.TryGetValue(type, out string[]? databases))
+        {
+            var found = new List<string>();
+            foreach (ContentKind kind in _catalog.Kinds)
+            {
+                if ((type.IsAssignableFrom(kind.BaseType) || kind.BaseType.IsAssignableFrom(type)) && !found.Contains(kind.Database))
+                {
+                    found.Add(kind.Database);
+                }
+            }
+
+            databases = [.. found];
+            _referenceDatabases.Add(type, databases);
+        }
+
+        return databases;
     }
 
     private void ReportCurrent(string message) =>
         _report.Add(_currentAsset?.File, _currentAsset?.Label, _currentField, message);
-
-    private void AddPolymorphism(JsonTypeInfo info)
-    {
-        ContentValueType? value = _catalog.ValueTypes.FirstOrDefault(v => v.BaseType == info.Type);
-        if (value is null || info.Kind != JsonTypeInfoKind.Object)
-        {
-            return;
-        }
-
-        info.PolymorphismOptions = new JsonPolymorphismOptions
-        {
-            TypeDiscriminatorPropertyName = TypeField,
-            UnknownDerivedTypeHandling = JsonUnknownDerivedTypeHandling.FailSerialization,
-        };
-        foreach ((Type type, string discriminator) in value.Types)
-        {
-            info.PolymorphismOptions.DerivedTypes.Add(new JsonDerivedType(type, discriminator));
-        }
-    }
 
     private void ScanDatabase(string database)
     {
@@ -242,15 +221,17 @@ internal sealed class ContentLoadSession : IDisposable
         _index.Add(database, []);
         ReadDatabaseFile(database, folder);
 
-        string databaseFile = Path.Combine(folder, ContentLoader.DatabaseFileName);
-        List<(string Path, string Relative)> files;
+        string databaseFile = Path.GetFullPath(Path.Combine(folder, ContentLoader.DatabaseFileName));
+        var paths = new List<string>();
         try
         {
-            files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
-                .Where(path => !string.Equals(Path.GetFullPath(path), Path.GetFullPath(databaseFile), StringComparison.Ordinal))
-                .Select(path => (Path: path, Relative: Relative(path)))
-                .OrderBy(file => file.Relative, StringComparer.Ordinal)
-                .ToList();
+            foreach (string path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+            {
+                if (!string.Equals(Path.GetFullPath(path), databaseFile, StringComparison.Ordinal))
+                {
+                    paths.Add(path);
+                }
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -259,9 +240,12 @@ internal sealed class ContentLoadSession : IDisposable
             return;
         }
 
-        foreach ((string path, string relative) in files)
+        string[] files = [.. paths];
+        string[] relatives = Array.ConvertAll(files, Relative);
+        Array.Sort(relatives, files, StringComparer.Ordinal);
+        for (int i = 0; i < files.Length; i++)
         {
-            if (!ScanFile(database, path, relative))
+            if (!ScanFile(database, files[i], relatives[i]))
             {
                 _incomplete.Add(database);
             }
@@ -431,7 +415,7 @@ internal sealed class ContentLoadSession : IDisposable
             if (typeValue.ValueKind != JsonValueKind.String)
             {
                 _report.Add(file, label, TypeField, $"expected a text, found {ContentJsonFailure.Found(typeValue)}");
-                _dropped.Add((kind.Database, id));
+                Drop(kind.Database, id);
                 return true;
             }
 
@@ -442,7 +426,7 @@ internal sealed class ContentLoadSession : IDisposable
         if (asset is null)
         {
             _report.Add(file, label, TypeField, error!);
-            _dropped.Add((kind.Database, id));
+            Drop(kind.Database, id);
             return true;
         }
 
@@ -503,17 +487,16 @@ internal sealed class ContentLoadSession : IDisposable
 
             try
             {
-                Assign(pending.Asset, property, field.Value.Deserialize(property.Type, _valueOptions));
+                Assign(pending.Asset, property, _reader.Read(field.Value, property.Type, field.Name));
             }
-            catch (JsonException exception)
+            catch (ContentValueException exception)
             {
-                _report.Add(pending.File, pending.Label, ContentJsonFailure.FieldPath(field.Name, exception),
-                    ContentJsonFailure.Describe(exception, field.Value));
+                _report.Add(pending.File, pending.Label, exception.Path, exception.Message);
             }
             catch (Exception exception)
             {
                 // Anything else a value or a setter throws still names the asset and field, never the stack.
-                ReportCurrent(ContentJsonFailure.DescribeOther(exception));
+                ReportCurrent("cannot be read: " + (exception is TargetInvocationException { InnerException: { } inner } ? inner : exception).Message);
             }
         }
 

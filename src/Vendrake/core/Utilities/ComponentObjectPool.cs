@@ -51,11 +51,12 @@ public class ComponentObjectPool<T> where T : Component
         return obj;
     }
 
-    /// <summary>Takes a live object back (once, however often it is put) unless the pool is inactive.</summary>
+    /// <summary>Takes a live object back (once, however often it is put) unless the pool is inactive; a dying one is ignored.</summary>
     public void Put(T obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        if (!IsActive || !SceneObject.IsAlive(obj.SceneObject) || !_idle.Add(obj))
+        // An object in the middle of its destruction (a disable hook putting it back) can no longer be moved.
+        if (!IsActive || obj.SceneObject.IsBeingDestroyed || !_idle.Add(obj))
         {
             return;
         }

@@ -71,6 +71,12 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     public IReadOnlyList<BaseWorldSpaceUIComponent<TItem>> ActiveItems =>
         _active ?? (IReadOnlyList<BaseWorldSpaceUIComponent<TItem>>)Array.Empty<BaseWorldSpaceUIComponent<TItem>>();
 
+    /// <summary>The root canvas the overlay sits on, found at initialisation; null before it or when there is none.</summary>
+    protected Canvas? RootCanvas => _canvas;
+
+    /// <summary>The rect positions are measured in: the root canvas's, or the root object's when it has no canvas.</summary>
+    protected RectTransform? RootRect => _rectTransform;
+
     /// <summary>The cached main camera, taken again whenever the cache is empty or its camera destroyed.</summary>
     public Camera? MainCamera
     {

@@ -1,4 +1,5 @@
 using Vendrake.Content;
+using Vendrake.Core;
 using Vendrake.RPG.Effects;
 
 namespace Vendrake.RPG;
@@ -29,6 +30,9 @@ public static class RPGContent
         catalog.AddKind<RPGProjectileEntity>(Database, "projectile");
         catalog.AddKind<RPGAreaOfEffectEntity>(Database, "areaOfEffect");
         catalog.AddKind<RPGAnimationEntity>(Database, "animation");
+
+        // The attachment points that cues and ability tasks name; templates mark theirs with the same assets.
+        catalog.AddKind<SocketTransformEntity>(Database, "socket");
 
         // Shared by reference from magnitudes: rows find their property by the asset itself.
         catalog.AddKind<CurveTable>(Database, "curveTable");
@@ -80,6 +84,14 @@ public static class RPGContent
         database.Projectiles.AddRange(content.GetAssets<RPGProjectileEntity>());
         database.AreaOfEffects.AddRange(content.GetAssets<RPGAreaOfEffectEntity>());
         database.Animations.AddRange(content.GetAssets<RPGAnimationEntity>());
+        return database;
+    }
+
+    /// <summary>The sockets of the loaded content, in load order.</summary>
+    public static SocketTransformGameDatabase BuildSocketDatabase(ContentSet content)
+    {
+        var database = new SocketTransformGameDatabase { LastEntityID = content.GetLastEntityID(Database) };
+        database.Sockets.AddRange(content.GetAssets<SocketTransformEntity>());
         return database;
     }
 }

@@ -1,12 +1,13 @@
 using Vendrake.Content;
 using Vendrake.Core;
+using Vendrake.RPG.Effects;
 
 namespace Vendrake.RPG;
 
 /// <summary>
 /// Checks that the rules database and the compiled id classes agree: ids unique across kinds, every constant
-/// naming an entity of its kind, the ids that code compares in place, every cue and projectile tagged, and every
-/// animation's clip playable as authored.
+/// naming an entity of its kind, the ids that code compares in place, every cue and projectile tagged, every cue tag
+/// an effect raises shown by a cue, and every animation's clip playable as authored.
 /// </summary>
 public static class RPGContentLint
 {
@@ -60,7 +61,31 @@ public static class RPGContentLint
             }
         }
 
+        CheckEffectCues(database, lint);
         CheckAnimationClips(database, lint);
+    }
+
+    /// <summary>Every cue tag an effect raises has a cue asset; the cues component would find nothing to show.</summary>
+    private static void CheckEffectCues(RPGGameDatabase database, Lint lint)
+    {
+        foreach (RPGEffectEntity effect in database.Effects)
+        {
+            if (effect is null)
+            {
+                continue;
+            }
+
+            foreach (RPGCueData? cue in effect.Cues)
+            {
+                foreach (RPGTagEntity? tag in cue?.CueTags ?? [])
+                {
+                    if (tag is not null && database.GetCueByTagEntityID(tag.ID) is null)
+                    {
+                        lint.Report(effect, "cues", $"raises the cue tag {tag}, which no cue shows; add a cue with that cueTag");
+                    }
+                }
+            }
+        }
     }
 
     private static void CheckAnimationClips(RPGGameDatabase database, Lint lint)

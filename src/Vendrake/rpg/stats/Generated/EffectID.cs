@@ -53,6 +53,11 @@ namespace Vendrake.RPG.Generated
 		public const int LaserGunIgnore = 329;
 		public const int MeleeCollisionAttack = 23;
 		public const int MeleeCollisionAttack_NoDmg = 59;
+		public const int Perk_Armor = 811;
+		public const int Perk_Magnet = 813;
+		public const int Perk_Swiftness = 812;
+		public const int Perk_Vitality = 810;
+		public const int Perk_Wisdom = 814;
 		public const int Powerup_Adrenaline_I = 151;
 		public const int Powerup_Adrenaline_II = 152;
 		public const int Powerup_Adrenaline_III = 153;

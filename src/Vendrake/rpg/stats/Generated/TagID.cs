@@ -20,8 +20,10 @@ namespace Vendrake.RPG.Generated
 		public const int Cooldown_WhipCrack = 240;
 		public const int Cue_Bomb_Explode = 262;
 		public const int Cue_Dynamite_Explosion = 97;
+		public const int Cue_HitSpark = 1302;
 		public const int Cue_KovraOrb = 225;
 		public const int Cue_Lightning_Strike = 275;
+		public const int Cue_MuzzleFlash = 1301;
 		public const int Cue_RadiationAura = 204;
 		public const int Cue_Railgun_Pulse = 27;
 		public const int Cue_Whip_Crack = 243;
@@ -122,6 +124,7 @@ namespace Vendrake.RPG.Generated
 		public const int Status_Immobilized = 7;
 		public const int Status_IsAlive = 10;
 		public const int Status_LaserGunHitted = 328;
+		public const int Status_SelectFirstPowerup = 800;
 		public const int Value_Injury = 12;
 		public const int Value_IsCritical = 272;
 	}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Emberholt.Scenes;
+using Platform;
+using Platform.Navigation;
+
+namespace Emberholt.Bench;
+
+/// <summary>
+/// Frame times of a horde of path agents chasing a player who weaves between the run map's trees and rocks. Each
+/// chaser decides again after 0.125 s per metre of distance to the player (as the game's chase does) and sets its
+/// destination to the player's position; one that reaches the player is sent back out to a spawn point, as a
+/// killed enemy's place is taken by a new one. Prints the spread of whole host frames once warm, and the same for
+/// chasers that decide again every frame (the worst a horde next to the player can ask for).
+/// </summary>
+public sealed class ChaseFrameBenchmark : IBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+    private const int Frames = 1800;
+    private const float PlayerSpeed = 5f;
+    private const float CatchDistance = 0.6f;
+    private const float MinimumSpawnDistance = 10f;
+
+    public string Name => "navigation.chase";
+
+    public void Run(TextWriter output)
+    {
+        foreach (var everyFrame in new[] { false, true })
+        foreach (var count in new[] { 2000, 5000 })
+        {
+            var spread = Measure(count, everyFrame);
+            var cadence = everyFrame ? "every frame" : "0.125 s per metre";
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} chasers, deciding {cadence}: {spread}"));
+        }
+    }
+
+    private static FrameSpread Measure(int count, bool everyFrame)
+    {
+        using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        var map = RunScene.CreateNavigationMap();
+        NavigationMap.Active = map;
+        var spawns = new SpawnPoints(map, seed: count);
+
+        var player = new SceneObject("Player");
+        var route = player.AddComponent<WeavingRoute>();
+        route.Map = map;
+        route.Update(0f);
+
+        for (int i = 0; i < count; i++)
+        {
+            var obj = new SceneObject("Chaser");
+            obj.Transform.Position = spawns.Next(player.Transform.Position);
+            var agent = obj.AddComponent<PathAgent>();
+            agent.Speed = 1.5f + (i % 5) * 0.3f;
+            var chaser = obj.AddComponent<Chaser>();
+            chaser.Agent = agent;
+            chaser.Target = player.Transform;
+            chaser.Spawns = spawns;
+            chaser.SecondsPerMetre = everyFrame ? 0f : 0.125f;
+        }
+
+        return FrameSpread.Of(Frames, () => host.Step(FrameTime));
+    }
+
+    /// <summary>Runs a figure of eight over the field at a runner's pace, kept on walkable ground.</summary>
+    private sealed class WeavingRoute : Component
+    {
+        private const float HalfWidth = 14f;
+        private const float HalfDepth = 10f;
+
+        public NavigationMap? Map { get; set; }
+
+        protected override void OnUpdate() => Update(Clock.Time);
+
+        public void Update(float time)
+        {
+            // About 80 m around the figure, so this angular rate walks it at the player's speed.
+            float angle = time * PlayerSpeed * MathF.Tau / 80f;
+            var point = new Vector3(MathF.Sin(angle) * HalfWidth, 0f, MathF.Sin(2f * angle) * HalfDepth);
+            Map!.SamplePosition(point, 5f, out var walkable);
+            Transform.Position = walkable;
+        }
+    }
+
+    /// <summary>The chase decision: toward the player now, again after <see cref="SecondsPerMetre"/> per metre.</summary>
+    private sealed class Chaser : Component
+    {
+        private float _next;
+
+        public PathAgent? Agent { get; set; }
+        public Transform? Target { get; set; }
+        public SpawnPoints? Spawns { get; set; }
+        public float SecondsPerMetre { get; set; }
+
+        protected override void OnUpdate()
+        {
+            Vector3 target = Target!.Position;
+            float distance = Vector3.Distance(Transform.Position, target);
+            if (distance < CatchDistance)
+            {
+                Transform.Position = Spawns!.Next(target);
+                _next = 0f;
+                return;
+            }
+            float now = Clock.Time;
+            if (!(now > _next))
+                return;
+            Agent!.SetDestination(target);
+            _next = now + SecondsPerMetre * distance;
+        }
+    }
+
+    /// <summary>Seeded walkable points at least <see cref="MinimumSpawnDistance"/> from the player.</summary>
+    private sealed class SpawnPoints(NavigationMap map, int seed)
+    {
+        private readonly Random _random = new(seed);
+
+        public Vector3 Next(Vector3 player)
+        {
+            while (true)
+            {
+                var point = new Vector3(Coordinate(map.BoundsMin.X, map.BoundsMax.X), 0f, Coordinate(map.BoundsMin.Z, map.BoundsMax.Z));
+                if (map.IsWalkable(point) && Vector3.Distance(point, player) >= MinimumSpawnDistance)
+                    return point;
+            }
+        }
+
+        private float Coordinate(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    }
+}

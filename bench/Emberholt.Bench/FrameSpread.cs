@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Emberholt.Bench;
+
+/// <summary>
+/// The spread of one timed loop's run times: a frame budget is broken by the slow frames, which an average hides.
+/// Warms up as <see cref="Measurement"/> does, then times every run on its own.
+/// </summary>
+internal sealed record FrameSpread(double Median, double P95, double P99, double Max, double PercentOverBudget,
+    double BytesPerRun, int Gen0Collections)
+{
+    /// <summary>A 60 Hz frame, in milliseconds.</summary>
+    public const double FrameBudget = 1000.0 / 60.0;
+
+    private static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(400);
+
+    public static FrameSpread Of(int iterations, Action operation)
+    {
+        var warmStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmStart) < WarmUp) operation();
+
+        var times = new double[iterations];
+        var collections = GC.CollectionCount(0);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var run = 0; run < iterations; run++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            operation();
+            times[run] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        collections = GC.CollectionCount(0) - collections;
+
+        var over = 0;
+        foreach (var time in times)
+            if (time > FrameBudget) over++;
+        Array.Sort(times);
+        return new FrameSpread(Percentile(times, 0.5), Percentile(times, 0.95), Percentile(times, 0.99), times[^1],
+            100.0 * over / iterations, (double)bytes / iterations, collections);
+    }
+
+    // Nearest rank: the smallest time that at least the given share of runs do not exceed.
+    private static double Percentile(double[] sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"median {Median:0.000} ms, p95 {P95:0.000} ms, p99 {P99:0.000} ms, max {Max:0.000} ms, " +
+        $"{PercentOverBudget:0.0}% over {FrameBudget:0.0} ms, {BytesPerRun:0} bytes/frame, {Gen0Collections} gen-0 collections");
+}

@@ -1,0 +1,6 @@
+namespace Emberholt.UI;
+
+public interface IGameTimeView
+{
+    void SetElapsedTime(float elapsedTime);
+}

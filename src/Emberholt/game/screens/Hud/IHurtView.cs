@@ -1,0 +1,6 @@
+namespace Emberholt.UI;
+
+public interface IHurtView
+{
+    void ShowValue(float value, bool critical);
+}

@@ -1,0 +1,8 @@
+using Platform.Rendering;
+
+namespace Emberholt.UI;
+
+public interface IPOIView
+{
+    void SetIcon(Sprite? icon);
+}

@@ -1,0 +1,6 @@
+namespace Emberholt.UI;
+
+public interface IAttributeValueView
+{
+    void SetValue(float value);
+}

@@ -1,0 +1,13 @@
+using Emberholt.UI;
+using Platform;
+
+namespace Emberholt.Templates;
+
+/// <summary>The parts of a built HUD that scenes and tests reach.</summary>
+public sealed record Hud(
+    SceneObject Root,
+    GameTimePresenter Clock,
+    PlayerAttributeValuePresenter RunCoins,
+    HurtsWorldSpacePresenter Hurts,
+    AttributeProgressBarWorldSpacePresenter Healthbars,
+    POIsWorldSpacePresenter Markers);

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Emberholt.UI;
+using Platform;
+using Platform.Rendering;
+using Platform.Widgets;
+using Vendrake.Architecture;
+using Vendrake.Architecture.MVP;
+using Vendrake.Content;
+using Vendrake.RPG;
+using Vendrake.RPG.Generated;
+
+namespace Emberholt.Templates;
+
+/// <summary>
+/// The run's heads-up display, laid out for a 1280 x 720 canvas and anchored to the window's edges so a scaled or
+/// resized canvas keeps it in place: the overlays over the play field (health bars, damage numbers, edge markers),
+/// then the run clock at the top centre and the run's coins at the top left. The presenter start-up task
+/// initialises its presenters and registers the overlays in the scene scope.
+/// </summary>
+public static class HudBuilder
+{
+    public const string HurtsID = "Hurts";
+    public const string HealthbarsID = "Healthbars";
+
+    /// <summary>The edge markers keep this far inside the window's edges, in canvas units.</summary>
+    public const float MarkerInset = 32f;
+
+    /// <summary>Behind light text over the play field.</summary>
+    public static readonly Color TextOutline = Color.Hex(0x1C1424, 230);
+
+    private const string NeededBy = "the HUD";
+
+    // Numbers are pooled per target; these cover a busy wave without instantiating mid-fight.
+    private const int PreparedNumbers = 64;
+    private const int PreparedBars = 96;
+    private const int PreparedMarkers = 4;
+
+    private static readonly ContentRequirement<RPGAttributeEntity> Health =
+        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.Health, nameof(AttributeID.Health), NeededBy);
+
+    private static readonly ContentRequirement<RPGAttributeEntity> HealthMax =
+        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.HealthMax, nameof(AttributeID.HealthMax), NeededBy);
+
+    private static readonly ContentRequirement<RPGAttributeEntity> Coins =
+        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.Coins, nameof(AttributeID.Coins), NeededBy);
+
+    private static readonly HurtItemTemplate s_hurtTemplate = new();
+    private static readonly POIItemTemplate s_markerTemplate = new();
+    private static readonly Dictionary<RPGGameDatabase, HealthbarItemTemplate> s_barTemplates = new();
+
+    /// <summary>What the content must hold for the HUD; the game checks it when the content loads.</summary>
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Health, HealthMax, Coins];
+
+    /// <summary>Builds the HUD under <paramref name="parent"/>, a rect that covers the window.</summary>
+    /// <exception cref="InvalidOperationException">The rules lack an attribute the HUD shows.</exception>
+    public static Hud Build(SceneObject parent, RPGGameDatabase rules)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(rules);
+        var root = FullRect(parent, "Hud");
+
+        var overlays = FullRect(root, "Overlays");
+        var healthbars = Overlay<AttributeProgressBarWorldSpacePresenter, AttributeProgressBarPresenter>(overlays, "Healthbars", HealthbarsID,
+            Prototypes.Of<AttributeProgressBarWorldSpaceUIComponent>(BarTemplate(rules)), PreparedBars);
+        var hurts = Overlay<HurtsWorldSpacePresenter, HurtPresenter>(overlays, "Hurts", HurtsID,
+            Prototypes.Of<HurtWorldSpaceUIComponent>(s_hurtTemplate), PreparedNumbers);
+        var markers = Overlay<POIsWorldSpacePresenter, POIPresenter>(overlays, "PointsOfInterest", string.Empty,
+            Prototypes.Of<POIWorldSpaceUIComponent>(s_markerTemplate), PreparedMarkers);
+        var border = new SceneObject("Border", markers.SceneObject).AddComponent<RectTransform>();
+        border.FillParent();
+        border.SizeDelta = new Vector2(-2f * MarkerInset, -2f * MarkerInset);
+        markers.Border = border;
+
+        var clock = BuildClock(root);
+        var runCoins = BuildRunCoins(root, Coins.Find(rules.Attributes));
+        return new Hud(root, clock, runCoins, hurts, healthbars, markers);
+    }
+
+    private static GameTimePresenter BuildClock(SceneObject root)
+    {
+        var label = WidgetFactory.CreateLabel(root, "Clock", "00:00", Vector2.Zero, new Vector2(220f, 48f), 38f);
+        label.Outline = TextOutline;
+        TopCentre(label.RectTransform, new Vector2(0f, -44f));
+        label.SceneObject.AddComponent<GameTimeView>().Time = label;
+        return label.SceneObject.AddComponent<GameTimePresenter>();
+    }
+
+    private static PlayerAttributeValuePresenter BuildRunCoins(SceneObject root, RPGAttributeEntity coins)
+    {
+        var counter = WidgetFactory.CreateRect(root, "RunCoins", Vector2.Zero, new Vector2(200f, 36f));
+        TopLeft(counter, new Vector2(20f, -44f));
+        var icon = WidgetFactory.CreateImage(counter.SceneObject, "Icon", Color.White, Vector2.Zero, new Vector2(30f, 30f));
+        icon.Sprite = GameArt.Get(GameArt.Coin);
+        icon.PreserveAspect = true;
+        icon.BlocksRaycasts = false;
+        icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        icon.RectTransform.AnchoredPosition = new Vector2(15f, 0f);
+        var value = WidgetFactory.CreateLabel(counter.SceneObject, "Value", "0", Vector2.Zero, new Vector2(160f, 36f), 28f);
+        value.Alignment = TextAlignment.Left;
+        value.Outline = TextOutline;
+        value.RectTransform.AnchorMin = value.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        value.RectTransform.AnchoredPosition = new Vector2(40f + 80f, 0f);
+
+        var view = counter.SceneObject.AddComponent<AttributeValueView>();
+        view.Value = value;
+        view.Format = "{0:0}";
+        var presenter = counter.SceneObject.AddComponent<PlayerAttributeValuePresenter>();
+        presenter.AttributeEntity = coins;
+        return presenter;
+    }
+
+    private static TOverlay Overlay<TOverlay, TItem>(SceneObject parent, string name, string id,
+        BaseWorldSpaceUIComponent<TItem> template, int prepared)
+        where TOverlay : BaseWorldSpacePresenter<TItem>, new() where TItem : class, IPresenter
+    {
+        var overlay = FullRect(parent, name).AddComponent<TOverlay>();
+        var content = FullRect(overlay.SceneObject, "Content");
+        var limbo = new SceneObject("Pool", overlay.SceneObject);
+        limbo.SetActive(false);
+        overlay.ServiceLocatorID = id;
+        overlay.Scope = ServiceLocatorScope.Scene;
+        overlay.Template = template;
+        overlay.ObjectPoolLimbo = limbo.Transform;
+        overlay.Content = content.Transform;
+        overlay.PreinstanciatedItemsCount = prepared;
+        return overlay;
+    }
+
+    /// <summary>One bar template per rules database, so its prototype is built once.</summary>
+    private static HealthbarItemTemplate BarTemplate(RPGGameDatabase rules)
+    {
+        // Hosts may run side by side on several threads (tests do).
+        lock (s_barTemplates)
+        {
+            if (!s_barTemplates.TryGetValue(rules, out var template))
+            {
+                template = new HealthbarItemTemplate(Health.Find(rules.Attributes), HealthMax.Find(rules.Attributes));
+                s_barTemplates[rules] = template;
+            }
+            return template;
+        }
+    }
+
+    private static SceneObject FullRect(SceneObject parent, string name)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.FillParent();
+        return rect.SceneObject;
+    }
+
+    private static void TopCentre(RectTransform rect, Vector2 position)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = position;
+    }
+
+    private static void TopLeft(RectTransform rect, Vector2 position)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 0.5f);
+        rect.AnchoredPosition = position;
+    }
+}

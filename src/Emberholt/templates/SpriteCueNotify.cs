@@ -1,0 +1,108 @@
+using Platform;
+using Platform.Animation;
+using Platform.Rendering;
+using Vendrake.RPG.Cues;
+
+namespace Emberholt.Templates;
+
+/// <summary>
+/// A cue object that plays one short sprite clip where it is shown and then goes back to its pool. Its removal waits
+/// for the clip to play out (an instant effect removes its cues inside the hit that raised them), and a cue that is
+/// never removed (a caster's flash raised only as <c>OnActive</c>) removes itself when its clip ends. A later
+/// <c>OnActive</c> for the same owner starts the clip again. The picture faces left when the event's normal does.
+/// </summary>
+public sealed class SpriteCueNotify : RPGCueNotify
+{
+    private ClipState? _state;
+
+    public ClipPlayer? Player { get; set; }
+
+    public SpriteRenderer? Renderer { get; set; }
+
+    /// <summary>The clip shown; played once, in scaled game time.</summary>
+    public SpriteClip? Clip { get; set; }
+
+    /// <summary>Added to the depth order, so the effect draws over the characters around it.</summary>
+    public int SortingBoost { get; set; } = 50;
+
+    /// <summary>Whether the clip is still playing.</summary>
+    public bool IsPlaying => _state is not null;
+
+    public override void Active(bool fromStart)
+    {
+        base.Active(fromStart);
+        if (fromStart)
+        {
+            Play();
+        }
+    }
+
+    public override void Remove()
+    {
+        DelayOfReturnToPool = _state is { } state && Clip is { } clip ? MathF.Max(0f, clip.Length - state.Time) : 0f;
+        base.Remove();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_state is null || Clip is null)
+        {
+            return;
+        }
+
+        _state.Time += Clock.DeltaTime;
+        Sort();
+        if (_state.Time >= Clip.Length)
+        {
+            Finish();
+        }
+    }
+
+    /// <summary>Switched off (back in its pool, or with what it hangs under), it stops showing its clip.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Stop();
+    }
+
+    private void Play()
+    {
+        if (Player is null || Renderer is null || Clip is null)
+        {
+            return;
+        }
+
+        Renderer.FlipX = _parameters is { } parameters && parameters.Normal.X < 0f;
+        Renderer.Enabled = true;
+        _state = Player.Play(Clip);
+        _state.Restart();
+        Sort();
+    }
+
+    private void Finish()
+    {
+        Stop();
+        if (IsBound)
+        {
+            Remove();
+        }
+    }
+
+    private void Stop()
+    {
+        _state = null;
+        Player?.Stop();
+        if (Renderer is not null)
+        {
+            Renderer.Enabled = false;
+        }
+    }
+
+    private void Sort()
+    {
+        if (Renderer is not null)
+        {
+            Renderer.SortingOrder = SceneDressing.DepthOrder(Transform.Position.Z) + SortingBoost;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Vendrake.Content;
+
+namespace Emberholt.Tests.Content;
+
+/// <summary>A copy of the shipped content in a temporary folder, for tests that damage it; removed on dispose.</summary>
+internal sealed class ContentCopy : IDisposable
+{
+    public ContentCopy(string prefix = "emberholt-content-")
+    {
+        Root = Directory.CreateTempSubdirectory(prefix).FullName;
+        var source = ContentStartup.FindContentFolder(AppContext.BaseDirectory)!;
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public string Root { get; }
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
+}

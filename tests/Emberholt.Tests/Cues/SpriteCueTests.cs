@@ -1,0 +1,141 @@
+using System.Numerics;
+using Emberholt.Scenes;
+using Emberholt.Templates;
+using Emberholt.Tests.Run;
+using Platform;
+using Platform.Rendering;
+using Vendrake.Architecture;
+using Vendrake.Core;
+using Vendrake.RPG;
+using Vendrake.RPG.Cues;
+using Vendrake.RPG.Effects;
+using Vendrake.RPG.Generated;
+
+namespace Emberholt.Tests.Cues;
+
+/// <summary>The shipped sprite cues in a loaded run: where they show, what they show, and when they go back.</summary>
+public sealed class SpriteCueTests : IDisposable
+{
+    private const float Step = 0.02f;
+
+    private readonly RunTestHost _host = new();
+    private readonly RPGGameDatabase _rules = GameContent.RequireRules();
+    private readonly Character _player;
+    private readonly RPGCuesComponent _cues;
+    private readonly RPGCuesObjectPool _pool;
+
+    public SpriteCueTests()
+    {
+        SceneManager.LoadScene(RunScene.Name);
+        _host.Step();
+        RenderWorld.Current.Atlas = GameArt.Atlas;
+        var characters = new List<Character>();
+        SceneManager.FindAllActive(characters);
+        _player = Assert.Single(characters, c => c.SceneObject.Name == CreatePlayerTask.PlayerCharacterName);
+        _cues = _player.GetComponentFromLocator<RPGCuesComponent>()!;
+        _pool = AppServiceLocator.Instance.Get<RPGCuesObjectPool>(ServiceLocatorScope.Scene)!;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheRunPreparesItsCuePoolBeforeTheOtherPoolsAndGivesThePlayerItsBodySocket()
+    {
+        Assert.NotNull(_pool);
+        var holders = Enumerable.Range(0, _pool.Transform.ChildCount).Select(i => _pool.Transform.GetChild(i)).ToList();
+        Assert.Equal(_rules.Cues.Select(cue => cue.Name), holders.Select(holder => holder.SceneObject.Name));
+        Assert.All(holders, holder => Assert.Equal(RunScene.PreparedCueObjects, holder.ChildCount));
+        var startTasks = SceneManager.FindFirstActive<Vendrake.Tasks.SerialTasks>()!.Transform;
+        var order = Enumerable.Range(0, startTasks.ChildCount).Select(i => startTasks.GetChild(i).SceneObject.Name).ToList();
+        Assert.True(order.IndexOf("PrepareCues") < order.IndexOf("InitializePools"), string.Join(", ", order));
+        Assert.NotNull(_cues.SocketTransformModule!.GetTransform(null));
+        Assert.Same(_pool, _cues.CuesObjectPool);
+        Assert.Empty(_host.Errors());
+    }
+
+    [Fact]
+    public void ACastersMuzzleFlashPlaysAtItsBodyFacingItsWayAndGoesBackWhenItEnds()
+    {
+        var parameters = new RPGCueParameters(_player, null) { Normal = -Vector3.UnitX };
+
+        _cues.HandleGameplayCue(Tag(TagID.Cue_MuzzleFlash), RPGCueEvent.OnActive, parameters);
+
+        var flash = Shown();
+        Assert.Same(BodySocket(), flash.Transform.Parent);
+        Assert.True(flash.Renderer!.FlipX);
+        Assert.Equal(GameArt.MuzzleFlashFrames, PlayOut(flash, 0.12f));
+        Assert.True(InPool(flash));
+        Assert.False(flash.IsBound);
+        Assert.Empty(_host.Errors());
+    }
+
+    [Fact]
+    public void AnInstantHitsSparkOutlivesItsEffectUntilItsClipEndsAndStaysWhereTheHitLanded()
+    {
+        var hit = new RPGEffectEntity { ID = 9001, Name = "Hit", DurationPolicy = RPGEffectDurationPolicy.Instant };
+        hit.Cues.Add(new RPGCueData { CueTags = { Tag(TagID.Cue_HitSpark) } });
+        var effects = _player.GetComponentFromLocator<RPGEffectsComponent>()!;
+
+        Assert.True(effects.TryApplyEffect(new RPGEffectSpecs(hit, 1, _player, _player)));
+
+        var spark = Shown();
+        Assert.False(spark.IsBound);
+        Assert.Null(spark.Transform.Parent);
+        var landed = BodySocket().Position;
+        Assert.Equal(landed, spark.Transform.Position);
+        _player.Transform.Position += new Vector3(1f, 0f, 0f);
+        Assert.Equal(landed, spark.Transform.Position);
+        Assert.Equal(GameArt.HitSparkFrames, PlayOut(spark, 0.2f));
+        Assert.True(InPool(spark));
+    }
+
+    [Fact]
+    public void AnObjectDrivenByHandPlaysOnceAndWaitsForItsRemovalToGoBack()
+    {
+        var entity = _rules.GetCueByTagEntityID(TagID.Cue_HitSpark)!;
+        SpriteCueNotify? spark = null;
+        _pool.GetObjectAsync(entity, null, cue => spark = (SpriteCueNotify?)cue);
+
+        spark!.Active(true);
+        Assert.Equal(GameArt.HitSparkFrames, PlayOut(spark, 0.2f));
+        Assert.False(InPool(spark));
+        Assert.False(spark.Renderer!.Enabled);
+        spark.Remove();
+
+        Assert.True(InPool(spark));
+    }
+
+    private RPGTagEntity Tag(int id) => _rules.GetTagByEntityID(id)!;
+
+    private Transform BodySocket() => _cues.SocketTransformModule!.GetTransform(_rules.GetCueByTagEntityID(TagID.Cue_HitSpark)!.Socket)!;
+
+    /// <summary>The one cue object out of its pool, showing.</summary>
+    private SpriteCueNotify Shown()
+    {
+        var shown = new List<SpriteCueNotify>();
+        SceneManager.FindAllActive(shown);
+        var cue = Assert.Single(shown);
+        Assert.True(cue.IsPlaying);
+        Assert.True(cue.Renderer!.Enabled);
+        return cue;
+    }
+
+    /// <summary>Steps the clock until the clip has played, and gives the sprites it showed, each once, in order.</summary>
+    private List<string> PlayOut(SpriteCueNotify cue, float seconds)
+    {
+        var shown = new List<string> { SpriteName(cue) };
+        for (var elapsed = 0f; elapsed < seconds + Step / 2f; elapsed += Step)
+        {
+            if (cue.IsPlaying && SpriteName(cue) != shown[^1]) shown.Add(SpriteName(cue));
+            _host.Step(frameTime: Step);
+        }
+
+        Assert.False(cue.IsPlaying);
+        return shown;
+    }
+
+    private static string SpriteName(SpriteCueNotify cue) => cue.Renderer!.Sprite!.Name;
+
+    private static bool InPool(RPGCueNotify cue) =>
+        !cue.SceneObject.ActiveSelf && cue.ObjectPool is { } pool && cue.Transform.Parent == pool.Limbo;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Platform;
+
+namespace Platform.Tests.Core;
+
+/// <summary>
+/// World values are cached. Each case warms every cache, changes the hierarchy, and checks every transform's world
+/// values against a fresh walk up its chain of local values: equal to the bit, so no cache is left stale.
+/// </summary>
+public sealed class TransformCacheTests : IDisposable
+{
+    readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+
+    /// <summary>root → arm → orb, root → other; the orb sits off its arm like a weapon orbiting its owner.</summary>
+    sealed class Rig
+    {
+        public readonly SceneObject Root = new("root");
+        public readonly SceneObject Arm;
+        public readonly SceneObject Orb;
+        public readonly SceneObject Other;
+
+        public Rig()
+        {
+            Arm = new SceneObject("arm", Root);
+            Orb = new SceneObject("orb", Arm);
+            Other = new SceneObject("other", Root);
+            Root.Transform.LocalPosition = new Vector3(3, 0, -2);
+            Arm.Transform.LocalPosition = new Vector3(0, 0.5f, 1);
+            Arm.Transform.LocalScale = new Vector3(1.5f, 1, 0.5f);
+            Orb.Transform.LocalPosition = new Vector3(2, 0, 0);
+            Orb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+            Other.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        }
+
+        public SceneObject[] All => [Root, Arm, Orb, Other];
+    }
+
+    public static TheoryData<string> Changes() => new()
+    {
+        "root turns", "root moves", "root scales", "arm moves", "arm turns", "orb moves",
+        "root moves twice unread", "orb read, then root turns", "orb to other keeping world pose",
+        "orb to other keeping local pose", "arm to the scene roots", "other under orb", "root set by world position",
+        "orb set by world pose",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void World_values_follow_every_change_above_and_at_a_transform(string change)
+    {
+        var rig = new Rig();
+        foreach (var obj in rig.All)
+            ReadAll(obj.Transform);
+
+        switch (change)
+        {
+            case "root turns": rig.Root.Transform.LocalRotation = Turn; break;
+            case "root moves": rig.Root.Transform.LocalPosition += new Vector3(1, 0, 1); break;
+            case "root scales": rig.Root.Transform.LocalScale = new Vector3(2, 2, 3); break;
+            case "arm moves": rig.Arm.Transform.LocalPosition = new Vector3(0, 0, 4); break;
+            case "arm turns": rig.Arm.Transform.Rotation = Turn; break;
+            case "orb moves": rig.Orb.Transform.LocalPosition = new Vector3(0, 1, 0); break;
+            case "root moves twice unread":
+                rig.Root.Transform.LocalPosition = new Vector3(5, 0, 0);
+                rig.Root.Transform.LocalPosition = new Vector3(6, 0, 0);
+                break;
+            case "orb read, then root turns":
+                rig.Root.Transform.LocalPosition = new Vector3(5, 0, 0);
+                ReadAll(rig.Orb.Transform);
+                rig.Root.Transform.LocalRotation = Turn;
+                break;
+            case "orb to other keeping world pose": rig.Orb.Transform.SetParent(rig.Other.Transform); break;
+            case "orb to other keeping local pose": rig.Orb.Transform.SetParent(rig.Other.Transform, keepWorldPose: false); break;
+            case "arm to the scene roots": rig.Arm.Transform.SetParent(null, keepWorldPose: false); break;
+            case "other under orb":
+                rig.Other.Transform.SetParent(rig.Orb.Transform);
+                rig.Arm.Transform.LocalRotation = Turn;
+                break;
+            case "root set by world position": rig.Root.Transform.Position = new Vector3(-4, 1, 2); break;
+            case "orb set by world pose": rig.Orb.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), Turn); break;
+            default: throw new ArgumentException(change);
+        }
+
+        foreach (var obj in rig.All)
+            AssertMatchesWalk(obj.Transform, change);
+    }
+
+    [Fact]
+    public void An_orbiting_child_moves_and_turns_only_because_its_parent_turns()
+    {
+        var rig = new Rig();
+        var orb = rig.Orb.Transform;
+        var before = orb.Position;
+        var facing = orb.Forward;
+
+        rig.Root.Transform.LocalRotation = Turn;
+
+        Assert.NotEqual(before, orb.Position);
+        Assert.NotEqual(facing, orb.Forward);
+        Assert.Equal(new Vector3(2, 0, 0), orb.LocalPosition);
+        AssertMatchesWalk(orb, "orbit");
+    }
+
+    [Fact]
+    public void Random_changes_and_reads_in_any_order_never_leave_a_stale_value()
+    {
+        var random = new Random(7);
+        var objects = new List<SceneObject> { new("r0"), new("r1") };
+        for (int i = 0; i < 6; i++)
+            objects.Add(new SceneObject($"c{i}", objects[random.Next(objects.Count)]));
+
+        for (int step = 0; step < 600; step++)
+        {
+            var transform = objects[random.Next(objects.Count)].Transform;
+            float a = (float)random.NextDouble() * 2 - 1;
+            switch (random.Next(7))
+            {
+                case 0: transform.LocalPosition = new Vector3(a, a * 2, -a); break;
+                case 1: transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(a, a * 0.3f, 0); break;
+                case 2: transform.LocalScale = new Vector3(1 + a * 0.5f, 1, 1 - a * 0.25f); break;
+                case 3: transform.Position = new Vector3(a * 5, 0, a); break;
+                case 4:
+                    var parent = objects[random.Next(objects.Count)].Transform;
+                    if (!parent.IsChildOf(transform))
+                        transform.SetParent(random.Next(4) == 0 ? null : parent, keepWorldPose: random.Next(2) == 0);
+                    break;
+                default: AssertMatchesWalk(transform, $"step {step}"); break;
+            }
+        }
+        foreach (var obj in objects)
+            AssertMatchesWalk(obj.Transform, "end");
+    }
+
+    static void ReadAll(Transform transform)
+    {
+        _ = transform.Position;
+        _ = transform.Rotation;
+        _ = transform.LossyScale;
+        _ = transform.LocalToWorld;
+        _ = transform.InverseTransformPoint(Vector3.One);
+    }
+
+    static void AssertMatchesWalk(Transform transform, string where)
+    {
+        Assert.True(WalkPosition(transform) == transform.Position, $"{where}: position of {transform}");
+        Assert.True(WalkRotation(transform) == transform.Rotation, $"{where}: rotation of {transform}");
+        Assert.True(WalkScale(transform) == transform.LossyScale, $"{where}: scale of {transform}");
+        Assert.True(WalkMatrix(transform) == transform.LocalToWorld, $"{where}: matrix of {transform}");
+        Matrix4x4.Invert(WalkMatrix(transform), out var inverse);
+        Assert.True(Vector3.Transform(Vector3.One, inverse) == transform.InverseTransformPoint(Vector3.One), $"{where}: inverse of {transform}");
+    }
+
+    static Matrix4x4 WalkMatrix(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * WalkMatrix(t.Parent);
+    }
+
+    static Vector3 WalkPosition(Transform t) => t.Parent is null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, WalkMatrix(t.Parent));
+
+    static Quaternion WalkRotation(Transform t) => t.Parent is null ? t.LocalRotation : Quaternion.Concatenate(t.LocalRotation, WalkRotation(t.Parent));
+
+    static Vector3 WalkScale(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * WalkScale(t.Parent);
+}
