@@ -19,6 +19,11 @@ public static class Program
             return ContentLoadBenchmark.RunColdLoad(contentFolder);
         }
 
+        if (args is [SaveKillBenchmark.WorkerArgument, var dataFolder])
+        {
+            return SaveKillBenchmark.RunWorker(dataFolder);
+        }
+
         var benchmarks = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

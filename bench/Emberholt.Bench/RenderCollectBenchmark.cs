@@ -6,7 +6,12 @@ using Platform.Rendering;
 
 namespace Emberholt.Bench;
 
-/// <summary>Cost and garbage of building the frame's draw list: many sprites (some off screen), shapes and trails.</summary>
+/// <summary>
+/// Cost and garbage of building the frame's draw list: many sprites (some off screen), shapes and trails, standing
+/// still between the collects; then whole frames of a horde spread over a run-sized field (46 x 46 units, the
+/// camera seeing about a fifth of it) where every enemy, or one in ten, moves before the collect (the spread of
+/// frame times: a loaded machine inflates an average more than a median).
+/// </summary>
 public sealed class RenderCollectBenchmark : IBenchmark
 {
     const int Sprites = 3000;
@@ -27,6 +32,57 @@ public sealed class RenderCollectBenchmark : IBenchmark
     }
 
     public void Run(TextWriter output)
+    {
+        RunStill(output);
+        RunHorde(output, moveEvery: 1);
+        RunHorde(output, moveEvery: 10);
+    }
+
+    private static void RunHorde(TextWriter output, int moveEvery)
+    {
+        const int Enemies = 5000;
+        const int Still = 500;
+        using var host = new Host(new HostOptions { ConsoleLog = false });
+        var world = RenderWorld.Current;
+        world.Atlas = GameArt.Atlas;
+        var camera = new SceneObject("Camera");
+        camera.Transform.Position = new Vector3(0f, 10f, 0f);
+        camera.AddComponent<Camera>().OrthographicSize = 7.5f;
+
+        var random = new Random(1);
+        string[] kinds = [GameArt.Slime, GameArt.Bat, GameArt.Skeleton, GameArt.Ghost];
+        var enemies = new Transform[Enemies];
+        for (int i = 0; i < Enemies + Still; i++)
+        {
+            var obj = new SceneObject(i < Enemies ? "enemy" : "still");
+            obj.Transform.Position = new Vector3((float)random.NextDouble() * 46f - 23f, 0f, (float)random.NextDouble() * 46f - 23f);
+            var renderer = obj.AddComponent<SpriteRenderer>();
+            renderer.Sprite = GameArt.Get(i < Enemies ? kinds[i % kinds.Length] : GameArt.ExperienceGem);
+            if (i < Enemies)
+                enemies[i] = obj.Transform;
+        }
+        world.Collect();
+
+        int frame = 0;
+        var spread = FrameSpread.Of(MeasuredFrames, () =>
+        {
+            frame++;
+            for (int i = frame % moveEvery; i < enemies.Length; i += moveEvery)
+            {
+                var p = enemies[i].Position;
+                enemies[i].Position = new Vector3(Wrap(p.X + MathF.Sin(i) * 0.05f), 0f, Wrap(p.Z + MathF.Cos(i) * 0.05f));
+            }
+            camera.Transform.Position = new Vector3(MathF.Sin(frame * 0.01f) * 10f, 10f, MathF.Cos(frame * 0.013f) * 10f);
+            world.Collect();
+        });
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Enemies} enemies and {Still} still sprites on a 46 x 46 field, 1 in {moveEvery} moving each frame, " +
+            $"{world.DrawList.CommandCount} quads drawn; move and collect: {spread}"));
+    }
+
+    private static float Wrap(float coordinate) => coordinate > 23f ? coordinate - 46f : coordinate < -23f ? coordinate + 46f : coordinate;
+
+    private static void RunStill(TextWriter output)
     {
         using var host = new Host(new HostOptions { ConsoleLog = false });
         var world = RenderWorld.Current;

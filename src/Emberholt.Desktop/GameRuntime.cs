@@ -56,6 +56,8 @@ internal sealed class GameRuntime : IDisposable
             // A first launch speaks the system's language when the game offers it; later ones the player's choice.
             LocalizationService.Initialize(GameContent.RequireStrings(), CultureInfo.InstalledUICulture.Name);
             registerScenes();
+            // The application's services and saves outlive every scene, so they come before the first.
+            GameApplication.Build();
             var rendering = RenderWorld.Current;
             rendering.Atlas = GameArt.Atlas;
             var watch = new RecordingLogSink();

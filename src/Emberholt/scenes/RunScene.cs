@@ -9,6 +9,7 @@ using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.AreaOfEffects;
 using Vendrake.RPG.Generated;
 using Vendrake.RPG.Cues;
 using Vendrake.RPG.Pools;
@@ -20,11 +21,11 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules and power-ups
-/// databases, the cue pool (first, since pooled objects may fetch it when they are made), the character and projectile
-/// pools, registers the music and sound players and the interface, creates the player, starts the run (before anything
-/// that could pause it), offers a first power-up when the player's character asks for one, and then starts the run's
-/// music.
+/// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules
+/// and power-ups databases, the cue pool (first, since pooled objects may fetch it when they are made), the character,
+/// projectile, area and pickup pools, registers the music and sound players and the interface, creates the player,
+/// starts the run (before anything that could pause it), offers a first power-up when the player's character asks for
+/// one, and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -208,6 +209,8 @@ public static class RunScene
         [
             new SceneObject("CharacterPool", parent).AddComponent<RPGCharactersObjectPool>(),
             new SceneObject("ProjectilePool", parent).AddComponent<RPGProjectilesObjectPool>(),
+            new SceneObject("AreaOfEffectPool", parent).AddComponent<RPGAreaOfEffectsObjectPool>(),
+            new SceneObject("ItemPool", parent).AddComponent<ItemsRPGObjectPool>(),
         ];
         SceneAudio.AddInitializeTasks(root);
         RunInterface.AddInitializeTasks(root);

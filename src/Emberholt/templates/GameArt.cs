@@ -20,6 +20,13 @@ public static class GameArt
     public const string Ghost = "enemy/ghost";
     public const string Coin = "pickup/coin";
     public const string ExperienceGem = "pickup/gem";
+    public const string ExperienceGemMedium = "pickup/gem-medium";
+    public const string ExperienceGemLarge = "pickup/gem-large";
+    public const string HealthPickup = "pickup/health";
+    public const string MagnetPickup = "pickup/magnet";
+    public const string BombPickup = "pickup/bomb";
+    public const string SpeedBoostPickup = "pickup/speed";
+    public const string CratePickup = "pickup/crate";
     public const string GroundTile = "ground/grass";
     public const string GroundTileFlowers = "ground/grass-flowers";
     public const string GroundTileStones = "ground/grass-stones";
@@ -49,6 +56,9 @@ public static class GameArt
 
     /// <summary>A hit landing: a bright point, a star of rays, rays flying apart, last sparks.</summary>
     public static readonly string[] HitSparkFrames = [HitSpark, "fx/hit-spark-1", "fx/hit-spark-2", "fx/hit-spark-3"];
+
+    /// <summary>An explosion: a flash, a fireball, a ring of fire thrown outwards, drifting smoke.</summary>
+    public static readonly string[] BlastFrames = ["fx/blast", "fx/blast-1", "fx/blast-2", "fx/blast-3"];
 
     /// <summary>Ground tiles of one size that tile seamlessly; the variants differ only in their details.</summary>
     public static readonly string[] GroundTiles = [GroundTile, GroundTileFlowers, GroundTileStones];
@@ -95,7 +105,14 @@ public static class GameArt
         builder.Add(Ghost, PaintGhost(drift: 0), Feet, PixelsPerUnit);
         builder.Add(GhostFrames[1], PaintGhost(drift: 1), Feet, PixelsPerUnit);
         builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
-        builder.Add(ExperienceGem, PaintGem(), Centre, PixelsPerUnit);
+        builder.Add(ExperienceGem, PaintGem(Color.Hex(0x47B6FF), 10, 14), Centre, PixelsPerUnit);
+        builder.Add(ExperienceGemMedium, PaintGem(Color.Hex(0xB565FF), 12, 17), Centre, PixelsPerUnit);
+        builder.Add(ExperienceGemLarge, PaintGem(Color.Hex(0xF0455A), 14, 20), Centre, PixelsPerUnit);
+        builder.Add(HealthPickup, PaintHeart(), Centre, PixelsPerUnit);
+        builder.Add(MagnetPickup, PaintMagnet(), Centre, PixelsPerUnit);
+        builder.Add(BombPickup, PaintBomb(), Centre, PixelsPerUnit);
+        builder.Add(SpeedBoostPickup, PaintLightningBolt(), Centre, PixelsPerUnit);
+        builder.Add(CratePickup, PaintCrate(), Centre, PixelsPerUnit);
         builder.Add(GroundTile, PaintGrass(seed: 7, flowers: 0, pebbles: 0), Centre, PixelsPerUnit);
         builder.Add(GroundTileFlowers, PaintGrass(seed: 19, flowers: 4, pebbles: 0), Centre, PixelsPerUnit);
         builder.Add(GroundTileStones, PaintGrass(seed: 31, flowers: 1, pebbles: 3), Centre, PixelsPerUnit);
@@ -106,6 +123,11 @@ public static class GameArt
         for (var frame = 0; frame < MuzzleFlashFrames.Length; frame++)
         {
             builder.Add(MuzzleFlashFrames[frame], PaintMuzzleFlash(frame), AheadOfMuzzle, PixelsPerUnit);
+        }
+
+        for (var frame = 0; frame < BlastFrames.Length; frame++)
+        {
+            builder.Add(BlastFrames[frame], PaintBlast(frame), Centre, PixelsPerUnit);
         }
 
         for (var frame = 0; frame < HitSparkFrames.Length; frame++)
@@ -275,15 +297,107 @@ public static class GameArt
         return c;
     }
 
-    private static SpriteCanvas PaintGem()
+    /// <summary>A cut gem: bigger and warmer in colour the more experience it holds.</summary>
+    private static SpriteCanvas PaintGem(Color colour, int width, int height)
     {
-        var c = new SpriteCanvas(10, 14);
-        var blue = Color.Hex(0x47B6FF);
-        c.FillPolygon([new(5, 0.5f), new(9.5f, 5), new(5, 13.5f), new(0.5f, 5)], blue);
-        c.FillPolygon([new(5, 0.5f), new(9.5f, 5), new(5, 5)], blue.Shade(0.35f));
-        c.FillPolygon([new(5, 5), new(9.5f, 5), new(5, 13.5f)], blue.Shade(-0.3f));
-        c.FillPolygon([new(0.5f, 5), new(5, 5), new(5, 13.5f)], blue.Shade(-0.1f));
-        c.SetPixel(3, 4, Color.White);
+        var c = new SpriteCanvas(width, height);
+        var middle = width / 2f;
+        var right = width - 0.5f;
+        var bottom = height - 0.5f;
+        var girdle = MathF.Round(height * 0.36f);
+        c.FillPolygon([new(middle, 0.5f), new(right, girdle), new(middle, bottom), new(0.5f, girdle)], colour);
+        c.FillPolygon([new(middle, 0.5f), new(right, girdle), new(middle, girdle)], colour.Shade(0.35f));
+        c.FillPolygon([new(middle, girdle), new(right, girdle), new(middle, bottom)], colour.Shade(-0.3f));
+        c.FillPolygon([new(0.5f, girdle), new(middle, girdle), new(middle, bottom)], colour.Shade(-0.1f));
+        c.SetPixel((int)(middle - 2), (int)(girdle - 1), Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+
+    /// <summary>Health: a plump red heart with a shine.</summary>
+    private static SpriteCanvas PaintHeart()
+    {
+        var c = new SpriteCanvas(14, 13);
+        var red = Color.Hex(0xE8334A);
+        c.FillCircle(4.5f, 4.5f, 3.8f, red);
+        c.FillCircle(9.5f, 4.5f, 3.8f, red);
+        c.FillPolygon([new(0.8f, 5.5f), new(13.2f, 5.5f), new(7, 12.5f)], red);
+        c.FillPolygon([new(7, 12.5f), new(13.2f, 5.5f), new(10.5f, 8)], red.Shade(-0.3f));
+        c.FillCircle(4, 3.5f, 1.5f, red.Shade(0.45f));
+        c.SetPixel(3, 3, Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+
+    /// <summary>A magnet: a red horseshoe with steel tips, open side down.</summary>
+    private static SpriteCanvas PaintMagnet()
+    {
+        var c = new SpriteCanvas(15, 15);
+        var red = Color.Hex(0xE0403A);
+        var steel = Color.Hex(0xD8DEE6);
+        const float thickness = 3.4f;
+        var previous = new Vector2(2.5f, 7f);
+        for (var step = 1; step <= 12; step++)
+        {
+            var angle = MathF.PI + step * MathF.PI / 12f;
+            var point = new Vector2(7.5f + 5f * MathF.Cos(angle), 7f + 5f * MathF.Sin(angle));
+            c.DrawLine(previous, point, thickness, red);
+            previous = point;
+        }
+
+        c.DrawLine(new(2.5f, 7f), new(2.5f, 10.5f), thickness, red.Shade(-0.15f));
+        c.DrawLine(new(12.5f, 7f), new(12.5f, 10.5f), thickness, red.Shade(-0.15f));
+        c.FillRect(1, 10.5f, 3, 3, steel);
+        c.FillRect(11, 10.5f, 3, 3, steel);
+        c.SetPixel(5, 3, red.Shade(0.45f));
+        c.Outline(Outline);
+        return c;
+    }
+
+    /// <summary>A bomb: a dark round shell with a lit fuse.</summary>
+    private static SpriteCanvas PaintBomb()
+    {
+        var c = new SpriteCanvas(15, 16);
+        var shell = Color.Hex(0x343A52);
+        c.FillCircle(7, 10, 5.5f, Brush.Radial(shell.Shade(0.5f), new(5, 8), shell.Shade(-0.3f), 7));
+        c.FillRect(5.5f, 3.5f, 3, 2, Color.Hex(0x8A8F99));
+        c.DrawLine(new(8, 3.5f), new(11, 1.5f), 1.2f, Color.Hex(0xB08850));
+        c.SetPixel(5, 8, Color.White);
+        c.Outline(Outline);
+        // The spark sits outside the outline, so it glows against any ground.
+        c.SetPixel(12, 1, Color.Hex(0xFFE45C));
+        c.SetPixel(13, 0, Color.Hex(0xFF9A3C));
+        c.SetPixel(13, 2, Color.Hex(0xFF9A3C));
+        c.SetPixel(11, 0, Color.Hex(0xFF9A3C));
+        return c;
+    }
+
+    /// <summary>A speed boost: a yellow lightning bolt.</summary>
+    private static SpriteCanvas PaintLightningBolt()
+    {
+        var c = new SpriteCanvas(11, 16);
+        var yellow = Color.Hex(0xFFD83A);
+        c.FillPolygon([new(7, 0.5f), new(1, 9), new(5, 9), new(3.5f, 15.5f), new(10.5f, 6), new(6.3f, 6), new(9, 0.5f)],
+            Brush.Vertical(yellow.Shade(0.3f), 0, yellow.Shade(-0.25f), 15));
+        c.SetPixel(7, 2, Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+
+    /// <summary>A crate of treasure: planks bound with a gold band and a lock.</summary>
+    private static SpriteCanvas PaintCrate()
+    {
+        var c = new SpriteCanvas(16, 15);
+        var wood = Color.Hex(0xA0642E);
+        var gold = Color.Hex(0xF5C542);
+        c.FillRoundedBox(0.5f, 1, 15, 13.5f, 1.5f, Brush.Vertical(wood.Shade(0.2f), 1, wood.Shade(-0.3f), 14));
+        c.FillRect(0.5f, 5, 15, 1, wood.Shade(-0.45f));
+        c.FillRect(0.5f, 10, 15, 1, wood.Shade(-0.45f));
+        c.FillRect(7, 1, 2, 13.5f, gold.Shade(-0.1f));
+        c.FillRoundedBox(5.5f, 5.5f, 5, 4.5f, 1, gold);
+        c.SetPixel(8, 7, Outline);
+        c.SetPixel(8, 8, Outline);
+        c.SetPixel(6, 6, Color.White);
         c.Outline(Outline);
         return c;
     }
@@ -405,6 +519,48 @@ public static class GameArt
                 c.FillCircle(10.5f, 5, 2f, Color.Hex(0xB8B0A8, 130));
                 c.FillCircle(13.5f, 6.5f, 1.5f, Color.Hex(0xB8B0A8, 90));
                 c.SetPixel(6, 6, FlashYellow);
+                break;
+        }
+
+        return c;
+    }
+
+    private static SpriteCanvas PaintBlast(int frame)
+    {
+        var c = new SpriteCanvas(40, 40);
+        var centre = new Vector2(20, 20);
+        var smoke = Color.Hex(0x8A8078);
+        switch (frame)
+        {
+            case 0:
+                c.FillCircle(20, 20, 7f, FlashYellow);
+                c.FillCircle(20, 20, 4.5f, Color.White);
+                break;
+            case 1:
+                c.FillCircle(20, 20, 14f, Brush.Radial(FlashYellow, centre, FlashOrange, 14));
+                foreach (var ray in s_diagonalRays)
+                {
+                    c.DrawLine(centre + ray * 12f, centre + ray * 18f, 2.5f, FlashOrange);
+                }
+
+                c.FillCircle(20, 20, 7f, Brush.Radial(Color.White, centre, FlashCore, 7));
+                break;
+            case 2:
+                c.DrawRing(20, 20, 16.5f, 3.5f, Brush.Radial(FlashYellow, centre, FlashOrange, 19));
+                c.FillCircle(20, 20, 11f, smoke.WithAlpha(0.55f));
+                c.FillCircle(17, 18, 6f, smoke.Shade(0.2f).WithAlpha(0.6f));
+                c.FillCircle(20, 20, 3f, FlashOrange.WithAlpha(0.8f));
+                break;
+            default:
+                c.FillCircle(14, 17, 6f, smoke.WithAlpha(0.35f));
+                c.FillCircle(25, 16, 5f, smoke.WithAlpha(0.3f));
+                c.FillCircle(20, 25, 5.5f, smoke.WithAlpha(0.3f));
+                foreach (var ray in s_straightRays)
+                {
+                    var spark = centre + ray * 18f;
+                    c.SetPixel((int)spark.X, (int)spark.Y, FlashYellow);
+                }
+
                 break;
         }
 

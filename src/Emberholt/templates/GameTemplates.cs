@@ -7,9 +7,9 @@ using Vendrake.RPG.Effects;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The object templates that content names: every character, projectile and cue names its builder in "templateName".
-/// A name the game does not build is refused at load; once the rules are built, each entity gets a template of its
-/// own (a character's template seeds from that character).
+/// The object templates that content names: every character, projectile, area, cue and pickup names its builder in
+/// "templateName". A name the game does not build is refused at load; once the content is built, each entity gets a
+/// template of its own (a character's template seeds from that character, a pickup's is built from its item).
 /// </summary>
 public static class GameTemplates
 {
@@ -17,18 +17,39 @@ public static class GameTemplates
     public const string MuzzleFlash = "MuzzleFlash";
     public const string HitSpark = "HitSpark";
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, CharacterSockets, CurveTable, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
+    /// <summary>An explosion shown where it goes off (the bomb pickup's).</summary>
+    public const string Blast = "Blast";
+
+    /// <summary>A pickup whose pawn is a plain <see cref="ItemActor"/>.</summary>
+    public const string Pickup = "Pickup";
+
+    /// <summary>A pickup whose pawn is an <see cref="XPItem"/>.</summary>
+    public const string ExperienceGem = "ExperienceGem";
+
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGCharacterEntity, ObjectTemplate>> s_characters = new(StringComparer.Ordinal)
     {
-        [PlayerCharacter] = static (rules, sockets, levels, character) => new PlayerCharacterTemplate(rules, character, sockets, levels),
+        [PlayerCharacter] = static (content, character) => new PlayerCharacterTemplate(content, character),
     };
+
+    /// <summary>How long the explosion plays; the bomb's content keeps it as long.</summary>
+    private const float BlastSeconds = 0.4f;
 
     private static readonly Dictionary<string, Func<ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
     {
         [MuzzleFlash] = static () => new SpriteCueTemplate(MuzzleFlash, GameArt.MuzzleFlashFrames, 0.12f),
         [HitSpark] = static () => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, 0.2f),
+        [Blast] = static () => new SpriteCueTemplate(Blast, GameArt.BlastFrames, BlastSeconds),
     };
 
-    private static readonly Dictionary<string, Func<RPGGameDatabase, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, Func<ItemEntity, ObjectTemplate>> s_items = new(StringComparer.Ordinal)
+    {
+        [Pickup] = static item => new PickupTemplate(item, static root => root.AddComponent<ItemActor>()),
+        [ExperienceGem] = static item => new PickupTemplate(item, static root => root.AddComponent<XPItem>()),
+    };
+
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGAreaOfEffectEntity, ObjectTemplate>> s_areas = new(StringComparer.Ordinal);
 
     /// <summary>The template-name check and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
@@ -38,22 +59,31 @@ public static class GameTemplates
         catalog.Require(CharacterSockets.Requirements);
     }
 
-    /// <summary>Gives every character, projectile and cue the template it names.</summary>
-    /// <exception cref="InvalidOperationException">A template lacks rules content it needs.</exception>
-    public static void Bind(RPGGameDatabase rules, SocketTransformGameDatabase sockets, CurveTable playerLevels)
+    /// <summary>Gives every character, projectile, area, cue and pickup the template it names.</summary>
+    /// <exception cref="InvalidOperationException">A template lacks content it needs.</exception>
+    public static void Bind(GameTemplateContent content)
     {
-        var characterSockets = new CharacterSockets(sockets);
-        foreach (RPGCharacterEntity character in rules.Characters)
+        foreach (RPGCharacterEntity character in content.Rules.Characters)
         {
-            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(rules, characterSockets, playerLevels, character);
+            if (s_characters.TryGetValue(character.TemplateName, out var create)) character.Template = create(content, character);
         }
 
-        foreach (RPGProjectileEntity projectile in rules.Projectiles)
+        foreach (RPGProjectileEntity projectile in content.Rules.Projectiles)
         {
-            if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(rules, projectile);
+            if (s_projectiles.TryGetValue(projectile.TemplateName, out var create)) projectile.Template = create(content, projectile);
         }
 
-        foreach (RPGCueEntity cue in rules.Cues)
+        foreach (ItemEntity item in content.Items.Items)
+        {
+            if (s_items.TryGetValue(item.TemplateName, out var create)) item.Template = create(item);
+        }
+
+        foreach (RPGAreaOfEffectEntity area in content.Rules.AreaOfEffects)
+        {
+            if (s_areas.TryGetValue(area.TemplateName, out var create)) area.Template = create(content, area);
+        }
+
+        foreach (RPGCueEntity cue in content.Rules.Cues)
         {
             if (s_cues.TryGetValue(cue.TemplateName, out var create)) cue.Template = create();
         }
@@ -67,7 +97,9 @@ public static class GameTemplates
             {
                 RPGCharacterEntity character => (character.TemplateName, (ICollection<string>)s_characters.Keys),
                 RPGProjectileEntity projectile => (projectile.TemplateName, s_projectiles.Keys),
+                ItemEntity item => (item.TemplateName, s_items.Keys),
                 RPGCueEntity cue => (cue.TemplateName, s_cues.Keys),
+                RPGAreaOfEffectEntity area => (area.TemplateName, s_areas.Keys),
                 _ => (null, []),
             };
             // An empty name is the rules' own check.

@@ -6,6 +6,7 @@ namespace Emberholt.Templates;
 /// <summary>The parts of a built HUD that scenes and tests reach.</summary>
 public sealed record Hud(
     SceneObject Root,
+    LevelUpBarPresenter Experience,
     GameTimePresenter Clock,
     PlayerAttributeValuePresenter RunCoins,
     HurtsWorldSpacePresenter Hurts,

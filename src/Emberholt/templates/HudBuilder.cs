@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberholt.UI;
 using Platform;
+using Platform.Feedback;
 using Platform.Rendering;
 using Platform.Widgets;
 using Vendrake.Architecture;
@@ -14,7 +15,8 @@ namespace Emberholt.Templates;
 /// <summary>
 /// The run's heads-up display, laid out for a 1280 x 720 canvas and anchored to the window's edges so a scaled or
 /// resized canvas keeps it in place: the overlays over the play field (health bars, damage numbers, edge markers),
-/// then the run clock at the top centre and the run's coins at the top left. The presenter start-up task
+/// then the experience bar with the level along the top edge, the run clock at the top centre and the run's coins
+/// at the top left. The presenter start-up task
 /// initialises its presenters and registers the overlays in the scene scope.
 /// </summary>
 public static class HudBuilder
@@ -27,6 +29,11 @@ public static class HudBuilder
 
     /// <summary>Behind light text over the play field.</summary>
     public static readonly Color TextOutline = Color.Hex(0x1C1424, 230);
+
+    /// <summary>The experience gems' blue.</summary>
+    public static readonly Color ExperienceColor = Color.Hex(0x47B6FF);
+
+    private static readonly Color BarFrameColor = Color.Hex(0x1C1424, 200);
 
     private const string NeededBy = "the HUD";
 
@@ -71,16 +78,56 @@ public static class HudBuilder
         border.SizeDelta = new Vector2(-2f * MarkerInset, -2f * MarkerInset);
         markers.Border = border;
 
+        var experience = BuildExperienceBar(root);
         var clock = BuildClock(root);
         var runCoins = BuildRunCoins(root, Coins.Find(rules.Attributes));
-        return new Hud(root, clock, runCoins, hurts, healthbars, markers);
+        return new Hud(root, experience, clock, runCoins, hurts, healthbars, markers);
+    }
+
+    /// <summary>Across the top edge: the fill, the percentage at its left end and the level at its right end.</summary>
+    private static LevelUpBarPresenter BuildExperienceBar(SceneObject root)
+    {
+        var frame = WidgetFactory.CreateImage(root, "ExperienceBar", BarFrameColor, Vector2.Zero, Vector2.Zero);
+        frame.BlocksRaycasts = false;
+        var rect = frame.RectTransform;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -6f);
+        rect.SizeDelta = new Vector2(-12f, 26f);
+        var fill = WidgetFactory.CreateImage(frame.SceneObject, "Fill", ExperienceColor, Vector2.Zero, Vector2.Zero);
+        fill.BlocksRaycasts = false;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.RectTransform.FillParent();
+        fill.RectTransform.SizeDelta = new Vector2(-4f, -4f);
+        var bar = fill.SceneObject.AddComponent<ProgressBar>();
+        bar.Fill = fill;
+        bar.SetBar01(0f);
+
+        var percent = BarLabel(frame.SceneObject, "Percent", TextAlignment.Left, new Vector2(0f, 0.5f), new Vector2(108f, 0f));
+        var level = BarLabel(frame.SceneObject, "Level", TextAlignment.Right, new Vector2(1f, 0.5f), new Vector2(-110f, 0f));
+        var view = frame.SceneObject.AddComponent<LevelUpBarView>();
+        view.ProgressBar = bar;
+        view.ProgressValue = percent;
+        view.LevelValue = level;
+        return frame.SceneObject.AddComponent<LevelUpBarPresenter>();
+    }
+
+    private static Label BarLabel(SceneObject parent, string name, TextAlignment alignment, Vector2 anchor, Vector2 position)
+    {
+        var label = WidgetFactory.CreateLabel(parent, name, "", Vector2.Zero, new Vector2(200f, 24f), 18f);
+        label.Alignment = alignment;
+        label.Outline = TextOutline;
+        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = anchor;
+        label.RectTransform.AnchoredPosition = position;
+        return label;
     }
 
     private static GameTimePresenter BuildClock(SceneObject root)
     {
         var label = WidgetFactory.CreateLabel(root, "Clock", "00:00", Vector2.Zero, new Vector2(220f, 48f), 38f);
         label.Outline = TextOutline;
-        TopCentre(label.RectTransform, new Vector2(0f, -44f));
+        TopCentre(label.RectTransform, new Vector2(0f, -60f));
         label.SceneObject.AddComponent<GameTimeView>().Time = label;
         return label.SceneObject.AddComponent<GameTimePresenter>();
     }
@@ -88,7 +135,7 @@ public static class HudBuilder
     private static PlayerAttributeValuePresenter BuildRunCoins(SceneObject root, RPGAttributeEntity coins)
     {
         var counter = WidgetFactory.CreateRect(root, "RunCoins", Vector2.Zero, new Vector2(200f, 36f));
-        TopLeft(counter, new Vector2(20f, -44f));
+        TopLeft(counter, new Vector2(16f, -56f));
         var icon = WidgetFactory.CreateImage(counter.SceneObject, "Icon", Color.White, Vector2.Zero, new Vector2(30f, 30f));
         icon.Sprite = GameArt.Get(GameArt.Coin);
         icon.PreserveAspect = true;

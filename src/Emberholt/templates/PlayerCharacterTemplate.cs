@@ -1,7 +1,9 @@
 using System.Numerics;
+using Emberholt.Audio;
 using Platform;
 using Platform.Navigation;
 using Platform.Physics;
+using Vendrake.Audio;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
@@ -15,8 +17,10 @@ namespace Emberholt.Templates;
 
 /// <summary>
 /// The player character: a walking <see cref="RPGCharacter"/> on the navigation map, seeded from its character entity
-/// (its tags and the initial effects that set its speeds) over the attribute set of the rules content, drawn as the
-/// player sprite, showing its cues at its body socket.
+/// (its tags and the initial effects that set its speeds and reach) over the attribute set of the rules content, that
+/// draws pickups in within its attraction range and collects those that touch it, drawn as the player sprite, showing
+/// its cues at its body socket. It levels up on the player level table, is offered power-ups and keeps the record of
+/// those it owns, and applies the bought perks when it starts a run.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -24,6 +28,9 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
 
     /// <summary>Body size: also the clearance the navigation map keeps from obstacles.</summary>
     public const float BodyRadius = 0.35f;
+
+    /// <summary>How close a pickup must come to be collected.</summary>
+    public const float CollectionRadius = 0.6f;
 
     private const float BodyHeight = 1.4f;
 
@@ -61,6 +68,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGAttributeEntity _rotationSpeed;
     private readonly RPGTagEntity _immobilized;
     private readonly RPGCharacterEntity _character;
+    private readonly SoundIdentifier _collectSound;
     private readonly CharacterSockets _sockets;
     private readonly RPGEffectEntity _levelUpEffect;
     private readonly RPGTagEntity _powerupTag;
@@ -73,10 +81,12 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         [AttributeSet, WalkingSpeed, RotationSpeed, Immobilized, LevelUpEffect, PowerupTag, ActiveTag, PassiveTag];
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
-    public PlayerCharacterTemplate(RPGGameDatabase rules, RPGCharacterEntity character, CharacterSockets sockets, CurveTable levels)
+    public PlayerCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
     {
+        RPGGameDatabase rules = content.Rules;
         _character = character;
-        _sockets = sockets;
+        _collectSound = content.Sounds.Identifier(SoundNames.GemPickup);
+        _sockets = content.Sockets;
         _attributeSet = AttributeSet.Find(rules.AttributeSets);
         _walkingSpeed = WalkingSpeed.Find(rules.Attributes);
         _rotationSpeed = RotationSpeed.Find(rules.Attributes);
@@ -85,7 +95,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         _powerupTag = PowerupTag.Find(rules.Tags);
         _activeTag = ActiveTag.Find(rules.Tags);
         _passiveTag = PassiveTag.Find(rules.Tags);
-        _levels = levels;
+        _levels = content.PlayerLevels;
     }
 
     public override SceneObject Build(Transform? parent)
@@ -142,14 +152,42 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         levelUp.SelectPowerup = selectPowerup;
         levelUp.LevelUpEffect = _levelUpEffect;
         levelUp.Levels = _levels;
+        var perks = root.AddComponent<PerksComponent>();
+        perks.Effects = effects;
+
+        var attraction = AddPickupVolume(root, "AttractionVolume", 0f);
+        var attract = root.AddComponent<AttractItems>();
+        attract.Collider = attraction.Collider;
+        attract.Attributes = attributes;
+        attraction.Volume.OnEnterAction.AddListener(attract.AtractItem);
+        var collection = AddPickupVolume(root, "CollectionVolume", CollectionRadius);
+        var collect = root.AddComponent<CollectItemsComponent>();
+        var collectSound = root.AddComponent<PlaySound>();
+        collectSound.SoundIdentifier = _collectSound;
+        collect.CollectItemSound = collectSound;
+        collection.Volume.OnEnterAction.AddListener(collect.CollectItem);
 
         character.PhysicalBody = body;
-        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement, powerups, selectPowerup, levelUp]);
+        character.ActorComponents.AddRange([transform, tags, attributes, effects, abilities, seeding, movement, powerups, selectPowerup, levelUp,
+            perks, attract, collect]);
 
         var visual = new SceneObject("Visual", root);
         visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", GameArt.Player);
         SceneDressing.AddShadow(visual, 1.1f);
         effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
         return root;
+    }
+
+    /// <summary>A trigger sphere on its own object that hears only pickups; the attraction's radius follows the character's range.</summary>
+    private static (SphereCollider Collider, TriggerActorVolume Volume) AddPickupVolume(SceneObject root, string name, float radius)
+    {
+        var obj = new SceneObject(name, root);
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        sphere.IsTrigger = true;
+        var volume = obj.AddComponent<TriggerActorVolume>();
+        volume.Colliders = [sphere];
+        volume.ValidTags = [PickupTemplate.SceneTag];
+        return (sphere, volume);
     }
 }

@@ -27,7 +27,9 @@ public sealed class Transform : ISlotted
     Vector3 worldScale = Vector3.One;
     Matrix4x4 localToWorld;
     Matrix4x4 worldToLocal;
-    List<ITransformWatcher>? watchers;
+    // Most watched transforms have one watcher (a collider or a renderer); more go to the list.
+    ITransformWatcher? watcher;
+    List<ITransformWatcher>? moreWatchers;
 
     /// <summary>Where the transform sits among its parent's children, or its object among the scene's roots.</summary>
     internal int SiblingSlot = -1;
@@ -291,13 +293,35 @@ public sealed class Transform : ISlotted
             children[i].MarkStale();
     }
 
-    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= []).Add(watcher);
+    internal void AddWatcher(ITransformWatcher added)
+    {
+        if (watcher is null)
+            watcher = added;
+        else
+            (moreWatchers ??= []).Add(added);
+    }
 
-    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+    internal void RemoveWatcher(ITransformWatcher removed)
+    {
+        if (ReferenceEquals(watcher, removed))
+        {
+            watcher = null;
+            if (moreWatchers is { Count: > 0 } list)
+            {
+                watcher = list[0];
+                list.RemoveAt(0);
+            }
+        }
+        else
+        {
+            moreWatchers?.Remove(removed);
+        }
+    }
 
     internal void NotifyWatchers()
     {
-        if (watchers is not { } list)
+        watcher?.OnTransformChanged();
+        if (moreWatchers is not { } list)
             return;
         for (int i = 0; i < list.Count; i++)
             list[i].OnTransformChanged();

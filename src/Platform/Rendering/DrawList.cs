@@ -8,8 +8,6 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly Comparison<Renderer> s_drawOrder = CompareDrawOrder;
-
     private Renderer[] _renderers = new Renderer[64];
     private DrawCommand[] _commands = new DrawCommand[256];
 
@@ -64,11 +62,5 @@ public sealed class DrawList
         _renderers[RendererCount++] = renderer;
     }
 
-    internal void SortRenderers() => _renderers.AsSpan(0, RendererCount).Sort(s_drawOrder);
-
-    private static int CompareDrawOrder(Renderer a, Renderer b)
-    {
-        var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
-        return byOrder != 0 ? byOrder : a.HierarchyOrdinal.CompareTo(b.HierarchyOrdinal);
-    }
+    internal void SortRenderers(Comparison<Renderer> order) => _renderers.AsSpan(0, RendererCount).Sort(order);
 }

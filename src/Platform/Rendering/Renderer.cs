@@ -1,17 +1,57 @@
+using System.Numerics;
+
 namespace Platform.Rendering;
 
-/// <summary>Something the render stage draws while it is enabled and its object is active.</summary>
-public abstract class Renderer : Component
+/// <summary>
+/// Something the render stage draws while it is enabled and its object is active. An enabled renderer is listed
+/// in its render world's <see cref="RenderIndex"/>, by where it can be seen when it says so.
+/// </summary>
+public abstract class Renderer : Component, ITransformWatcher
 {
+    private RenderWorld? _world;
+
     /// <summary>Lower orders draw first (further back); equal orders draw in hierarchy order.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Position in this frame's hierarchy walk, the tie-break after <see cref="SortingOrder"/>.</summary>
-    internal int HierarchyOrdinal;
+    // Bookkeeping of the render index and of the draw order, kept by the render world.
+    internal int IndexEntry = -1;
+    internal int ComponentIndex;
+    internal ulong SortKey;
+    internal int KeyStart;
+    internal int KeyLength;
 
     /// <summary>Whether anything of this renderer can show in the camera's visible ground area this frame.</summary>
     internal virtual bool IsVisible(in ViewBounds view) => true;
 
+    /// <summary>
+    /// The ground point and the half side of a square around it outside which nothing of this renderer can show,
+    /// worked out from its transform; false for renderers that do not know (the index then offers them every frame).
+    /// A renderer that answers must call <see cref="BoundsChanged"/> when anything but its transform changes the answer.
+    /// </summary>
+    internal virtual bool TryGetReach(out Vector2 ground, out float reach)
+    {
+        ground = default;
+        reach = 0f;
+        return false;
+    }
+
     /// <summary>Adds this renderer's quads for the frame.</summary>
     internal abstract void Emit(DrawList list, SpriteAtlas atlas);
+
+    private protected void BoundsChanged() => _world?.Index.MarkMoved(this);
+
+    void ITransformWatcher.OnTransformChanged() => _world?.Index.MarkMoved(this);
+
+    protected sealed override void OnEnable()
+    {
+        _world = RenderWorld.Current;
+        ComponentIndex = SceneObject.ComponentList.IndexOf(this);
+        _world.Index.Add(this);
+    }
+
+    protected sealed override void OnDisable()
+    {
+        _world?.Index.Remove(this);
+        _world = null;
+    }
 }

@@ -9,8 +9,17 @@ namespace Platform.Rendering;
 public sealed class SpriteRenderer : Renderer
 {
     private Vector2? _size;
+    private Sprite? _sprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            BoundsChanged();
+        }
+    }
 
     /// <summary>Mirror the picture left to right (a side-view sprite facing the other way).</summary>
     public bool FlipX { get; set; }
@@ -23,16 +32,28 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 Size
     {
         get => _size ?? Sprite?.WorldSize ?? Vector2.One;
-        set => _size = value;
+        set
+        {
+            _size = value;
+            BoundsChanged();
+        }
     }
 
     internal override bool IsVisible(in ViewBounds view)
     {
         if (Sprite is null || Tint.Multiply(Material.Tint).A == 0) return false;
+        TryGetReach(out var ground, out var reach);
+        return view.Touches(ground, reach);
+    }
+
+    internal override bool TryGetReach(out Vector2 ground, out float reach)
+    {
         var position = Transform.Position;
         var size = ScaledSize();
+        ground = new Vector2(position.X, position.Z);
         // No point of the quad is further than width + height from its pivot along either axis, however turned.
-        return view.Touches(new Vector2(position.X, position.Z), size.X + size.Y);
+        reach = size.X + size.Y;
+        return true;
     }
 
     internal override void Emit(DrawList list, SpriteAtlas atlas)

@@ -19,5 +19,17 @@ internal sealed class ContentCopy : IDisposable
 
     public string Root { get; }
 
+    /// <summary>Replaces text in one file of the copy (it must be there) and returns the report of the start it refuses.</summary>
+    public string RefusalAfter(string file, string from, string to)
+    {
+        var path = Path.Combine(Root, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
+        var errors = new StringWriter();
+        Assert.False(GameContent.LoadOrReport(Root, errors));
+        return errors.ToString();
+    }
+
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }

@@ -44,6 +44,20 @@ public sealed class ContentTemplatesTests
             Assert.False(projectile.SceneObject.ActiveSelf);
         }
 
+        var items = new SceneObject("ItemPool").AddComponent<ItemsRPGObjectPool>();
+        foreach (var entity in GameContent.RequireItems().Items)
+        {
+            ItemActor? item = null;
+            items.GetObjectAsync(entity, null, taken => item = taken);
+            Assert.NotNull(item);
+            item.Initialize();
+            item.Drop(new Vector3(3f, 0f, 3f));
+            host.Step(30);
+            item.Remove();
+            host.Step(5);
+            Assert.False(item.SceneObject.ActiveSelf);
+        }
+
         Assert.DoesNotContain(host.Log.Entries, entry => entry.Level is not LogLevel.Info);
     }
 }

@@ -99,12 +99,7 @@ public sealed class GameContentTests : IDisposable
     public void The_game_refuses_content_its_templates_cannot_use_and_says_why(string file, string from, string to, string expected)
     {
         CopyContent();
-        var path = Path.Combine(CopyRoot, "rpg", file);
-        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
-        var errors = new StringWriter();
-
-        Assert.False(GameContent.LoadOrReport(CopyRoot, errors));
-        Assert.Contains(expected, errors.ToString());
+        Assert.Contains(expected, _content!.RefusalAfter(Path.Combine("rpg", file), from, to));
     }
 
     private void CopyContent() => _content = new ContentCopy();

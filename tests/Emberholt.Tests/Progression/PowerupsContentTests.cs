@@ -37,15 +37,6 @@ public sealed class PowerupsContentTests : IDisposable
         "curveTable 801 'PlayerLevels': field 'rows[0].columnValues[2]': the experience must rise from level to level, but 5 follows 5")]
     [InlineData("rpg/levels.json", "\"PlayerLevels\"", "\"Levels\"",
         "curveTable 'PlayerLevels' is missing; the player character's levels need it")]
-    public void Content_that_would_break_the_level_ups_or_the_shop_is_refused_naming_the_asset(string file, string from, string to, string expected)
-    {
-        var path = Path.Combine(_content.Root, file);
-        var text = File.ReadAllText(path);
-        Assert.Contains(from, text);
-        File.WriteAllText(path, text.Replace(from, to));
-        var errors = new StringWriter();
-
-        Assert.False(GameContent.LoadOrReport(_content.Root, errors));
-        Assert.Contains(expected, errors.ToString());
-    }
+    public void Content_that_would_break_the_level_ups_or_the_shop_is_refused_naming_the_asset(string file, string from, string to, string expected) =>
+        Assert.Contains(expected, _content.RefusalAfter(file, from, to));
 }

@@ -8,6 +8,7 @@ using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Generated;
+using Vendrake.RPG.AreaOfEffects;
 using Vendrake.RPG.Projectiles;
 using Vendrake.RPG.Movement;
 
@@ -51,6 +52,8 @@ public sealed class RunSceneTests
         var locator = AppServiceLocator.Instance;
         Assert.NotNull(locator.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene));
         Assert.NotNull(locator.Get<RPGProjectilesObjectPool>(ServiceLocatorScope.Scene));
+        Assert.NotNull(locator.Get<RPGAreaOfEffectsObjectPool>(ServiceLocatorScope.Scene));
+        Assert.NotNull(locator.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene));
         Assert.Empty(host.Errors());
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Templates;
 using Emberholt.UI;
 using Platform;
+using Platform.Localization;
 using Platform.Rendering;
 using Platform.Widgets;
 using Vendrake.Architecture;
@@ -48,6 +49,85 @@ public sealed class HudTests
         session.UnpauseGame();
         world.Step(4);
         Assert.Equal("01:01", ClockText(hud));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "0%")]
+    [InlineData(0.125f, 0.125f, "12%")]
+    [InlineData(0.135f, 0.135f, "14%")]
+    [InlineData(1f, 1f, "100%")]
+    [InlineData(1.5f, 1f, "100%")]
+    [InlineData(-0.2f, 0f, "0%")]
+    [InlineData(float.NaN, 0f, "0%")]
+    [InlineData(float.PositiveInfinity, 0f, "0%")]
+    public void The_experience_bar_shows_progress_within_the_level_as_a_bar_and_a_percentage(float progress, float bar, string text)
+    {
+        using var world = new WidgetWorld();
+        var hud = world.BuildHud();
+
+        hud.Experience.SetProgress(progress);
+
+        var view = (LevelUpBarView)hud.Experience.View!;
+        Assert.Equal(bar, view.ProgressBar!.Value, 5);
+        Assert.Equal(bar, view.ProgressBar.Fill!.FillAmount, 5);
+        Assert.Equal(text, view.ProgressValue!.Text);
+    }
+
+    [Fact]
+    public void The_level_is_written_in_the_selected_language_and_again_when_it_changes()
+    {
+        using var world = new WidgetWorld();
+        var hud = world.BuildHud();
+        var level = (LevelUpBarView)hud.Experience.View!;
+        hud.Experience.SetLevel(2);
+        Assert.Equal("LEVEL 2", level.LevelValue!.Text);
+
+        var folder = Directory.CreateTempSubdirectory("emberholt-hud-texts-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "locales.json"), """{ "defaultLocale": "en", "locales": ["en", "de"] }""");
+            File.WriteAllText(Path.Combine(folder, "en.json"), """{ "displayName": "English", "tables": { "UI": { "Hud.Level": "LEVEL {0}" } } }""");
+            File.WriteAllText(Path.Combine(folder, "de.json"), """{ "displayName": "Deutsch", "tables": { "UI": { "Hud.Level": "STUFE {0}" } } }""");
+            var tables = StringTableLoader.Load(folder).Tables!;
+            LocalizationService.Initialize(tables, "de");
+            Assert.Equal("STUFE 2", level.LevelValue.Text);
+            LocalizationService.SelectedLocale = tables.FindLocale("en");
+            hud.Experience.SetLevel(3);
+            Assert.Equal("LEVEL 3", level.LevelValue.Text);
+
+            LocalizationService.SelectedLocale = tables.FindLocale("de");
+            Assert.Equal("STUFE 3", level.LevelValue.Text);
+
+            level.LevelFormat = new LocalizedString("UI", "Missing");
+            Assert.Equal("Missing", level.LevelValue.Text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_level_bar_follows_the_player_s_levels_and_is_full_at_the_top_level()
+    {
+        using var host = new Run.RunTestHost();
+        SceneManager.LoadScene(Scenes.RunScene.Name);
+        host.Step();
+        var view = SceneManager.FindFirstActive<LevelUpBarView>()!;
+        var player = AppServiceLocator.Instance.Get<Vendrake.Core.IPlayersManager>(ServiceLocatorScope.Scene)!.GetPlayer(0)!.ControlledPawn!;
+        var levels = player.GetComponentFromLocator<LevelUpComponent>()!;
+        Assert.Equal(("LEVEL 1", "0%"), (view.LevelValue!.Text, view.ProgressValue!.Text));
+
+        // Level 2 runs from 5 to 20 experience.
+        levels.Validate(5f);
+        levels.Validate(12.5f);
+        Assert.Equal(("LEVEL 2", "50%", 0.5f), (view.LevelValue.Text, view.ProgressValue.Text, view.ProgressBar!.Value));
+
+        while (!levels.IsAtMaxLevel)
+            levels.Validate(1e6f);
+        levels.Validate(1e6f + 1f);
+        Assert.Equal(("LEVEL 100", "100%", 1f), (view.LevelValue.Text, view.ProgressValue.Text, view.ProgressBar.Value));
+        Assert.Empty(host.Errors());
     }
 
     [Theory]

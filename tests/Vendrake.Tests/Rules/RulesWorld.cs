@@ -87,10 +87,15 @@ internal sealed class RulesWorld : IDisposable
     }
 
     /// <summary>The actor of <see cref="Spawn"/> before its initialisation, so fixtures can add components.</summary>
-    public RulesActor Build(string name = "Actor", RPGAttributeSetEntity? set = null, params RPGEffectEntity[] initialEffects)
+    public RulesActor Build(string name = "Actor", RPGAttributeSetEntity? set = null, params RPGEffectEntity[] initialEffects) =>
+        Build<Actor>(name, set, initialEffects);
+
+    /// <summary>As <see cref="Build"/>, with an actor of the given class (a pawn, say).</summary>
+    public RulesActor Build<TActor>(string name = "Actor", RPGAttributeSetEntity? set = null, params RPGEffectEntity[] initialEffects)
+        where TActor : Actor, new()
     {
         var obj = new SceneObject(name);
-        var actor = obj.AddComponent<Actor>();
+        var actor = obj.AddComponent<TActor>();
         var tags = obj.AddComponent<RPGTagsComponent>();
         var attributes = obj.AddComponent<RPGAttributesComponent>();
         var cues = obj.AddComponent<RPGCuesComponent>();

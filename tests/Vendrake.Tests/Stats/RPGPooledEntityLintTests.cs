@@ -30,17 +30,19 @@ public sealed class RPGPooledEntityLintTests
         Assert.Equal("projectile 420 'Bolt'", problem.Asset);
     }
 
-    [Fact]
-    public void ACueWithoutATemplateIsReported()
+    [Theory]
+    [InlineData("cues.json", "cue", """{ "id": 419, "name": "Spark", "cueTag": 401 }""", "cue 419 'Spark'")]
+    [InlineData("areas.json", "areaOfEffect", """{ "id": 418, "name": "Fire" }""", "areaOfEffect 418 'Fire'")]
+    public void ACueOrAreaWithoutATemplateIsReported(string file, string kind, string asset, string label)
     {
         using ContentFixture fixture = Write("""{ "id": 410, "name": "Ghoul", "templateName": "Enemy" }""",
                 """{ "id": 420, "name": "Bolt", "projectileTag": 401, "templateName": "Bolt" }""")
-            .Write("rpg/cues.json", """{ "kind": "cue", "assets": [ { "id": 419, "name": "Spark", "cueTag": 401 } ] }""");
+            .Write("rpg/" + file, $$"""{ "kind": "{{kind}}", "assets": [ {{asset}} ] }""");
 
         ContentReport report = ContentLoader.Load(RepositoryContent.CreateCatalog(), fixture.Root).Report;
 
         ContentProblem problem = Assert.Single(report.Problems, problem => problem.Field == "templateName");
-        Assert.Equal(("rpg/cues.json", "cue 419 'Spark'"), (problem.File, problem.Asset));
+        Assert.Equal(("rpg/" + file, label), (problem.File, problem.Asset));
     }
 
     [Fact]

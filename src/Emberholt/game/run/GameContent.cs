@@ -9,21 +9,25 @@ using Vendrake.RPG;
 namespace Emberholt;
 
 /// <summary>
-/// The game's content, loaded once at start-up: the rules through the content loader, with the object templates bound
-/// to the entities that name them, the sounds, and the interface texts from the "localization" folder. Invalid content is refused
-/// with the loaders' full reports, so nothing runs on half-loaded data.
+/// The game's content, loaded once at start-up: the rules and the items through the content loader, with the object
+/// templates bound to the entities that name them, the sounds, and the interface texts from the "localization" folder.
+/// Invalid content is refused with the loaders' full reports, so nothing runs on half-loaded data.
 /// </summary>
 public static class GameContent
 {
     public const string StringTablesFolderName = "localization";
 
     private static RPGGameDatabase? s_rules;
+    private static ItemsGameDatabase? s_items;
     private static StringTableSet? s_strings;
     private static GameSounds? s_sounds;
     private static PowerupsGameDatabase? s_powerups;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
+
+    /// <summary>The pickups and loot tables with their lookups built, once loaded.</summary>
+    public static ItemsGameDatabase? Items => s_items;
 
     /// <summary>The interface texts of every language, once loaded.</summary>
     public static StringTableSet? Strings => s_strings;
@@ -54,9 +58,12 @@ public static class GameContent
 
         RPGGameDatabase rules = RPGContent.BuildDatabase(content);
         rules.InitializeCache();
+        ItemsGameDatabase items = ItemsContent.BuildDatabase(content);
+        GameSounds sounds = GameSounds.From(content);
         try
         {
-            GameTemplates.Bind(rules, RPGContent.BuildSocketDatabase(content), PlayerLevels.Require(content));
+            GameTemplates.Bind(new GameTemplateContent(rules, items, sounds,
+                new CharacterSockets(RPGContent.BuildSocketDatabase(content)), PlayerLevels.Require(content)));
         }
         catch (InvalidOperationException exception)
         {
@@ -65,8 +72,9 @@ public static class GameContent
         }
 
         s_rules = rules;
+        s_items = items;
         s_strings = strings.Tables;
-        s_sounds = GameSounds.From(content);
+        s_sounds = sounds;
         s_powerups = PowerupsContent.BuildDatabase(content);
         return true;
     }
@@ -80,6 +88,7 @@ public static class GameContent
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
+        ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null);
         PowerupsContent.Register(catalog);
         catalog.AddCheck(GameSounds.Check);
         GameTemplates.RegisterChecks(catalog);
@@ -99,6 +108,13 @@ public static class GameContent
     {
         EnsureLoaded();
         return s_strings!;
+    }
+
+    /// <summary>The pickups and loot tables, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static ItemsGameDatabase RequireItems()
+    {
+        EnsureLoaded();
+        return s_items!;
     }
 
     /// <summary>The sounds, loading the content as <see cref="RequireRules"/> does.</summary>

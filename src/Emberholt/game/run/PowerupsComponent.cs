@@ -125,7 +125,7 @@ public class PowerupsComponent : BaseActorComponent
         if (database is null) return null;
         foreach (var powerup in active ? database.ActivePowerups : database.PasivePowerups)
         {
-            if (ReferenceEquals(powerup.PowerupIDTag, id)) return powerup;
+            if (id.Equals(powerup.PowerupIDTag)) return powerup;
         }
 
         return null;

@@ -51,16 +51,11 @@ public class AttributeValueView : View, IAttributeValueView
                 ? ((long)value).ToString(DefaultFormat, CultureInfo.InvariantCulture)
                 : string.Format(CultureInfo.InvariantCulture, FallbackFormat, value);
         }
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, _format, value);
-        }
-        catch (FormatException)
-        {
-            Log.Error($"{nameof(AttributeValueView)} on '{Name}': the format \"{_format}\" is not a composite format; \"{FallbackFormat}\" is used instead.");
-            _format = FallbackFormat;
-            return string.Format(CultureInfo.InvariantCulture, FallbackFormat, value);
-        }
+        if (ValueFormat.TryApply(_format, value, out var text))
+            return text;
+        Log.Error($"{nameof(AttributeValueView)} on '{Name}': the format \"{_format}\" is not a composite format; \"{FallbackFormat}\" is used instead.");
+        _format = FallbackFormat;
+        return string.Format(CultureInfo.InvariantCulture, FallbackFormat, value);
     }
 
     private static bool IsWhole(float value) => float.IsFinite(value) && value == MathF.Truncate(value) && MathF.Abs(value) < 9.2e18f;

@@ -2,7 +2,7 @@ using Vendrake.Content;
 
 namespace Vendrake.RPG;
 
-/// <summary>Checks of the entities that pooled characters, projectiles and cue objects are made and seeded from.</summary>
+/// <summary>Checks of the entities that pooled characters, projectiles, areas and cue objects are made and seeded from.</summary>
 public static class RPGPooledEntityLint
 {
     public static void Register(ContentCatalog catalog)
@@ -11,7 +11,7 @@ public static class RPGPooledEntityLint
         catalog.AddCheck(CheckCharacterTagsListedOnce);
     }
 
-    /// <summary>Every character, projectile and cue names the template its pool makes it from.</summary>
+    /// <summary>Every character, projectile, area and cue names the template its pool makes it from.</summary>
     public static void CheckTemplatesNamed(ContentSet content, ContentReport report)
     {
         foreach (ContentAsset asset in content.Assets)
@@ -21,6 +21,7 @@ public static class RPGPooledEntityLint
                 RPGCharacterEntity character => character.TemplateName,
                 RPGProjectileEntity projectile => projectile.TemplateName,
                 RPGCueEntity cue => cue.TemplateName,
+                RPGAreaOfEffectEntity area => area.TemplateName,
                 _ => null,
             };
             if (name is not null && string.IsNullOrWhiteSpace(name))

@@ -22,6 +22,7 @@ namespace Vendrake.RPG.Generated
 		public const int DOT_Scalpel_Bleeding = 84;
 		public const int Dynamite_Explosion = 96;
 		public const int IncreaseExperience_1 = 37;
+		public const int IncreaseExperience_25 = 1000;
 		public const int IncreaseExperience_5 = 38;
 		public const int IncreaseLevel = 35;
 		public const int Init_AttractionRange = 80;

@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The enabled renderers of a render world, listed by where they can be seen, so a frame looks only at those near
+/// the view. A renderer that knows its reach is filed under the ground cell of its point, in the level of cells (2
+/// units across, then 4, 8 and so on) whose size its reach does not pass, so a query widens the view only by what
+/// each level's renderers can reach. Wider renderers, and those that do not know their reach, are offered every
+/// frame. Renderers join when enabled, leave when disabled, and are filed again at the next <see cref="Refresh"/>
+/// after their transform (or their size) changed. What a query tests lives in one array of small entries, chained
+/// per hashed cell, so culling touches no renderer it leaves out and nothing is allocated once warm.
+/// </summary>
+internal sealed class RenderIndex
+{
+    private const float SmallestCell = 2f;
+    private const int Levels = 7; // cells of 2 to 128 units
+    private const int Wide = Levels;
+    private const int InitialBuckets = 256;
+    private const int None = -1;
+
+    private Entry[] _entries = new Entry[64];
+    private int _entryCount;
+    private int _freeEntry = None;
+    private int[] _buckets = NewBuckets(InitialBuckets);
+    private int[] _bucketStamps = new int[InitialBuckets];
+    private int _bucketMask = InitialBuckets - 1;
+    private int _inCells;
+    private readonly int[] _inLevel = new int[Levels];
+    private int _stamp;
+    private readonly List<int> _wide = [];
+    private readonly List<int> _moved = [];
+
+    /// <summary>
+    /// One filed renderer: the square it can show in (unbounded when it does not know), its cell and its links in
+    /// the cell's chain, or its place in the list of wide entries.
+    /// </summary>
+    private struct Entry
+    {
+        public Renderer? Renderer;
+        public bool Bounded;
+        public bool Queued;
+        public Vector2 Ground;
+        public float Reach;
+        public int Level;
+        public int CellX;
+        public int CellZ;
+        public int Bucket;
+        public int Next;
+        public int Previous;
+        public int WideIndex;
+    }
+
+    public void Add(Renderer renderer)
+    {
+        int entry = NewEntry();
+        // A reused entry may still wait in the refresh queue: it keeps its flag, so it is not queued twice.
+        _entries[entry] = new Entry { Renderer = renderer, Level = None, Next = None, Previous = None, Queued = _entries[entry].Queued };
+        renderer.IndexEntry = entry;
+        bool bounded = renderer.TryGetReach(out var ground, out var reach);
+        if (bounded)
+            renderer.Transform.AddWatcher(renderer);
+        File(entry, bounded, ground, reach);
+    }
+
+    public void Remove(Renderer renderer)
+    {
+        int entry = renderer.IndexEntry;
+        if (entry == None)
+            return;
+        if (_entries[entry].Bounded)
+            renderer.Transform.RemoveWatcher(renderer);
+        Unfile(entry);
+        renderer.IndexEntry = None;
+        _entries[entry] = new Entry { Next = _freeEntry, Queued = _entries[entry].Queued };
+        _freeEntry = entry;
+    }
+
+    /// <summary>Notes that a renderer's reach may have changed; it is filed again at the next refresh.</summary>
+    public void MarkMoved(Renderer renderer)
+    {
+        int index = renderer.IndexEntry;
+        if (index == None || _entries[index].Queued)
+            return;
+        _entries[index].Queued = true;
+        _moved.Add(index);
+    }
+
+    /// <summary>Files again every renderer marked as moved that is still enabled.</summary>
+    public void Refresh()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            ref var entry = ref _entries[_moved[i]];
+            entry.Queued = false;
+            if (entry.Renderer is { } renderer)
+                File(_moved[i], renderer.TryGetReach(out var ground, out var reach), ground, reach);
+        }
+        _moved.Clear();
+    }
+
+    /// <summary>The renderer of an entry a query gave.</summary>
+    public Renderer RendererAt(int entry) => _entries[entry].Renderer!;
+
+    /// <summary>Appends the entry of each renderer whose square touches the view, and of every renderer that does not know its reach.</summary>
+    public void Query(in ViewBounds view, List<int> into)
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_bucketStamps);
+            _stamp = 1;
+        }
+        bool everyBucket = false;
+        for (int level = 0; level < Levels && !everyBucket; level++)
+        {
+            if (_inLevel[level] == 0)
+                continue;
+            float size = CellSize(level);
+            int minX = Cell(view.Min.X - size, size), maxX = Cell(view.Max.X + size, size);
+            int minZ = Cell(view.Min.Y - size, size), maxZ = Cell(view.Max.Y + size, size);
+            everyBucket = (long)(maxX - minX + 1) * (maxZ - minZ + 1) >= _buckets.Length;
+            if (everyBucket)
+                break;
+            for (int z = minZ; z <= maxZ; z++)
+            for (int x = minX; x <= maxX; x++)
+                AddChain(Bucket(level, x, z), view, into);
+        }
+        if (everyBucket)
+        {
+            for (int bucket = 0; bucket < _buckets.Length; bucket++)
+                AddChain(bucket, view, into);
+        }
+        foreach (int entry in _wide)
+            AddIfTouching(entry, view, into);
+    }
+
+    // A bucket may hold several cells (and levels): it is walked once per query.
+    private void AddChain(int bucket, in ViewBounds view, List<int> into)
+    {
+        if (_bucketStamps[bucket] == _stamp)
+            return;
+        _bucketStamps[bucket] = _stamp;
+        for (int entry = _buckets[bucket]; entry != None; entry = _entries[entry].Next)
+            AddIfTouching(entry, view, into);
+    }
+
+    private void AddIfTouching(int index, in ViewBounds view, List<int> into)
+    {
+        ref readonly var entry = ref _entries[index];
+        if (!entry.Bounded || view.Touches(entry.Ground, entry.Reach))
+            into.Add(index);
+    }
+
+    private void File(int index, bool bounded, Vector2 ground, float reach)
+    {
+        ref var entry = ref _entries[index];
+        entry.Bounded = bounded;
+        entry.Ground = ground;
+        entry.Reach = reach;
+        int level = bounded && float.IsFinite(ground.X) && float.IsFinite(ground.Y) ? LevelOf(reach) : Wide;
+        int x = 0, z = 0;
+        if (level != Wide)
+        {
+            float size = CellSize(level);
+            x = Cell(ground.X, size);
+            z = Cell(ground.Y, size);
+        }
+        if (entry.Level == level && entry.CellX == x && entry.CellZ == z)
+            return;
+        Unfile(index);
+        if (level == Wide)
+        {
+            entry.Level = Wide;
+            entry.WideIndex = _wide.Count;
+            _wide.Add(index);
+            return;
+        }
+        if (_inCells + 1 > _buckets.Length / 2)
+            Rehash(_buckets.Length * 2);
+        entry.Level = level;
+        entry.CellX = x;
+        entry.CellZ = z;
+        Link(index, Bucket(level, x, z));
+        _inCells++;
+        _inLevel[level]++;
+    }
+
+    private void Unfile(int index)
+    {
+        ref var entry = ref _entries[index];
+        if (entry.Level == Wide)
+        {
+            int last = _wide[^1];
+            _wide[entry.WideIndex] = last;
+            _entries[last].WideIndex = entry.WideIndex;
+            _wide.RemoveAt(_wide.Count - 1);
+        }
+        else if (entry.Level != None)
+        {
+            if (entry.Previous != None)
+                _entries[entry.Previous].Next = entry.Next;
+            else
+                _buckets[entry.Bucket] = entry.Next;
+            if (entry.Next != None)
+                _entries[entry.Next].Previous = entry.Previous;
+            entry.Next = entry.Previous = None;
+            _inCells--;
+            _inLevel[entry.Level]--;
+        }
+        entry.Level = None;
+    }
+
+    private void Link(int index, int bucket)
+    {
+        ref var entry = ref _entries[index];
+        entry.Bucket = bucket;
+        entry.Previous = None;
+        entry.Next = _buckets[bucket];
+        if (entry.Next != None)
+            _entries[entry.Next].Previous = index;
+        _buckets[bucket] = index;
+    }
+
+    private int NewEntry()
+    {
+        if (_freeEntry != None)
+        {
+            int free = _freeEntry;
+            _freeEntry = _entries[free].Next;
+            return free;
+        }
+        if (_entryCount == _entries.Length)
+            Array.Resize(ref _entries, _entries.Length * 2);
+        return _entryCount++;
+    }
+
+    private void Rehash(int bucketCount)
+    {
+        _buckets = NewBuckets(bucketCount);
+        _bucketStamps = new int[bucketCount];
+        _bucketMask = bucketCount - 1;
+        for (int index = 0; index < _entryCount; index++)
+        {
+            ref var entry = ref _entries[index];
+            if (entry.Renderer is not null && entry.Level is >= 0 and < Wide)
+                Link(index, Bucket(entry.Level, entry.CellX, entry.CellZ));
+        }
+    }
+
+    private static int[] NewBuckets(int count)
+    {
+        var buckets = new int[count];
+        Array.Fill(buckets, None);
+        return buckets;
+    }
+
+    // The first level whose cells are at least as wide as the reach; Wide when none is.
+    private static int LevelOf(float reach)
+    {
+        int level = 0;
+        for (float size = SmallestCell; level < Levels && !(reach <= size); size *= 2f)
+            level++;
+        return level;
+    }
+
+    private static float CellSize(int level) => SmallestCell * (1 << level);
+
+    private static int Cell(float coordinate, float size) =>
+        (int)MathF.Floor(Math.Clamp(coordinate / size, -1e8f, 1e8f));
+
+    private int Bucket(int level, int x, int z) => ((x * 73856093) ^ (z * 19349663) ^ (level * 83492791)) & _bucketMask;
+}

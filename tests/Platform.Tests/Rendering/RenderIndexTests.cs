@@ -1,0 +1,124 @@
+using System.Numerics;
+using Platform.Rendering;
+
+namespace Platform.Tests.Rendering;
+
+/// <summary>
+/// The render stage looks only at renderers its index files near the view. Seeded frames of moves, turns and
+/// scalings of parents and children, size and sprite changes, switching off and on, reparenting, reordering,
+/// keeping across loads, destroying and camera moves; after each frame the draw list must be exactly what a walk
+/// over the whole hierarchy finds.
+/// </summary>
+public sealed class RenderIndexTests : IDisposable
+{
+    private readonly RenderTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_draw_list_matches_a_walk_over_every_object(int seed)
+    {
+        var random = new Random(seed);
+        var camera = _host.AddCamera();
+        var objects = new List<SceneObject>();
+        var shapes = new List<ShapeRenderer>();
+        for (int i = 0; i < 60; i++)
+            objects.Add(NewObject(random, objects, i));
+
+        for (int frame = 0; frame < 150; frame++)
+        {
+            for (int change = 0; change < 8; change++)
+                Change(random, objects, camera, frame);
+            _host.Step();
+
+            var expected = Walk(camera.GroundBounds());
+            var actual = _host.World.DrawList.Renderers.ToArray().Select(Label).ToList();
+            Assert.True(expected.SequenceEqual(actual), $"frame {frame}:\n expected {string.Join(" ", expected)}\n actual   {string.Join(" ", actual)}");
+        }
+    }
+
+    private SceneObject NewObject(Random random, List<SceneObject> objects, int index)
+    {
+        var parent = objects.Count > 0 && random.Next(3) == 0 ? objects[random.Next(objects.Count)] : null;
+        var obj = new SceneObject($"o{index}", parent);
+        obj.Transform.LocalPosition = RandomPoint(random, 20f);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = _host.Block;
+        sprite.SortingOrder = random.Next(3);
+        if (random.Next(6) == 0)
+            obj.AddComponent<ShapeRenderer>().AddFilledCircle(Vector2.Zero, 1f, Color.White);
+        if (random.Next(4) == 0)
+            obj.AddComponent<SpriteRenderer>().Sprite = _host.Block; // a second renderer on the object
+        return obj;
+    }
+
+    private void Change(Random random, List<SceneObject> objects, Camera camera, int frame)
+    {
+        var obj = objects[random.Next(objects.Count)];
+        var transform = obj.Transform;
+        var sprite = obj.GetComponent<SpriteRenderer>()!;
+        switch (random.Next(14))
+        {
+            case 0: transform.LocalPosition += RandomPoint(random, 1f); break;
+            case 1: transform.LocalPosition = RandomPoint(random, 25f); break;
+            case 2: transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * 6f); break;
+            case 3: transform.LocalScale = new Vector3(random.Next(5) == 0 ? 6f : 1f + (float)random.NextDouble()); break;
+            case 4: sprite.Size = new Vector2(random.Next(4) == 0 ? 9f : 1f, 1f); break;
+            case 5: sprite.Sprite = random.Next(5) == 0 ? null : _host.Block; break;
+            case 6: sprite.Enabled = !sprite.Enabled; break;
+            case 7: obj.SetActive(!obj.ActiveSelf); break;
+            case 8:
+                var parent = objects[random.Next(objects.Count)];
+                if (!parent.Transform.IsChildOf(transform))
+                    transform.SetParent(random.Next(3) == 0 ? null : parent.Transform, keepWorldPose: random.Next(2) == 0);
+                break;
+            case 9: transform.SetSiblingIndex(random.Next(-1, 5)); break;
+            case 10: SceneManager.KeepAcrossLoads(obj); break;
+            case 11:
+                SceneObject.DestroyImmediate(obj);
+                int gone = objects.RemoveAll(o => o.IsDestroyed);
+                for (int i = 0; i < gone; i++)
+                    objects.Add(NewObject(random, objects, 1000 + frame * 10 + i));
+                break;
+            case 12: camera.Transform.Position = new Vector3((float)random.NextDouble() * 30f - 15f, 10f, (float)random.NextDouble() * 30f - 15f); break;
+            default: sprite.SortingOrder = random.Next(3); break;
+        }
+    }
+
+    /// <summary>Every enabled renderer the camera sees, depth first over the scene and then the kept objects, by order.</summary>
+    private List<string> Walk(ViewBounds view)
+    {
+        var found = new List<(Renderer Renderer, int Ordinal)>();
+        var scenes = _host.Host.Scenes;
+        foreach (var scene in new[] { scenes.Active, scenes.Persistent })
+        {
+            var roots = new List<SceneObject>();
+            scene.GetRootObjects(roots);
+            foreach (var root in roots)
+                Visit(root, view, found);
+        }
+        return found.OrderBy(f => f.Renderer.SortingOrder).ThenBy(f => f.Ordinal).Select(f => Label(f.Renderer)).ToList();
+    }
+
+    private static void Visit(SceneObject obj, ViewBounds view, List<(Renderer, int)> found)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        foreach (var component in obj.Components)
+        {
+            if (component is Renderer { IsActiveAndEnabled: true } renderer && renderer.IsVisible(view))
+                found.Add((renderer, found.Count));
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            Visit(obj.Transform.GetChild(i).SceneObject, view, found);
+    }
+
+    private static string Label(Renderer renderer) =>
+        $"{renderer.Name}.{renderer.SceneObject.Components.ToList().IndexOf(renderer)}";
+
+    private static Vector3 RandomPoint(Random random, float extent) =>
+        new(((float)random.NextDouble() * 2f - 1f) * extent, 0f, ((float)random.NextDouble() * 2f - 1f) * extent);
+}
