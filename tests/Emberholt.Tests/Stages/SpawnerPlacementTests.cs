@@ -137,7 +137,7 @@ public sealed class SpawnerPlacementTests : IDisposable
     {
         var spawner = _world.Spawner<BuildingSpawnActor>("Obelisks", 0f, new Vector3(5f, 0f, 5f));
         spawner.SpawnChance = chance;
-        spawner.BuildingActor = Prototypes.Of<Pawn>(new BuildingTemplate());
+        spawner.BuildingActor = Prototypes.Of<BuildingActor>(new BuildingTemplate());
         Vector3[] places = [new(-3f, 0f, 4f), new(6f, 0f, -2f)];
         foreach (var place in places)
         {
@@ -154,6 +154,7 @@ public sealed class SpawnerPlacementTests : IDisposable
         {
             Assert.Contains(building.Transform.Position, places);
             Assert.True(building.PhysicalBody!.Colliders[0].Enabled);
+            Assert.True(building.IsReadyToUse); // initialised
         });
         Assert.Empty(_world.Alive(_world.Ghoul));
         if (chance == 1f) Assert.Equal(places, buildings.Select(b => b.Transform.Position).Distinct().Order(PositionOrder.Instance));
@@ -167,15 +168,15 @@ public sealed class SpawnerPlacementTests : IDisposable
         spawner.Spawn(null, 0, 0, 0);
         Assert.Empty(Buildings());
 
-        spawner.BuildingActor = Prototypes.Of<Pawn>(new BuildingTemplate());
+        spawner.BuildingActor = Prototypes.Of<BuildingActor>(new BuildingTemplate());
         spawner.Spawn(null, 0, 0, 0);
         Assert.Equal(new Vector3(5f, 0f, 5f), Assert.Single(Buildings()).Transform.Position);
         Assert.DoesNotContain(_world.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
-    private static List<Pawn> Buildings()
+    private static List<BuildingActor> Buildings()
     {
-        var pawns = new List<Pawn>();
+        var pawns = new List<BuildingActor>();
         SceneManager.FindAllActive(pawns);
         return pawns.FindAll(pawn => pawn.Name == BuildingTemplate.Name);
     }
@@ -194,7 +195,7 @@ public sealed class SpawnerPlacementTests : IDisposable
         public override SceneObject Build(Transform? parent)
         {
             var root = new SceneObject(Name, parent?.SceneObject);
-            var pawn = root.AddComponent<Pawn>();
+            var pawn = root.AddComponent<BuildingActor>();
             var transform = root.AddComponent<TransformComponent>();
             transform.CachedTransform = root.Transform;
             var collider = root.AddComponent<Platform.Physics.SphereCollider>();

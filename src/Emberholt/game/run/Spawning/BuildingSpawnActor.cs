@@ -15,7 +15,7 @@ public class BuildingSpawnActor : SpawnActor
     public float SpawnChance { get; set; }
 
     /// <summary>The building's prototype (scene data); without one nothing is placed.</summary>
-    public Pawn? BuildingActor { get; set; }
+    public BuildingActor? BuildingActor { get; set; }
 
     /// <summary>Where buildings may stand (scene data).</summary>
     public List<Transform> Locations { get; set; } = new();
