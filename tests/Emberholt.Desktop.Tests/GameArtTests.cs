@@ -8,10 +8,21 @@ public sealed class GameArtTests
     [Theory]
     [InlineData(GameArt.Player)]
     [InlineData(GameArt.PlayerLeft)]
-    [InlineData(GameArt.Slime)]
-    [InlineData(GameArt.Bat)]
-    [InlineData(GameArt.Skeleton)]
-    [InlineData(GameArt.Ghost)]
+    [InlineData(GameArt.Mira)]
+    [InlineData(GameArt.Oskar)]
+    [InlineData(GameArt.Vesna)]
+    [InlineData(GameArt.Ghoul)]
+    [InlineData(GameArt.Crawler)]
+    [InlineData(GameArt.Brute)]
+    [InlineData(GameArt.Spitter)]
+    [InlineData(GameArt.Bloater)]
+    [InlineData(GameArt.Stalker)]
+    [InlineData(GameArt.Swarmer)]
+    [InlineData(GameArt.Behemoth)]
+    [InlineData(GameArt.Matriarch)]
+    [InlineData(GameArt.LaserBolt)]
+    [InlineData(GameArt.RailgunSlug)]
+    [InlineData(GameArt.ScalpelBlade)]
     [InlineData(GameArt.Coin)]
     [InlineData(GameArt.ExperienceGem)]
     [InlineData(GameArt.GroundTile)]
@@ -36,10 +47,15 @@ public sealed class GameArtTests
     {
         { "player idle", GameArt.PlayerIdle },
         { "player walk", GameArt.PlayerWalk },
-        { "slime", GameArt.SlimeFrames },
-        { "bat", GameArt.BatFrames },
-        { "skeleton", GameArt.SkeletonFrames },
-        { "ghost", GameArt.GhostFrames },
+        { "ghoul", GameArt.EnemyFrames[GameArt.Ghoul] },
+        { "crawler", GameArt.EnemyFrames[GameArt.Crawler] },
+        { "brute", GameArt.EnemyFrames[GameArt.Brute] },
+        { "spitter", GameArt.EnemyFrames[GameArt.Spitter] },
+        { "bloater", GameArt.EnemyFrames[GameArt.Bloater] },
+        { "stalker", GameArt.EnemyFrames[GameArt.Stalker] },
+        { "swarmer", GameArt.EnemyFrames[GameArt.Swarmer] },
+        { "behemoth", GameArt.EnemyFrames[GameArt.Behemoth] },
+        { "matriarch", GameArt.EnemyFrames[GameArt.Matriarch] },
     };
 
     [Theory]

@@ -24,8 +24,8 @@ namespace Emberholt.Scenes;
 /// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules
 /// and power-ups databases, the cue pool (first, since pooled objects may fetch it when they are made), the character,
 /// projectile, area and pickup pools, registers the music and sound players and the interface, creates the player,
-/// starts the run (before anything that could pause it), offers a first power-up when the player's character asks for
-/// one, and then starts the run's music.
+/// places the enemies, starts the run (before anything that could pause it), offers a first power-up when the player's
+/// character asks for one, and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -57,8 +57,35 @@ public static class RunScene
     private static readonly ContentRequirement<RPGTagEntity> SelectFirstPowerupTag =
         ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_SelectFirstPowerup, nameof(TagID.Status_SelectFirstPowerup), "the run's first power-up choice");
 
+    /// <summary>
+    /// The enemies on the field at the start, standing in for the waves until the stage timeline spawns them: a mix of
+    /// the kinds around the middle, clear of the obstacles, each at its level.
+    /// </summary>
+    public static readonly (string Enemy, Vector3 Position, int Level)[] EnemyPlacements =
+    [
+        ("Ghoul", new(10f, 0f, -2f), 0),
+        ("Ghoul", new(-12f, 0f, 3f), 0),
+        ("Ghoul", new(0f, 0f, 14f), 1),
+        ("Crawler", new(6f, 0f, 11f), 0),
+        ("Crawler", new(-7f, 0f, -10f), 0),
+        ("Brute", new(16f, 0f, 3f), 0),
+        ("Spitter", new(-14f, 0f, 10f), 0),
+        ("Spitter", new(13f, 0f, -12f), 1),
+        ("Bloater", new(-2f, 0f, -16f), 0),
+        ("Stalker", new(-18f, 0f, -6f), 0),
+        ("Stalker", new(18f, 0f, 9f), 0),
+        ("Swarmer", new(8f, 0f, 17f), 0),
+        ("Swarmer", new(9f, 0f, 16f), 0),
+        ("Swarmer", new(7f, 0f, 16.5f), 0),
+    ];
+
+    private static readonly ContentRequirement<RPGCharacterEntity>[] PlacedEnemies =
+        EnemyPlacements.Select(placement => placement.Enemy).Distinct()
+            .Select(name => ContentRequirement<RPGCharacterEntity>.Named("character", name, "the run's placed enemies")).ToArray();
+
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, SelectFirstPowerupTag, .. HudBuilder.Requirements];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } =
+        [PlayerCharacterEntity, SelectFirstPowerupTag, .. HudBuilder.Requirements, .. PlacedEnemies];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -96,6 +123,7 @@ public static class RunScene
     public static void Build(SceneBuilder scene)
     {
         RPGGameDatabase rules = GameContent.RequireRules();
+        GameLayers.Configure();
         SceneDressing.BuildGround();
         BuildTreeLine();
         BuildObstacles();
@@ -215,6 +243,9 @@ public static class RunScene
         SceneAudio.AddInitializeTasks(root);
         RunInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
+        new SceneObject("PlaceEnemies", root).AddComponent<PlaceEnemiesTask>().Placements =
+            EnemyPlacements.Select(placement => new PlaceEnemiesTask.Placement(
+                FindEnemy(rules, placement.Enemy), placement.Position, placement.Level)).ToList();
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
         new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
@@ -228,6 +259,9 @@ public static class RunScene
             .Select(cue => new PreinstantiateData<RPGCueEntity>(cue, PreparedCueObjects)).ToList();
         return pool;
     }
+
+    private static RPGCharacterEntity FindEnemy(RPGGameDatabase rules, string name) =>
+        Array.Find(PlacedEnemies, enemy => enemy.Name == name)!.Find(rules.Characters);
 
     /// <summary>The template of the player's character entity, bound when the content was loaded.</summary>
     /// <exception cref="InvalidOperationException">The rules have no such character, or no template is bound to it.</exception>

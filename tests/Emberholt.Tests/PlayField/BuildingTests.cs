@@ -19,7 +19,7 @@ public sealed class BuildingTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     private T Building<T>(float usingDuration, float reactivationTime, Action<T>? configure = null) where T : BuildingActor, new() =>
-        PlayFieldWorld.Build(() =>
+        Built.Object(() =>
         {
             var root = new SceneObject("Building");
             var building = root.AddComponent<T>();

@@ -171,6 +171,26 @@ public sealed class ContentLoaderTests
             "game/more.json", """[ 1, 2 ]""",
             "game/more.json", null, null, "expected an object with \"kind\" and \"assets\""
         },
+        {
+            "game/more.json", """{ "sections": [ { "kind": "potion", "assets": [] } ] }""",
+            "game/more.json", null, "sections[0].kind", "unknown kind 'potion' in database 'game'"
+        },
+        {
+            "game/more.json", """{ "sections": [ { "kind": "tag", "assets": [] }, 3 ] }""",
+            "game/more.json", null, "sections[1]", "expected an object with \"kind\" and \"assets\", found the number 3"
+        },
+        {
+            "game/more.json", """{ "sections": [ { "kind": "tag" } ] }""",
+            "game/more.json", null, "sections[0].assets", "missing"
+        },
+        {
+            "game/more.json", """{ "kind": "tag", "sections": [] }""",
+            "game/more.json", null, "kind", "a file of \"sections\" holds nothing else"
+        },
+        {
+            "game/more.json", """{ "sections": { "kind": "tag" } }""",
+            "game/more.json", null, "sections", "expected a list"
+        },
     };
 
     [Theory]
@@ -214,6 +234,27 @@ public sealed class ContentLoaderTests
         Assert.Contains("game/more.json: cue 6: field 'count': expected an integer, found the number 1.5", text);
         Assert.Contains("game/more.json: cue 3: field 'id': duplicate id 3", text);
         Assert.Contains(result.Content.GetAssets<FixtureCue>(), cue => cue.Name == "Fine");
+    }
+
+    [Fact]
+    public void AFileOfSectionsHoldsSeveralKindsThatShareTheDatabaseIDs()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
+            .Write("game/family.json", """
+                { "sections": [
+                  { "kind": "cue", "assets": [ { "id": 6, "name": "Spark", "cueTag": 7 } ] },
+                  { "kind": "tag", "assets": [ { "id": 7, "name": "Sparking" }, { "id": 6, "name": "Twin" } ] }
+                ] }
+                """);
+
+        ContentLoadResult result = ContentLoader.Load(FixtureCatalog.Create(), fixture.Root);
+
+        // The cue names a tag of a later section; the tag reusing the cue's id is refused as in any two files.
+        ContentProblem problem = Assert.Single(result.Report.Problems);
+        Assert.Equal(("game/family.json", "tag 6 'Twin'", "id"), (problem.File, problem.Asset, problem.Field));
+        FixtureCue spark = Assert.Single(result.Content.GetAssets<FixtureCue>(), cue => cue.Name == "Spark");
+        Assert.Equal("Sparking", spark.CueTag!.Name);
+        Assert.Equal("game/family.json", result.Content.FindOrigin(spark.CueTag)!.File);
     }
 
     [Fact]

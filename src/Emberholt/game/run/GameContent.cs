@@ -87,6 +87,7 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
+        CombatContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
         ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null);
         PowerupsContent.Register(catalog);

@@ -103,6 +103,9 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
         _setByCallerValue![tag] = value;
     }
 
+    /// <summary>The values as stored, for fresh instances made from this one; they never write into it.</summary>
+    internal Dictionary<RPGTagEntity, float>? CallerValues => _setByCallerValue;
+
     public float GetCallerValue(RPGTagEntity? tag) =>
         tag is not null && _setByCallerValue is not null && _setByCallerValue.TryGetValue(tag, out var value) ? value : 0f;
 

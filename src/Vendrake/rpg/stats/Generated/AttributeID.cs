@@ -17,6 +17,7 @@ namespace Vendrake.RPG.Generated
 		public const int DamageMultiplier_Railgun = 57;
 		public const int DamageMultiplier_Whip = 239;
 		public const int DamageReduction = 31;
+		public const int DamageReductionIncrement = 500;
 		public const int Experience = 36;
 		public const int ExperienceMultiplier = 29;
 		public const int Health = 9;

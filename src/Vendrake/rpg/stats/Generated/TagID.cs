@@ -120,6 +120,9 @@ namespace Vendrake.RPG.Generated
 		public const int Powerup_Whip_Phone_III = 248;
 		public const int Powerup_Whip_Phone_IV = 249;
 		public const int Powerup_Whip_Phone_V = 250;
+		public const int Projectile_LaserGun = 510;
+		public const int Projectile_Railgun = 511;
+		public const int Projectile_Scalpel = 512;
 		public const int Status_Bleeding = 11;
 		public const int Status_Immobilized = 7;
 		public const int Status_IsAlive = 10;
