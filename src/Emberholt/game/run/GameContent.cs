@@ -95,7 +95,8 @@ public static class GameContent
         RPGContent.Register(catalog);
         CombatContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
-        ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null);
+        ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null,
+            static character => character.TemplateName == GameTemplates.EnemyCharacter);
         PowerupsContent.Register(catalog);
         StageContent.Register(catalog, RunScene.Spawners);
         catalog.AddCheck(GameSounds.Check);
