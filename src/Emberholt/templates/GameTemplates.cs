@@ -69,11 +69,12 @@ public static class GameTemplates
 
     private static readonly Dictionary<string, Func<GameTemplateContent, RPGAreaOfEffectEntity, ObjectTemplate>> s_areas = new(StringComparer.Ordinal);
 
-    /// <summary>The template checks and what each template needs the content to hold (its <c>Requirements</c>).</summary>
+    /// <summary>The template and sprite-name checks and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
     {
         catalog.AddCheck(CheckTemplateNames);
         catalog.AddCheck(CheckPortraitsPainted);
+        catalog.AddCheck(IconNamesCheck.Check);
         catalog.AddCheck(CheckPlayerAutoFire(PlayerCharacterTemplate.AutoFireSlots));
         catalog.AddCheck(CombatContentLint.WeaponDamageComesFromACalculation(
         [
