@@ -251,7 +251,7 @@ public sealed class PowerupChoiceWindowTests
             AdsMediation.Settings.Outcome = outcome;
             AdsMediation.Settings.RewardedFill = fill;
             var startup = new SceneObject("Startup");
-            SceneAdverts.AddTo(startup);
+            GameAdverts.AddTo(startup);
             var tasks = new List<Vendrake.Tasks.BaseTask>();
             startup.GetComponentsInChildren(tasks);
             foreach (var task in tasks)
