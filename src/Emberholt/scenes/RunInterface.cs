@@ -50,7 +50,7 @@ public static class RunInterface
 
     public static void AddInitializeTasks(SceneObject root)
     {
-        SceneAdverts.AddTo(root);
+        GameAdverts.AddTo(root);
         new SceneObject("InitializePresenters", root).AddComponent<InitializePresenters>();
         new SceneObject("InitializeWindowManager", root).AddComponent<InitializeWindowManager>();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.UI;
 using Platform;
 using Platform.Feedback;
+using Platform.Localization;
 using Platform.Rendering;
 using Platform.Widgets;
 using Vendrake.Architecture;
@@ -15,8 +16,8 @@ namespace Emberholt.Templates;
 /// <summary>
 /// The run's heads-up display, laid out for a 1280 x 720 canvas and anchored to the window's edges so a scaled or
 /// resized canvas keeps it in place: the overlays over the play field (health bars, damage numbers, edge markers),
-/// then the experience bar with the level along the top edge, the run clock at the top centre and the run's coins
-/// at the top left. The presenter start-up task
+/// then the experience bar with the level along the top edge, the run clock at the top centre, and the run's coins
+/// with the banked coins under them at the top left. The presenter start-up task
 /// initialises its presenters and registers the overlays in the scene scope.
 /// </summary>
 public static class HudBuilder
@@ -34,6 +35,7 @@ public static class HudBuilder
     public static readonly Color ExperienceColor = Color.Hex(0x47B6FF);
 
     private static readonly Color BarFrameColor = Color.Hex(0x1C1424, 200);
+    private static readonly Color BankColor = Color.Hex(0xD8D2C2);
 
     private const string NeededBy = "the HUD";
 
@@ -81,7 +83,8 @@ public static class HudBuilder
         var experience = BuildExperienceBar(root);
         var clock = BuildClock(root);
         var runCoins = BuildRunCoins(root, Coins.Find(rules.Attributes));
-        return new Hud(root, experience, clock, runCoins, hurts, healthbars, markers);
+        var bank = BuildBank(root);
+        return new Hud(root, experience, clock, runCoins, bank, hurts, healthbars, markers);
     }
 
     /// <summary>Across the top edge: the fill, the percentage at its left end and the level at its right end.</summary>
@@ -153,6 +156,35 @@ public static class HudBuilder
         view.Format = "{0:0}";
         var presenter = counter.SceneObject.AddComponent<PlayerAttributeValuePresenter>();
         presenter.AttributeEntity = coins;
+        return presenter;
+    }
+
+    /// <summary>The coins banked from earlier runs, small under the run's coins.</summary>
+    private static CurrencyPresenter BuildBank(SceneObject root)
+    {
+        var counter = WidgetFactory.CreateRect(root, "BankedCoins", Vector2.Zero, new Vector2(200f, 24f));
+        TopLeft(counter, new Vector2(18f, -84f));
+        var caption = WidgetFactory.CreateLabel(counter.SceneObject, "Caption", "", Vector2.Zero, new Vector2(60f, 24f), 16f);
+        caption.Alignment = TextAlignment.Left;
+        caption.Color = BankColor;
+        caption.Outline = TextOutline;
+        caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        caption.RectTransform.AnchoredPosition = new Vector2(30f, 0f);
+        var binder = caption.SceneObject.AddComponent<LocalizedTextBinder>();
+        binder.Target = caption;
+        binder.StringReference = new LocalizedString("UI", "Hud.Bank");
+        var value = WidgetFactory.CreateLabel(counter.SceneObject, "Value", "", Vector2.Zero, new Vector2(120f, 24f), 18f);
+        value.Alignment = TextAlignment.Left;
+        value.Color = BankColor;
+        value.Outline = TextOutline;
+        value.RectTransform.AnchorMin = value.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        value.RectTransform.AnchoredPosition = new Vector2(124f, 0f);
+
+        var view = counter.SceneObject.AddComponent<AttributeValueView>();
+        view.Value = value;
+        view.Format = "{0:0}";
+        var presenter = counter.SceneObject.AddComponent<CurrencyPresenter>();
+        presenter.ItemID = ItemsID.Coins;
         return presenter;
     }
 
