@@ -168,6 +168,8 @@ public static class GameArt
         {
             builder.Add(HitSparkFrames[frame], PaintHitSpark(frame), Centre, PixelsPerUnit);
         }
+
+        InterfaceArt.Register(builder);
     }
 
     public static SpriteAtlas BuildAtlas()

@@ -88,11 +88,12 @@ public static class GameTemplates
         ["MolotovFire"] = static (content, area) => new MolotovFireTemplate(area, WeaponContent.Burn(content)),
     };
 
-    /// <summary>The template checks and what each template needs the content to hold (its <c>Requirements</c>).</summary>
+    /// <summary>The template and sprite-name checks and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
     {
         catalog.AddCheck(CheckTemplateNames);
         catalog.AddCheck(CheckPortraitsPainted);
+        catalog.AddCheck(IconNamesCheck.Check);
         catalog.AddCheck(CheckPlayerAutoFire(PlayerCharacterTemplate.AutoFireSlots));
         catalog.AddCheck(CombatContentLint.WeaponDamageComesFromACalculation(
         [

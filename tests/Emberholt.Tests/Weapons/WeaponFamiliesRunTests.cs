@@ -65,7 +65,7 @@ public sealed class WeaponFamiliesRunTests : IDisposable
         }
 
         var offered = new HashSet<string>();
-        for (var draw = 0; draw < 60 && offered.Count < Families.Length; draw++)
+        for (var draw = 0; draw < 100 && !offered.IsSupersetOf(Families); draw++)
         {
             foreach (var entry in _select.GetPowerupsToSelect()) offered.Add(entry.Title);
         }
@@ -77,12 +77,10 @@ public sealed class WeaponFamiliesRunTests : IDisposable
     public void SixWeaponFamiliesPickedTogetherAllFireInTheRunAndHurtTheEnemiesWithoutAnError()
     {
         foreach (var family in Families) Pick(family, level: 2);
-        var enemies = Active<RPGCharacter>().Where(c => c != _player).ToList();
-        Assert.NotEmpty(enemies);
-        var health = enemies.ToDictionary(e => e, e => Current(e, AttributeID.Health));
         var seen = new HashSet<string>();
 
-        for (var i = 0; i < 150; i++)
+        // Ten seconds: the first waves walk in from beyond the view.
+        for (var i = 0; i < 300; i++)
         {
             _host.Step(frameTime: Frame);
             if (Active<AppleProjectile>().Count > 0) seen.Add("apple");
@@ -94,7 +92,8 @@ public sealed class WeaponFamiliesRunTests : IDisposable
         }
 
         Assert.Equal(["apple", "aura", "dynamite blast", "fire", "lash", "orbs"], seen.Order());
-        Assert.Contains(enemies, e => Current(e, AttributeID.Health) < health[e]);
+        var enemies = Active<RPGCharacter>().Where(c => c != _player).ToList();
+        Assert.Contains(enemies, e => Current(e, AttributeID.Health) < Current(e, AttributeID.HealthMax));
         Assert.Empty(_host.Errors());
     }
 }

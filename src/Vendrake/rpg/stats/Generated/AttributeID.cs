@@ -16,6 +16,7 @@ namespace Vendrake.RPG.Generated
 		public const int DamageMultiplier_Molotov = 1700;
 		public const int DamageMultiplier_Radiation = 199;
 		public const int DamageMultiplier_Railgun = 57;
+		public const int DamageMultiplier_Scalpel = 816;
 		public const int DamageMultiplier_Whip = 239;
 		public const int DamageReduction = 31;
 		public const int DamageReductionIncrement = 500;

@@ -115,6 +115,7 @@ namespace Vendrake.RPG.Generated
 		public const int Powerup_RH_null_Transfusion_III = 159;
 		public const int Powerup_RH_null_Transfusion_IV = 160;
 		public const int Powerup_RH_null_Transfusion_V = 161;
+		public const int Powerup_Scalpel = 815;
 		public const int Powerup_Scalpel_I = 85;
 		public const int Powerup_Scalpel_II = 86;
 		public const int Powerup_Scalpel_III = 87;
