@@ -20,7 +20,8 @@ public sealed class HudScreenshotTests : IDisposable
     public void The_hud_reads_at_any_window_size_with_the_bar_clock_health_bars_and_a_marker(int width, int height)
     {
         var scale = height / 720f;
-        var image = Shoot(width, height, frames: 100);
+        // At most five simulation steps run per shown frame, so 20 frames stay well before the demo's level-up at 3 s.
+        var image = Shoot(width, height, frames: 20);
 
         var barTop = (int)(10 * scale);
         var fillEnd = RightmostNear(image, HudBuilder.ExperienceColor, barTop + (int)(8 * scale));

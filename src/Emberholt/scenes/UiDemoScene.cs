@@ -61,7 +61,7 @@ public static class UiDemoScene
         var sceneSingleton = new SceneObject("Scene").AddComponent<Vendrake.Core.Scene>();
         var startup = new SceneObject("Startup", sceneSingleton.SceneObject).AddComponent<SerialTasks>();
         sceneSingleton.OnStartTask = startup;
-        SceneAdverts.AddTo(startup.SceneObject);
+        GameAdverts.AddTo(startup.SceneObject);
         new SceneObject("InitializePresenters", startup.SceneObject).AddComponent<InitializePresenters>();
         var initializeManager = new SceneObject("InitializeWindowManager", startup.SceneObject).AddComponent<InitializeWindowManager>();
         initializeManager.EntryWindow = main;

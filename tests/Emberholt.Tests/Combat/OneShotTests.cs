@@ -50,12 +50,13 @@ public sealed class OneShotTests : IDisposable
         return hale;
     }
 
+    /// <summary>The enemy at level 0, placed as a spawner places its units.</summary>
     private void Place(string enemy, Vector3 position)
     {
-        var task = new SceneObject("PlaceEnemies").AddComponent<PlaceEnemiesTask>();
-        task.Placements = [new(_world.Rules.Characters.Find(c => c.Name == enemy), position, 0)];
-        task.Initialize();
-        task.Activate();
+        var spawner = new SceneObject("Spawner").AddComponent<Spawning.AroundPlayerSpawnerActor>();
+        spawner.Pool = _characters;
+        spawner.SpawnCharacterAsync(_world.Rules.Characters.Find(c => c.Name == enemy), 0, 0, position, Quaternion.Identity,
+            unit => unit.EnablePhysicalVolume());
     }
 
     [Fact]

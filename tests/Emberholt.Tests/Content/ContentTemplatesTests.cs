@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberholt.Templates;
 using Emberholt.Tests.Run;
-using Emberholt.UI;
 using Platform;
 using Vendrake.Architecture;
 using Vendrake.RPG;
@@ -23,10 +22,6 @@ public sealed class ContentTemplatesTests
         var projectiles = new SceneObject("ProjectilePool").AddComponent<RPGProjectilesObjectPool>();
         AppServiceLocator.Instance.Register(characters);
         AppServiceLocator.Instance.Register(projectiles);
-        // Characters show their hits and health on the run's overlays, which the run's interface registers.
-        AppServiceLocator.Instance.Register(new SceneObject("Hurts").AddComponent<HurtsWorldSpacePresenter>(), ServiceLocatorScope.Scene, HudBuilder.HurtsID);
-        AppServiceLocator.Instance.Register(new SceneObject("Healthbars").AddComponent<AttributeProgressBarWorldSpacePresenter>(),
-            ServiceLocatorScope.Scene, HudBuilder.HealthbarsID);
         world.RunCreatePlayerTask();
 
         foreach (var entity in rules.Characters)

@@ -34,7 +34,7 @@ internal sealed class LifeWorld : IDisposable
 
     public LifeWorld(bool withHud = true, int seed = 1)
     {
-        _run = new RunWorld(seed: seed);
+        _run = new RunWorld(seed: seed, withOverlays: false);
         GameLayers.Configure();
         Rules = GameContent.RequireRules();
         Characters = Register(new SceneObject("CharacterPool").AddComponent<RPGCharactersObjectPool>());
@@ -92,14 +92,22 @@ internal sealed class LifeWorld : IDisposable
     public void InstantDeath(Actor target) => Apply(target, DamageEffect(Rules, "SuicideAfterDuration", 1f, EffectID.SuicideAfterDuration), null);
 
     /// <summary>An instant effect that overrides the incoming damage with <paramref name="damage"/>: one hit as weapons deal them.</summary>
-    public static RPGEffectEntity DamageEffect(RPGGameDatabase rules, string name, float damage, int id = 90000)
+    public static RPGEffectEntity DamageEffect(RPGGameDatabase rules, string name, float damage, int id = 90000) =>
+        Overrides(rules, name, id, (AttributeID.META_Damage, damage));
+
+    /// <summary>An instant effect overriding each attribute's base value, in order.</summary>
+    public static RPGEffectEntity Overrides(RPGGameDatabase rules, string name, int id, params (int Attribute, float Value)[] values)
     {
         var effect = new RPGEffectEntity { ID = id, Name = name };
-        effect.Modifiers.Add(new RPGAttributeModifier
+        foreach (var (attribute, value) in values)
         {
-            Attribute = rules.GetAttributeByEntityID(AttributeID.META_Damage), Operation = ModifierOperation.Override,
-            ModifierMagnitude = new ModifierMagnitudeCalculations { ScalableFloatMagnitude = new ScalableFloatMagnitude { Multiplier = damage } },
-        });
+            effect.Modifiers.Add(new RPGAttributeModifier
+            {
+                Attribute = rules.GetAttributeByEntityID(attribute), Operation = ModifierOperation.Override,
+                ModifierMagnitude = new ModifierMagnitudeCalculations { ScalableFloatMagnitude = new ScalableFloatMagnitude { Multiplier = value } },
+            });
+        }
+
         return effect;
     }
 

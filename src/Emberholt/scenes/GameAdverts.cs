@@ -7,10 +7,11 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// The advert manager over the local ads service and the start-up task that initialises and registers it. The
-/// manager is kept across scene loads, since it lives in the Application scope: the first scene to start makes it
-/// and later ones reuse it.
+/// manager lives in the Application scope and is kept across scene loads: the application's start-up tree makes it,
+/// and a scene that needs adverts adds the task too, so it also has them when started on its own (as tests do),
+/// reusing the manager there is.
 /// </summary>
-public static class SceneAdverts
+public static class GameAdverts
 {
     public const string AppKey = "emberholt-desktop";
 
