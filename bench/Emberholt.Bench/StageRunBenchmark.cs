@@ -18,13 +18,16 @@ namespace Emberholt.Bench;
 /// The whole stage, headless: 54,000 frames of 1/60 s (fifteen minutes of game time once the first choice is made)
 /// in the run scene, with a scripted player that walks in circles on the gamepad stick, takes the first power-up of
 /// every offer and takes no damage. Prints, every 30 s of stage time, the enemies alive (mean and most), the kills,
-/// the player's level and the frame time, with a bar of the mean; then what the log held beyond information.
+/// the player's level, the frame time and the bytes allocated a frame, with a bar of the mean; then what the log held beyond information.
 /// </summary>
 public sealed class StageRunBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int Frames = 54_000;
     private const double ReportEvery = 30d;
+
+    /// <summary>Enemies a '#' of the bar stands for.</summary>
+    private const double BarUnit = 5d;
 
     /// <summary>The circle's radius at the player's walking speed; its angle turns at speed over radius.</summary>
     private const float CircleRadius = 6f;
@@ -53,10 +56,11 @@ public sealed class StageRunBenchmark : IBenchmark
         var attributes = player.GetComponentFromLocator<RPGAttributesComponent>()!;
         var characters = new List<RPGCharacter>(1024);
 
-        output.WriteLine("  stage time | enemies alive (mean, most) | kills | level | ms/frame");
+        output.WriteLine("  stage time | enemies alive (mean, most) | kills | level | ms/frame | bytes/frame");
         double nextReport = ReportEvery;
         long sum = 0, samples = 0, most = 0, picks = 0;
         var frameTimer = Stopwatch.StartNew();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int framesInReport = 0;
         double nextSample = 1d;
         for (int frame = 1; frame < Frames; frame++)
@@ -88,11 +92,12 @@ public sealed class StageRunBenchmark : IBenchmark
 
             double mean = (double)sum / Math.Max(samples, 1);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {Clock(director.Time),10} | {mean,6:0.0} {most,5}  {new string('#', (int)Math.Round(mean / 2d)),-40} | {attributes.GetCurrentValue(kills),5:0} | {attributes.GetCurrentValue(level),5:0} | {frameTimer.Elapsed.TotalMilliseconds / framesInReport,6:0.00}"));
+                $"  {Clock(director.Time),10} | {mean,6:0.0} {most,5}  {new string('#', (int)Math.Round(mean / BarUnit)),-50} | {attributes.GetCurrentValue(kills),5:0} | {attributes.GetCurrentValue(level),5:0} | {frameTimer.Elapsed.TotalMilliseconds / framesInReport,6:0.00} | {(double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / framesInReport,7:0}"));
             nextReport += ReportEvery;
             sum = samples = most = 0;
             framesInReport = 0;
             frameTimer.Restart();
+            bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
