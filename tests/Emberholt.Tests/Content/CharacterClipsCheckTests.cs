@@ -1,3 +1,5 @@
+using Vendrake.Content;
+
 namespace Emberholt.Tests.Content;
 
 /// <summary>The checks of the characters' clips, each on a copy of the shipped animations broken in one place.</summary>
@@ -48,6 +50,8 @@ public sealed class CharacterClipsCheckTests
 
         copy.Edit(File, GhoulDeathEnd, GhoulDeathEnd.Replace("0.2}", "0.26}", StringComparison.Ordinal));
 
-        Assert.Equal("", copy.Load());
+        // Checked without starting the game on the copy, so the content the other tests play keeps its own clips.
+        var result = ContentLoader.Load(GameContent.CreateCatalog(), copy.Root);
+        Assert.True(result.IsValid, result.Report.ToString());
     }
 }
