@@ -22,6 +22,7 @@ public sealed class OneShotTests : IDisposable
 
     public OneShotTests()
     {
+        _world.Host.PrepareCues();
         _characters = new SceneObject("CharacterPool").AddComponent<RPGCharactersObjectPool>();
         AppServiceLocator.Instance.Register(_characters, ServiceLocatorScope.Scene);
         AppServiceLocator.Instance.Register(new SceneObject("ProjectilePool").AddComponent<RPGProjectilesObjectPool>(), ServiceLocatorScope.Scene);
