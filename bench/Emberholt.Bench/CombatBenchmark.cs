@@ -4,6 +4,7 @@ using Emberholt.Scenes;
 using Platform;
 using Platform.Input;
 using Platform.Navigation;
+using Platform.Timeline;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
@@ -44,6 +45,8 @@ public sealed class CombatBenchmark : IBenchmark
         GameScenes.Register();
         SceneManager.LoadScene(RunScene.Name);
         host.Step(FrameTime);
+        // The crowd stands in for the waves, so the stage spawns none.
+        SceneManager.FindFirstActive<TimelineDirector>()!.Stop();
         var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
         var hits = new Hits();
         Arm(player, rules, hits);
@@ -93,7 +96,7 @@ public sealed class CombatBenchmark : IBenchmark
 
     /// <summary>
     /// Enemies of every kind taken from the scene's pool and placed on walkable points around the player as a spawner
-    /// does, beside the ones the run placed; all of them made to last and counted.
+    /// does, made to last and counted.
     /// </summary>
     private static void Crowd(Pawn player, RPGGameDatabase rules, Hits hits)
     {
@@ -102,20 +105,13 @@ public sealed class CombatBenchmark : IBenchmark
         var random = new Random(2);
         RPGCharacter? taken = null;
         Action<RPGCharacter?> take = character => taken = character;
-        for (var i = RunScene.EnemyPlacements.Length; i < Enemies; i++)
+        for (var i = 0; i < Enemies; i++)
         {
             pool.GetObjectAsync(rules.Characters.Find(c => c.Name == Kinds[i % Kinds.Length]), null, take);
             var enemy = taken!;
             enemy.Initialize();
             enemy.GetComponentFromLocator<MovementComponent>()!.TeleportTo(SpawnPoint(map, random, player.Transform.Position));
             enemy.EnablePhysicalVolume();
-        }
-
-        var characters = new List<RPGCharacter>();
-        SceneManager.FindAllActive(characters);
-        foreach (var enemy in characters)
-        {
-            if (enemy == player) continue;
             MakeUnkillable(enemy, rules);
             enemy.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnEnemy);
         }

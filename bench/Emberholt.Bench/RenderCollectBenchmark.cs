@@ -50,7 +50,7 @@ public sealed class RenderCollectBenchmark : IBenchmark
         camera.AddComponent<Camera>().OrthographicSize = 7.5f;
 
         var random = new Random(1);
-        string[] kinds = [GameArt.Bloater, GameArt.Swarmer, GameArt.Ghoul, GameArt.Stalker];
+        string[] kinds = [GameArt.Ghoul, GameArt.Crawler, GameArt.Brute, GameArt.Spitter];
         var enemies = new Transform[Enemies];
         for (int i = 0; i < Enemies + Still; i++)
         {

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Emberholt.Audio;
+using Emberholt.Spawning;
+using Emberholt.Stages;
 using Emberholt.Templates;
 using Platform;
 using Platform.Input;
 using Platform.Navigation;
 using Platform.Rendering;
+using Platform.Timeline;
 using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
@@ -21,11 +24,12 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules
-/// and power-ups databases, the cue pool (first, since pooled objects may fetch it when they are made), the character,
-/// projectile, area and pickup pools, registers the music and sound players and the interface, creates the player,
-/// places the enemies, starts the run (before anything that could pause it), offers a first power-up when the player's
-/// character asks for one, and then starts the run's music.
+/// character, a camera rig that follows it, the spawners and the director of the stage, and the run's interface with
+/// the HUD. The start-up tree prepares the rules and power-ups databases, the cue pool (first, since pooled objects
+/// may fetch it when they are made), the character, projectile, area and pickup pools, registers the music and sound
+/// players and the interface, creates the player, initialises the spawning system (its spawners need the player and
+/// the character pool), starts the run (before anything that could pause it), offers a first power-up when the
+/// player's character asks for one, plays the stage and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -57,35 +61,30 @@ public static class RunScene
     private static readonly ContentRequirement<RPGTagEntity> SelectFirstPowerupTag =
         ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_SelectFirstPowerup, nameof(TagID.Status_SelectFirstPowerup), "the run's first power-up choice");
 
-    /// <summary>
-    /// The enemies on the field at the start, standing in for the waves until the stage timeline spawns them: a mix of
-    /// the kinds around the middle, clear of the obstacles, each at its level.
-    /// </summary>
-    public static readonly (string Enemy, Vector3 Position, int Level)[] EnemyPlacements =
-    [
-        ("Ghoul", new(10f, 0f, -2f), 0),
-        ("Ghoul", new(-12f, 0f, 3f), 0),
-        ("Ghoul", new(0f, 0f, 14f), 1),
-        ("Crawler", new(6f, 0f, 11f), 0),
-        ("Crawler", new(-7f, 0f, -10f), 0),
-        ("Brute", new(16f, 0f, 3f), 0),
-        ("Spitter", new(-14f, 0f, 10f), 0),
-        ("Spitter", new(13f, 0f, -12f), 1),
-        ("Bloater", new(-2f, 0f, -16f), 0),
-        ("Stalker", new(-18f, 0f, -6f), 0),
-        ("Stalker", new(18f, 0f, 9f), 0),
-        ("Swarmer", new(8f, 0f, 17f), 0),
-        ("Swarmer", new(9f, 0f, 16f), 0),
-        ("Swarmer", new(7f, 0f, 16.5f), 0),
-    ];
+    /// <summary>The stage the run plays.</summary>
+    public const string StageName = "Outskirts";
 
-    private static readonly ContentRequirement<RPGCharacterEntity>[] PlacedEnemies =
-        EnemyPlacements.Select(placement => placement.Enemy).Distinct()
-            .Select(name => ContentRequirement<RPGCharacterEntity>.Named("character", name, "the run's placed enemies")).ToArray();
+    private static readonly ContentRequirement<StageData> Stage =
+        ContentRequirement<StageData>.Named("stage", StageName, "the run's stage director");
+
+    /// <summary>Spawners in a square ring just inside the walkable edge: every 2 units, 1 unit in from it.</summary>
+    private const float TreelineInset = 1f;
+    private const float TreelineSpacing = 2f;
+
+    /// <summary>
+    /// The run's spawners: around the player just beyond the view's top and bottom (close enough that a maintained
+    /// wave counts every unit it places), around the player at the view's sides, and along the tree line.
+    /// </summary>
+    public static readonly SpawnerLayout[] Spawners =
+    [
+        SpawnerLayout.AroundPlayer("AroundPlayer", 11f),
+        SpawnerLayout.AroundPlayer("Ring", 14f),
+        SpawnerLayout.Map("Treeline", 1f, TreelinePoints()),
+    ];
 
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
-        [PlayerCharacterEntity, SelectFirstPowerupTag, .. HudBuilder.Requirements, .. PlacedEnemies];
+        [PlayerCharacterEntity, SelectFirstPowerupTag, Stage, .. HudBuilder.Requirements];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -136,13 +135,15 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
+        BuildSpawning();
+        var director = BuildStageDirector();
         SceneAudio.Build();
         RunInterface.Build(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
         singleton.GameMode = gameMode;
-        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!);
+        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director);
     }
 
     /// <summary>Two staggered, scattered rows of trees just outside the walkable edge, so the edge reads as a forest.</summary>
@@ -200,6 +201,37 @@ public static class RunScene
         return map;
     }
 
+    private static void BuildSpawning()
+    {
+        var root = new SceneObject("SpawningSystem");
+        root.AddComponent<SpawningSystem>();
+        foreach (var spawner in Spawners) spawner.Build(root);
+    }
+
+    /// <summary>Plays the stage from the start-up tree; held at its end, the last waves go on until the run ends.</summary>
+    private static TimelineDirector BuildStageDirector()
+    {
+        var director = new SceneObject("StageDirector").AddComponent<TimelineDirector>();
+        director.Asset = Stage.Find(GameContent.RequireStages()).Timeline;
+        director.WrapMode = TimelineWrapMode.Hold;
+        return director;
+    }
+
+    private static Vector3[] TreelinePoints()
+    {
+        var edge = WalkableHalfSize - TreelineInset;
+        var points = new List<Vector3>();
+        for (var along = -edge; along <= edge + 1e-3f; along += TreelineSpacing)
+        {
+            points.Add(new Vector3(along, 0f, edge));
+            points.Add(new Vector3(along, 0f, -edge));
+            points.Add(new Vector3(edge, 0f, along));
+            points.Add(new Vector3(-edge, 0f, along));
+        }
+
+        return [.. points];
+    }
+
     private static FollowTransformOnLateUpdate BuildCameraRig()
     {
         var rig = new SceneObject("CameraRig");
@@ -226,7 +258,7 @@ public static class RunScene
     }
 
     private static SerialTasks BuildStartTasks(SceneObject parent, RPGGameDatabase rules,
-        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session)
+        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director)
     {
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
@@ -243,11 +275,10 @@ public static class RunScene
         SceneAudio.AddInitializeTasks(root);
         RunInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
-        new SceneObject("PlaceEnemies", root).AddComponent<PlaceEnemiesTask>().Placements =
-            EnemyPlacements.Select(placement => new PlaceEnemiesTask.Placement(
-                FindEnemy(rules, placement.Enemy), placement.Position, placement.Level)).ToList();
+        new SceneObject("InitializeSpawningSystem", root).AddComponent<InitializeSpawningSystemTask>();
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
         new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
+        new SceneObject("PlayStage", root).AddComponent<SimpleTask>().OnActivate.AddListener(director.Play);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
@@ -259,9 +290,6 @@ public static class RunScene
             .Select(cue => new PreinstantiateData<RPGCueEntity>(cue, PreparedCueObjects)).ToList();
         return pool;
     }
-
-    private static RPGCharacterEntity FindEnemy(RPGGameDatabase rules, string name) =>
-        Array.Find(PlacedEnemies, enemy => enemy.Name == name)!.Find(rules.Characters);
 
     /// <summary>The template of the player's character entity, bound when the content was loaded.</summary>
     /// <exception cref="InvalidOperationException">The rules have no such character, or no template is bound to it.</exception>

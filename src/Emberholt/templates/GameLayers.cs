@@ -1,3 +1,4 @@
+using Emberholt.Stages;
 using Platform;
 using Platform.Physics;
 
@@ -5,7 +6,8 @@ namespace Emberholt.Templates;
 
 /// <summary>
 /// The physics layers of the fighting figures. The player's weapons' projectiles meet enemies only: not one another, not
-/// the player's own body and volumes (a bolt leaving the player is no hit), nor pickups, areas or buildings.
+/// the player's own body and volumes (a bolt leaving the player is no hit), nor pickups, areas or buildings. The
+/// enemies' layer is the hit-volume layer that maintained waves count their units on.
 /// </summary>
 public static class GameLayers
 {
@@ -21,7 +23,7 @@ public static class GameLayers
     public static void Configure()
     {
         Layers.SetName(Player, nameof(Player));
-        Layers.SetName(Enemy, nameof(Enemy));
+        Layers.SetName(Enemy, MaintainBehaviour.HitboxLayer);
         Layers.SetName(Projectile, nameof(Projectile));
         for (var layer = 0; layer < Layers.Count; layer++) Physics.SetLayerCollision(Projectile, layer, layer == Enemy);
     }

@@ -51,12 +51,13 @@ public sealed class OneShotTests : IDisposable
         return hale;
     }
 
+    /// <summary>The enemy at level 0, placed as a spawner places its units.</summary>
     private void Place(string enemy, Vector3 position)
     {
-        var task = new SceneObject("PlaceEnemies").AddComponent<PlaceEnemiesTask>();
-        task.Placements = [new(_world.Rules.Characters.Find(c => c.Name == enemy), position, 0)];
-        task.Initialize();
-        task.Activate();
+        var spawner = new SceneObject("Spawner").AddComponent<Spawning.AroundPlayerSpawnerActor>();
+        spawner.Pool = _characters;
+        spawner.SpawnCharacterAsync(_world.Rules.Characters.Find(c => c.Name == enemy), 0, 0, position, Quaternion.Identity,
+            unit => unit.EnablePhysicalVolume());
     }
 
     [Fact]
@@ -92,9 +93,14 @@ public sealed class OneShotTests : IDisposable
         Assert.True(Vector3.Distance(brute.Transform.Position, hale.Transform.Position) < start - 1f, "The brute should close in.");
         _world.Advance(11f);
 
-        // 14 a touch (its attack power), about once a second from when it reaches the player until the laser has worn it down.
-        Assert.Equal(["PlayerCharacter: Health 86", "PlayerCharacter: Health 72", "PlayerCharacter: Health 58", "Brute: Status_IsAlive off"],
-            _world.Take().Where(line => line.StartsWith("PlayerCharacter: Health", StringComparison.Ordinal) || line == "Brute: Status_IsAlive off"));
+        // 14 a touch (its attack power), about once a second from when it reaches the player until the laser has worn
+        // it down; nothing after its alive tag has gone.
+        var lines = _world.Take().Where(line => line.StartsWith("PlayerCharacter: Health", StringComparison.Ordinal) || line == "Brute: Status_IsAlive off")
+            .ToList();
+        Assert.Equal("Brute: Status_IsAlive off", lines[^1]);
+        var healths = lines.SkipLast(1).Select(line => float.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.InRange(healths.Count, 2, 6);
+        Assert.Equal(Enumerable.Range(1, healths.Count).Select(touch => 100f - 14f * touch), healths);
         Assert.Empty(_world.Host.Errors());
     }
 

@@ -12,21 +12,22 @@ namespace Emberholt.Tests.Combat;
 public sealed class RunSceneFightTests
 {
     [Fact]
-    public void The_run_places_its_enemies_after_the_player_and_they_close_in_and_fight_while_the_player_stands_still()
+    public void The_first_waves_arrive_around_the_player_close_in_and_fight_while_the_player_stands_still()
     {
         using var host = new RunTestHost(seed: 2);
         SceneManager.LoadScene(RunScene.Name);
-        host.Step();
+        host.Step(70); // the first waves come a second into the stage
         var characters = new List<RPGCharacter>();
         SceneManager.FindAllActive(characters);
         var player = characters.Single(c => c.SceneObject.Name == CreatePlayerTask.PlayerCharacterName);
         var enemies = characters.Where(c => c != player).ToList();
-        Assert.Equal(RunScene.EnemyPlacements.Select(p => p.Enemy), enemies.Select(e => e.Name));
-        // Each where it was placed, one frame's walk at most away.
-        Assert.All(enemies.Zip(RunScene.EnemyPlacements), pair => Assert.InRange(Vector3.Distance(pair.First.Transform.Position, pair.Second.Position), 0f, 0.1f));
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, enemy => Assert.Equal("Ghoul", enemy.Name));
         var health = GameContent.Rules!.GetAttributeByEntityID(AttributeID.Health)!;
         float Health(Actor actor) => actor.GetComponentFromLocator<RPGAttributesComponent>()!.GetCurrentValue(health);
         float Distance(Actor actor) => Vector3.Distance(actor.Transform.Position, player.Transform.Position);
+        // Spawned around the player, a few steps' walk in at most.
+        Assert.All(enemies, enemy => Assert.InRange(Distance(enemy), 6f, 14.5f));
         var before = enemies.Select(Distance).ToList();
         var fullHealth = enemies.Select(Health).ToList();
 

@@ -28,6 +28,7 @@ public sealed class ContentLoaderTests
         Assert.Equal([tags[1], tags[0]], circle.Marks);
         Assert.Equal(3f, Assert.IsType<FixtureBox>(Assert.Single(cue.Shapes)).Depth);
         Assert.Equal([(tags[1], 5), (tags[0], 6)], cue.Counts.Select(pair => (pair.Key, pair.Value)));
+        Assert.Equal((new System.Numerics.Vector2(1.5f, -2f), new System.Numerics.Vector3(0f, 0.25f, 3f)), (cue.Range, cue.Offset));
 
         // "behaviours/all.json" sorts before "cues.json", yet its reference to the cue resolves.
         Assert.Equal(["Freeze", "Blaze", "Flame"], content.GetAssets<Vendrake.Core.GameDatabaseEntity>()
@@ -113,6 +114,26 @@ public sealed class ContentLoaderTests
         {
             "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "counts": { "keyData": [9], "valueData": [3] } } ] }""",
             "game/more.json", "cue 6", "counts", "no asset has the id 9 (expected a FixtureTag)"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": [1, 2, 3] } ] }""",
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found a list of 3"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": [1] } ] }""",
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found a list of 1"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": { "x": 1, "y": 2 } } ] }""",
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found an object"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "offset": [0, "up", 1] } ] }""",
+            "game/more.json", "cue 6", "offset[1]", "expected a number, found the text \"up\""
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "offset": [0, 1e39, 1] } ] }""",
+            "game/more.json", "cue 6", "offset[1]", "expected a number, found the number 1e39, which is out of range"
         },
         {
             "game/more.json", """{ "kind": "potion", "assets": [] }""",

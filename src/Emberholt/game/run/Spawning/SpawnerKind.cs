@@ -1,0 +1,11 @@
+namespace Emberholt.Spawning;
+
+/// <summary>Which spawner a layout builds.</summary>
+public enum SpawnerKind
+{
+    /// <summary>An <see cref="AroundPlayerSpawnerActor"/>.</summary>
+    AroundPlayer,
+
+    /// <summary>A <see cref="MapSpawnActor"/> over the layout's points.</summary>
+    Map,
+}
