@@ -95,6 +95,14 @@ internal sealed class LifeWorld : IDisposable
     public static RPGEffectEntity DamageEffect(RPGGameDatabase rules, string name, float damage, int id = 90000) =>
         Overrides(rules, name, id, (AttributeID.META_Damage, damage));
 
+    /// <summary>
+    /// Gives <paramref name="character"/> health far beyond what the waves can take, for tests of a run that must go on
+    /// while the player stands about.
+    /// </summary>
+    public static void MakeSturdy(Actor character) =>
+        character.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(new RPGEffectSpecs(
+            Overrides(GameContent.RequireRules(), "Sturdy", 90002, (AttributeID.HealthMax, 100000f), (AttributeID.Health, 100000f)), 0, character, character));
+
     /// <summary>An instant effect overriding each attribute's base value, in order.</summary>
     public static RPGEffectEntity Overrides(RPGGameDatabase rules, string name, int id, params (int Attribute, float Value)[] values)
     {

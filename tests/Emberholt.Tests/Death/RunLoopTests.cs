@@ -29,8 +29,7 @@ public sealed class RunLoopTests
         var gemsSeen = 0;
         var frames = 0;
         // Standing still, a player of the shipped health falls to the first wave; this one outlasts it.
-        player.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(new RPGEffectSpecs(
-            LifeWorld.Overrides(GameContent.Rules!, "Sturdy", 90002, (AttributeID.HealthMax, 100000f), (AttributeID.Health, 100000f)), 0, null, player));
+        LifeWorld.MakeSturdy(player);
 
         // The player stands still: the enemies come to it, its gun fells them and their gems fly in.
         while (state.Status == GameStatus.Active && frames++ < LevelUpWithin)

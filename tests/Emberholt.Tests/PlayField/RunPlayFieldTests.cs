@@ -33,8 +33,7 @@ public sealed class RunPlayFieldTests : IDisposable
         SceneManager.FindAllActive(characters);
         _player = Assert.Single(characters, c => c.SceneObject.Name == CreatePlayerTask.PlayerCharacterName);
         // The waves would fell a player standing about for the half-minute a building rests, and end the run.
-        _player.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(new RPGEffectSpecs(Emberholt.Tests.Death.LifeWorld.Overrides(
-            GameContent.RequireRules(), "Sturdy", 97001, (AttributeID.HealthMax, 10000f), (AttributeID.Health, 10000f)), 0, _player, _player));
+        Emberholt.Tests.Death.LifeWorld.MakeSturdy(_player);
     }
 
     public void Dispose() => _host.Dispose();
