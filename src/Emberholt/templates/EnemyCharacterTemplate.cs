@@ -26,6 +26,9 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     /// <summary>The body's radius as a share of the sprite's width: the art leaves some air around the figure.</summary>
     private const float BodyWidthShare = 0.36f;
 
+    /// <summary>How far short of the player's body an enemy stops, so the two figures stand apart on screen.</summary>
+    private const float StoppingGap = 0.2f;
+
     private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
         ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, "every enemy");
 
@@ -64,8 +67,8 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         character.PhysicalBody = body;
 
         var parts = _rules.AddRules(root, _character, _attributeSet);
-        // Stops with its body against the player's, inside the player's contact volume.
-        var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius);
+        // Stops just short of the player's body, inside its contact volume.
+        var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius + StoppingGap);
         // Nobody steers an enemy but its chase, which only picks where to go.
         movement.MovementType = MovementType.Walking;
         var chase = root.AddComponent<FollowPlayerPawn>();

@@ -30,8 +30,8 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     /// <summary>Body size: also the clearance the navigation map keeps from obstacles.</summary>
     public const float BodyRadius = 0.35f;
 
-    /// <summary>How far beyond the body an enemy's body counts as touching.</summary>
-    public const float ContactReach = 0.2f;
+    /// <summary>How far beyond the body an enemy's body counts as touching; wider than the gap enemies stop at.</summary>
+    public const float ContactReach = 0.35f;
 
     /// <summary>How close a pickup must come to be collected.</summary>
     public const float CollectionRadius = 0.6f;
