@@ -17,7 +17,8 @@ namespace Emberholt.Bench;
 /// The run scene with its stage stopped and 150 ghouls held still on a ring out of the player's reach. Every frame
 /// eight of them take a hit (a damage number, a flash) and one dies (its clip, the kill, the loot, the corpse back to
 /// the pool 0.6 s later); each corpse is taken again from the pool as soon as it is back, and the pickups that pile up
-/// go back to theirs every second. Prints the time of a frame and the bytes allocated per frame and per death once warm.
+/// go back to theirs every second. Prints the time of a frame, the bytes allocated per frame once warm and the deaths
+/// per frame (a hit on one already dying changes nothing).
 /// </summary>
 public sealed class DeathsBenchmark : IBenchmark
 {
@@ -42,22 +43,12 @@ public sealed class DeathsBenchmark : IBenchmark
         var field = new Field();
         for (var frame = 0; frame < SettleFrames; frame++) field.Frame(host, frame);
 
-        // The machine is shared: the quietest of three rounds stands for the code, the bytes are the most any round saw.
-        Measurement? best = null;
-        long bytes = 0;
         var frameIndex = SettleFrames;
-        for (var round = 0; round < Rounds; round++)
-        {
-            var m = Measurement.Of(Frames, () => field.Frame(host, frameIndex++));
-            bytes = Math.Max(bytes, m.Bytes);
-            if (best is null || m.Elapsed < best.Value.Elapsed) best = m;
-        }
-
-        var quietest = best!.Value;
+        var (quietest, bytes) = Measurement.Quietest(Rounds, Frames, () => field.Frame(host, frameIndex++));
         var perFrame = (double)bytes / Frames;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{EnemyCount} ghouls, {HitsPerFrame} hits and one death a frame   whole frame {quietest.MillisecondsPerRun,6:F3} ms   "
-            + $"{perFrame,7:F1} bytes/frame warm   {perFrame / Math.Max(quietest.ResultsPerRun, 1e-9),7:F1} bytes/death"));
+            + $"{perFrame,7:F1} bytes/frame warm   {quietest.ResultsPerRun,5:F2} deaths/frame"));
     }
 
     private sealed class Field

@@ -189,7 +189,7 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
         }
         else
         {
-            actor.Deinitialize();
+            // Destroying an actor deinitialises it.
             SceneObject.Destroy(actor.SceneObject);
         }
     }
