@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Physics;
+using Vendrake.Architecture;
 using Vendrake.Audio;
 using Vendrake.Core;
 using Vendrake.RPG.Projectiles;
