@@ -32,6 +32,8 @@ public sealed class RunPlayFieldTests : IDisposable
         var characters = new List<Character>();
         SceneManager.FindAllActive(characters);
         _player = Assert.Single(characters, c => c.SceneObject.Name == CreatePlayerTask.PlayerCharacterName);
+        // The waves would fell a player standing about for the half-minute a building rests, and end the run.
+        Emberholt.Tests.Death.LifeWorld.MakeSturdy(_player);
     }
 
     public void Dispose() => _host.Dispose();
