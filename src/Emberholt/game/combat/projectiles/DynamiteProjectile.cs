@@ -56,8 +56,6 @@ public class DynamiteProjectile : RPGProjectile
     /// <summary>Radius of the blast; set by the throw.</summary>
     public float ExplosionRange { get; set; } = 3f;
 
-    public static string TargetTag => _targetTag;
-
     /// <summary>Whether this flight has exploded.</summary>
     public bool HasExploded => _exploded;
 
