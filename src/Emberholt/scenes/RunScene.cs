@@ -24,12 +24,12 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character, a camera rig that follows it, the spawners and the director of the stage, and the run's interface with
-/// the HUD. The start-up tree prepares the rules and power-ups databases, the cue pool (first, since pooled objects
+/// character, a camera rig that follows it, the spawners and the director of the stage, and the run's interface (its
+/// screens and windows, see <see cref="RunInterface"/>). The start-up tree prepares the rules and power-ups databases, the cue pool (first, since pooled objects
 /// may fetch it when they are made), the character, projectile, area and pickup pools, registers the music and sound
-/// players and the interface, creates the player, initialises the spawning system (its spawners need the player and
+/// players and the interface (opening the gameplay screen), creates the player, initialises the spawning system (its spawners need the player and
 /// the character pool), starts the run (before anything that could pause it), offers a first power-up when the
-/// player's character asks for one, plays the stage and then starts the run's music.
+/// player's character asks for one, plays the stage, uncovers the screen and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -137,13 +137,12 @@ public static class RunScene
         var gameMode = BuildGameMode(rules);
         BuildSpawning();
         var director = BuildStageDirector();
-        SceneAudio.Build();
-        RunInterface.Build(rules);
+        var runInterface = RunInterface.Build(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
         singleton.GameMode = gameMode;
-        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director);
+        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director, runInterface);
     }
 
     /// <summary>Two staggered, scattered rows of trees just outside the walkable edge, so the edge reads as a forest.</summary>
@@ -258,7 +257,7 @@ public static class RunScene
     }
 
     private static SerialTasks BuildStartTasks(SceneObject parent, RPGGameDatabase rules,
-        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director)
+        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director, RunInterface runInterface)
     {
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
@@ -272,14 +271,15 @@ public static class RunScene
             new SceneObject("AreaOfEffectPool", parent).AddComponent<RPGAreaOfEffectsObjectPool>(),
             new SceneObject("ItemPool", parent).AddComponent<ItemsRPGObjectPool>(),
         ];
-        SceneAudio.AddInitializeTasks(root);
-        RunInterface.AddInitializeTasks(root);
+        GameAudio.AddTo(root);
+        runInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("InitializeSpawningSystem", root).AddComponent<InitializeSpawningSystemTask>();
         new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
         new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
         new SceneObject("PlayStage", root).AddComponent<SimpleTask>().OnActivate.AddListener(director.Play);
-        SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
+        SceneWindows.AddFadeOut(root);
+        GameAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
 
