@@ -151,6 +151,9 @@ public static class GameArt
         builder.Add(Tree, PaintTree(), new Vector2(0.5f, 0.04f), PixelsPerUnit);
         builder.Add(Bush, PaintBush(), Feet, PixelsPerUnit);
         builder.Add(Shadow, PaintShadow(), Centre, PixelsPerUnit);
+        ThrownWeaponArt.Register(builder);
+        AuraWeaponArt.Register(builder);
+        BuildingArt.Register(builder);
         for (var frame = 0; frame < MuzzleFlashFrames.Length; frame++)
         {
             builder.Add(MuzzleFlashFrames[frame], PaintMuzzleFlash(frame), AheadOfMuzzle, PixelsPerUnit);

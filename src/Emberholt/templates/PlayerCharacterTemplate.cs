@@ -38,8 +38,8 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
 
     private const float BodyHeight = 1.4f;
 
-    /// <summary>How far up the screen from the feet the middle of the drawn body is.</summary>
-    private const float DrawnBodyCentre = 0.6f;
+    /// <summary>How far up the screen from the feet the middle of the drawn body is: where its body socket sits.</summary>
+    public const float DrawnBodyCentre = 0.6f;
 
     private const string NeededBy = "the player character";
 
@@ -59,6 +59,10 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         (Tag(TagID.Ability_LaserGun, nameof(TagID.Ability_LaserGun)), Ability("LaserGun")),
         (Tag(TagID.Ability_Railgun, nameof(TagID.Ability_Railgun)), Ability("Railgun")),
         (Tag(TagID.Ability_Scalpel, nameof(TagID.Ability_Scalpel)), Ability("Scalpel")),
+        (Tag(TagID.Ability_Apple, nameof(TagID.Ability_Apple)), Ability("Apple")),
+        (Tag(TagID.Ability_Dynamite, nameof(TagID.Ability_Dynamite)), Ability("Dynamite")),
+        (Tag(TagID.Ability_Molotov, nameof(TagID.Ability_Molotov)), Ability("Molotov")),
+        (Tag(TagID.Ability_WhipPhone, nameof(TagID.Ability_WhipPhone)), Ability("WhipPhone")),
     ];
 
     private readonly CharacterRules _rules;

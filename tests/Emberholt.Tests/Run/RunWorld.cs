@@ -17,7 +17,8 @@ internal sealed class RunWorld : IDisposable
 {
     public static readonly Vector3[] SpawnPoints = [new(-6f, 0f, 2f), new(3f, 0f, -5f), new(8f, 0f, 7f)];
 
-    public RunWorld(int spawnCount = 0, int seed = 1, bool withPawnTemplate = true, bool withPlayersManager = true)
+    public RunWorld(int spawnCount = 0, int seed = 1, bool withPawnTemplate = true, bool withPlayersManager = true,
+        ObjectTemplate? playerTemplate = null)
     {
         Host = new RunTestHost(seed);
         NavigationMap.Active = new NavigationMap(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f));
@@ -35,7 +36,7 @@ internal sealed class RunWorld : IDisposable
         GameMode.GameSession.GameState = GameMode.GameState;
         GameMode.PlayerController = Prototypes.Of<EmberholtPlayerController>(new PlayerControllerTemplate());
         if (withPawnTemplate)
-            GameMode.Pawn = Prototypes.Of<RPGCharacter>(RunScene.PlayerTemplate(GameContent.RequireRules()));
+            GameMode.Pawn = Prototypes.Of<RPGCharacter>(playerTemplate ?? RunScene.PlayerTemplate(GameContent.RequireRules()));
         GameMode.ServiceLocator = AppServiceLocator.Instance;
         if (withPlayersManager)
             GameMode.Initialize();

@@ -28,16 +28,19 @@ public sealed class PowerupChoiceWindowTests
         world.Host.Step();
 
         Assert.False(world.ChoiceOpen);
-        Assert.Equal([$"{chosen.Title} 1"], world.Owned());
+        Assert.Contains($"{chosen.Title} 1", world.Owned());
     }
 
     [Fact]
     public void Each_card_shows_the_offer_s_picture_name_level_and_what_it_does_and_the_rows_show_what_is_owned()
     {
-        using var world = new ProgressionWorld(seed: 3);
+        // The shipped Evolution levels alone, and no starting weapon: the offer is Evolution II, and the rows hold Evolution I.
+        var powerups = new PowerupsGameDatabase();
+        powerups.PasivePowerups.AddRange(GameContent.RequirePowerups().PasivePowerups.Where(entry => entry.Title == "Evolution"));
+        using var world = new ProgressionWorld(seed: 3, powerups: powerups);
         LocalizationService.Initialize(GameContent.RequireStrings(), "en");
         RenderWorld.Current.Atlas = GameArt.Atlas;
-        var evolution = world.Database.PasivePowerups.First(entry => entry.Title == "Evolution");
+        var evolution = world.Database.PasivePowerups[0];
         world.Select.ApplyPowerup(evolution);
 
         world.Select.Select();
@@ -155,7 +158,7 @@ public sealed class PowerupChoiceWindowTests
         }
 
         Assert.False(world.ChoiceOpen);
-        Assert.Equal([$"{chosen.Title} 1"], world.Owned());
+        Assert.Contains($"{chosen.Title} 1", world.Owned());
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public static class GameContent
     private static StringTableSet? s_strings;
     private static GameSounds? s_sounds;
     private static PowerupsGameDatabase? s_powerups;
+    private static GameTemplateContent? s_templateContent;
     private static List<StageData>? s_stages;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
@@ -65,10 +66,11 @@ public static class GameContent
         rules.InitializeCache();
         ItemsGameDatabase items = ItemsContent.BuildDatabase(content);
         GameSounds sounds = GameSounds.From(content);
+        var templateContent = new GameTemplateContent(rules, items, sounds,
+            new CharacterSockets(RPGContent.BuildSocketDatabase(content)), PlayerLevels.Require(content));
         try
         {
-            GameTemplates.Bind(new GameTemplateContent(rules, items, sounds,
-                new CharacterSockets(RPGContent.BuildSocketDatabase(content)), PlayerLevels.Require(content)));
+            GameTemplates.Bind(templateContent);
         }
         catch (InvalidOperationException exception)
         {
@@ -81,6 +83,7 @@ public static class GameContent
         s_strings = strings.Tables;
         s_sounds = sounds;
         s_powerups = PowerupsContent.BuildDatabase(content);
+        s_templateContent = templateContent;
         s_stages = content.GetAssets<StageData>();
         return true;
     }
@@ -138,6 +141,13 @@ public static class GameContent
     {
         EnsureLoaded();
         return s_powerups!;
+    }
+
+    /// <summary>What templates were bound with, for building a template of another entity; loads the content as <see cref="RequireRules"/> does.</summary>
+    public static GameTemplateContent RequireTemplateContent()
+    {
+        EnsureLoaded();
+        return s_templateContent!;
     }
 
     /// <summary>The stages, loading the content as <see cref="RequireRules"/> does.</summary>
