@@ -14,7 +14,7 @@ public static class LanguagesWindowBuilder
     public static readonly Vector2 ButtonSize = new(320f, 52f);
 
     /// <summary>Room for this many languages.</summary>
-    public const int Rows = 6;
+    public const int Rows = 5;
 
     private const float Spacing = 62f;
 

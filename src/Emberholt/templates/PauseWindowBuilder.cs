@@ -10,7 +10,7 @@ namespace Emberholt.Templates;
 /// </summary>
 public static class PauseWindowBuilder
 {
-    public static readonly Vector2 PanelSize = new(900f, 520f);
+    public static readonly Vector2 PanelSize = new(900f, 480f);
 
     /// <summary>Builds the window, switched off, under the window manager's pool.</summary>
     public static PauseWindowPresenter Build(SceneObject pool)

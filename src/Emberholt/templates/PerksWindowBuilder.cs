@@ -27,7 +27,7 @@ public static class PerksWindowBuilder
     public static PerksWindowPresenter Build(SceneObject pool)
     {
         var root = WindowKit.Panel(pool, "PerksWindow", Vector2.Zero, PanelSize, "Perks.Title");
-        WindowKit.Wallet(root, new Vector2(PanelSize.X / 2f - 190f, PanelSize.Y / 2f - 40f));
+        WindowKit.Wallet(root, new Vector2(PanelSize.X / 2f - 120f, PanelSize.Y / 2f - 40f));
 
         var view = root.AddComponent<PerksWindowView>();
         var entries = new List<PerkPresenter>(Entries);

@@ -8,8 +8,8 @@ namespace Emberholt.Templates;
 
 /// <summary>
 /// The settings window: sound and music sliders (left and right step them by a tenth), the vibrations switch, the
-/// language button that shows the current language and opens the languages window, and a close button. Every change
-/// applies and saves at once.
+/// language button that shows the current language and opens the languages window, and a close button; up and down go
+/// through them in that order. Every change applies and saves at once.
 /// </summary>
 public static class SettingsWindowBuilder
 {
@@ -33,7 +33,8 @@ public static class SettingsWindowBuilder
         RowLabel(root, "LanguageLabel", "Settings.Languages", -100f);
         view.SoundSlider = sound.SceneObject.GetComponent<SliderPresenter>();
         view.MusicSlider = music.SceneObject.GetComponent<SliderPresenter>();
-        view.VibrationsToggle = Switch(root, new Vector2(ControlX, -30f));
+        var (vibrations, vibrationsButton) = Switch(root, new Vector2(ControlX, -30f));
+        view.VibrationsToggle = vibrations;
 
         var language = WindowKit.TextButton(root, "Language", string.Empty, new Vector2(ControlX, -100f), new Vector2(ControlSize.X, 52f));
         language.OnClick += view.UI_SetLanguages;
@@ -41,7 +42,8 @@ public static class SettingsWindowBuilder
         languageView.Language = language.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
         language.SceneObject.AddComponent<CurrentLanguage>().Language = language.SceneObject.AddComponent<LanguagePresenter>();
 
-        WindowKit.CloseButton(root, new Vector2(0f, -190f));
+        var close = WindowKit.CloseButton(root, new Vector2(0f, -190f));
+        WindowKit.Column(sound, music, vibrationsButton, language, close);
         view.FirstSelected = sound.SceneObject;
 
         var window = root.AddComponent<SettingsWindowPresenter>();
@@ -66,7 +68,7 @@ public static class SettingsWindowBuilder
     }
 
     /// <summary>An on and off switch: a button flips it, and it shows "On" in the accent colour or "Off" in grey.</summary>
-    private static TogglePresenter Switch(SceneObject root, Vector2 position)
+    private static (TogglePresenter Toggle, Button Button) Switch(SceneObject root, Vector2 position)
     {
         var size = new Vector2(130f, 48f);
         var button = WindowKit.TextButton(root, "Vibrations", string.Empty, position + new Vector2((size.X - ControlSize.X) / 2f, 0f), size, WindowKit.TileColor);
@@ -76,7 +78,7 @@ public static class SettingsWindowBuilder
         view.On = on;
         view.Off = off;
         button.OnClick += view.UI_Click;
-        return button.SceneObject.AddComponent<TogglePresenter>();
+        return (button.SceneObject.AddComponent<TogglePresenter>(), button);
     }
 
     private static SceneObject State(SceneObject parent, string name, string key, Platform.Rendering.Color color, Vector2 size)

@@ -128,6 +128,20 @@ public static class WindowKit
         return presenter;
     }
 
+    /// <summary>Up and down move through the controls in this order, whatever their sizes and places across.</summary>
+    public static void Column(params Selectable[] controls)
+    {
+        for (var i = 0; i < controls.Length; i++)
+        {
+            controls[i].Navigation = new SelectableNavigation
+            {
+                Mode = NavigationMode.Explicit,
+                SelectOnUp = i > 0 ? controls[i - 1] : null,
+                SelectOnDown = i + 1 < controls.Length ? controls[i + 1] : null,
+            };
+        }
+    }
+
     /// <summary>The window's controls as its interactable group, switched off while another window covers it.</summary>
     public static InteractableGroup Group(SceneObject root)
     {
