@@ -45,7 +45,7 @@ public static class GameResultWindowBuilder
         AttributeRow(root, "Level", "Result.Level", 50f, Level.Find(rules.Attributes));
         AttributeRow(root, "Kills", "Result.Kills", -20f, Kills.Find(rules.Attributes));
         var coins = AttributeRow(root, "Coins", "Result.Coins", -90f, Coins.Find(rules.Attributes));
-        var coin = WidgetFactory.CreateImage(coins.SceneObject, "Coin", Color.White, new Vector2(100f, 0f), new Vector2(30f, 30f));
+        var coin = WidgetFactory.CreateImage(coins.SceneObject, "Coin", Color.White, new Vector2(110f, 0f), new Vector2(30f, 30f));
         coin.Sprite = GameArt.Get(GameArt.Coin);
         coin.PreserveAspect = true;
         coin.BlocksRaycasts = false;
@@ -63,14 +63,14 @@ public static class GameResultWindowBuilder
         return window;
     }
 
-    /// <summary>A caption on the left and its value's label on the right.</summary>
+    /// <summary>A caption on the left and its value's label on the right, 0 until the value is known.</summary>
     private static Label Row(SceneObject root, string name, string key, float y)
     {
         var caption = WindowKit.Text(root, name + "Caption", key, Vector2.Zero, new Vector2(300f, 40f), 26f);
         caption.Alignment = TextAlignment.Left;
         caption.Color = WindowKit.HintColor;
         WindowKit.PlaceLeft(caption.RectTransform, new Vector2(-250f, y));
-        var value = WidgetFactory.CreateLabel(root, name, string.Empty, new Vector2(170f, y), new Vector2(160f, 40f), 30f);
+        var value = WidgetFactory.CreateLabel(root, name, "0", new Vector2(142f, y), new Vector2(160f, 40f), 30f);
         value.Alignment = TextAlignment.Right;
         value.Color = WindowKit.TextColor;
         return value;

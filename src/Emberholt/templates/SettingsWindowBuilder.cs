@@ -18,6 +18,7 @@ public static class SettingsWindowBuilder
     private const float LabelX = -260f;
     private const float ControlX = 110f;
     private static readonly Vector2 ControlSize = new(300f, 28f);
+    private static readonly Platform.Rendering.Color TrackColor = Platform.Rendering.Color.Hex(0x12151D);
 
     /// <summary>Builds the window, switched off, under the window manager's pool.</summary>
     public static SettingsWindowPresenter Build(SceneObject pool)
@@ -61,6 +62,8 @@ public static class SettingsWindowBuilder
     private static Slider Slider(SceneObject root, string name, float y)
     {
         var slider = WidgetFactory.CreateSlider(root, name, new Vector2(ControlX, y), ControlSize);
+        // The empty part of the track stands out from the panel.
+        slider.SceneObject.GetComponent<Image>()!.Color = TrackColor;
         slider.Step = 0.1f;
         slider.SceneObject.AddComponent<StandardSliderView>().Slider = slider;
         slider.SceneObject.AddComponent<SliderPresenter>();
