@@ -35,6 +35,8 @@ public sealed class GameArtTests
     [InlineData(ThrownWeaponArt.DynamiteLit)]
     [InlineData(ThrownWeaponArt.Molotov)]
     [InlineData(AuraWeaponArt.Orb)]
+    [InlineData(AuraWeaponArt.RadiationIcon)]
+    [InlineData(AuraWeaponArt.WhipIcon)]
     [InlineData(BuildingArt.Obelisk)]
     [InlineData(BuildingArt.ObeliskSpent)]
     [InlineData(BuildingArt.Shrine)]

@@ -94,6 +94,9 @@ public static class GameTemplates
         catalog.AddCheck(CheckTemplateNames);
         catalog.AddCheck(CheckPortraitsPainted);
         catalog.AddCheck(IconNamesCheck.Check);
+        catalog.AddCheck(CharacterClipsCheck.CheckFramesPainted);
+        catalog.AddCheck(CharacterClipsCheck.CheckCharacterClips(
+            static character => s_characters.ContainsKey(character.TemplateName), static character => character.TemplateName == EnemyCharacter));
         catalog.AddCheck(CheckPlayerAutoFire(PlayerCharacterTemplate.AutoFireSlots));
         catalog.AddCheck(CombatContentLint.WeaponDamageComesFromACalculation(
         [
@@ -103,6 +106,7 @@ public static class GameTemplates
         ]));
         catalog.Require(CharacterSockets.Requirements);
         catalog.Require(CharacterRules.Requirements);
+        catalog.Require(CharacterLife.Requirements);
         catalog.Require(PlayerCharacterTemplate.Requirements);
         catalog.Require(EnemyCharacterTemplate.Requirements);
         catalog.Require(LaserGunScriptTemplate.Requirements);

@@ -21,7 +21,7 @@ public sealed class MolotovProjectileTemplate : ThrownWeaponTemplate
         Radius = 0.3f;
     }
 
-    protected override float Reach => 5f;
+    protected override float Reach => 3.5f;
 
     protected override float ArcHeight => 2f;
 

@@ -42,8 +42,9 @@ public sealed class MolotovScriptTemplate : AbilityScriptTemplate
         release.ExtraProjectileTags = [.. _moreBottles];
         release.DelayBetweenProjectiles = 0.15f;
         release.TargetsLayerMask = GameLayers.EnemyMask;
-        release.TargetsDistanceDetection = 4.5f;
-        release.TargetsRadiusDetection = 2f;
+        // Sample points close enough that a crowd on the player counts toward the side it leans.
+        release.TargetsDistanceDetection = 3.5f;
+        release.TargetsRadiusDetection = 2.5f;
         Add<CommitAbilityCooldown>(root, script);
     }
 }

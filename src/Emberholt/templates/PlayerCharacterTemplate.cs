@@ -18,7 +18,8 @@ namespace Emberholt.Templates;
 /// volume around the body lets every enemy that touches it attack. It draws pickups in within its attraction range and
 /// collects those that touch it, levels up on the player level table, is offered power-ups and keeps the record of those
 /// it owns, and applies the bought perks when it starts a run. Drawn as the character's portrait sprite, showing its cues
-/// at its body socket.
+/// at its body socket; it stands, walks and dies with its clips, flashes when hit, has a health bar, and its death ends
+/// the run.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -30,8 +31,8 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     /// <summary>Body size: also the clearance the navigation map keeps from obstacles.</summary>
     public const float BodyRadius = 0.35f;
 
-    /// <summary>How far beyond the body an enemy's body counts as touching.</summary>
-    public const float ContactReach = 0.2f;
+    /// <summary>How far beyond the body an enemy's body counts as touching; wider than the gap enemies stop at.</summary>
+    public const float ContactReach = 0.35f;
 
     /// <summary>How close a pickup must come to be collected.</summary>
     public const float CollectionRadius = 0.6f;
@@ -76,6 +77,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGTagEntity _activeTag;
     private readonly RPGTagEntity _passiveTag;
     private readonly CurveTable _levels;
+    private readonly CharacterLife _life;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
     public PlayerCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
@@ -93,6 +95,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         _activeTag = ActiveTag.Find(rules.Tags);
         _passiveTag = PassiveTag.Find(rules.Tags);
         _levels = content.PlayerLevels;
+        _life = new CharacterLife(rules, character, _rules);
     }
 
     /// <summary>The slots the auto-fire tries, in firing order: one per weapon a run can hold.</summary>
@@ -157,13 +160,15 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         collection.Volume.OnEnterAction.AddListener(collect.CollectItem);
         AddContactVolume(root);
 
-        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, movement, autoFire, powerups, selectPowerup, levelUp,
-            perks, attract, collect));
 
         var visual = new SceneObject("Visual", root);
-        visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
+        var sprite = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
+        visual.AddComponent<FacingSprite>().Renderer = sprite;
         SceneDressing.AddShadow(visual, 1.1f);
         parts.Effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
+        var life = _life.Add(root, visual, sprite, sprite.Size.Y, parts, movement, movement.PathAgent!, endsRun: true);
+        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, [movement, autoFire, powerups, selectPowerup, levelUp,
+            perks, attract, collect, .. life.InLifecycleOrder]));
         return root;
     }
 

@@ -90,13 +90,16 @@ public abstract class ThrownWeaponTemplate : RPGProjectileTemplate
         return model;
     }
 
+    /// <summary>Blasts lie on the ground: over fires and shadows, under every figure, so the figures stay in sight.</summary>
+    public const int BlastOrder = -300;
+
     /// <summary>A blast on the ground, off until its weapon goes off: a picture of radius 1 at scale 1, played once when shown.</summary>
     protected static SceneObject AddBlast(SceneObject root, IReadOnlyList<string> frames, float seconds)
     {
         var blast = new SceneObject("Explosion", root);
         var renderer = blast.AddComponent<SpriteRenderer>();
         renderer.Size = new Vector2(2f, 2f);
-        renderer.SortingOrder = WeaponProjectileTemplate.SortingOrder + 1;
+        renderer.SortingOrder = BlastOrder;
         var player = blast.AddComponent<ClipPlayer>();
         player.Renderer = renderer;
         var play = blast.AddComponent<PlayClipWhileShown>();

@@ -7,6 +7,7 @@ using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Attributes;
+using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
 
 namespace Emberholt.Tests.Screens;
@@ -153,6 +154,25 @@ public sealed class ScreenFlowTests
         Assert.Equal(17, ScreenWorld.Wallet.Count(ItemsID.Coins));
     }
 
+    [Fact]
+    public void The_player_s_death_ends_the_run_half_a_second_later_with_the_end_of_run_window_over_the_run()
+    {
+        using var world = new ScreenWorld(RunScene.Name);
+        SetRunCoins(21.5f);
+        var player = PlayerPawn();
+        player.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(
+            new RPGEffectSpecs(Death.LifeWorld.DamageEffect(GameContent.RequireRules(), "Hit", 1e6f), 0, player, player));
+
+        world.Step(20);
+        Expect(RunScene.Name, [Gameplay], Gameplay, GameStatus.Active, 1f);
+        world.Step(20);
+        Expect(RunScene.Name, [Result], Result, GameStatus.Finshed, 0f);
+
+        world.Press(Key.Enter);
+        world.WaitForScene(MainMenuScene.Name);
+        Assert.Equal(21, ScreenWorld.Wallet.Count(ItemsID.Coins));
+    }
+
     [Theory]
     [InlineData(-3f, 0)]
     [InlineData(float.NaN, 0)]
@@ -226,9 +246,5 @@ public sealed class ScreenFlowTests
     }
 
     /// <summary>What the player's death does half a second after it: the end-of-run window in place of the top window, then the session finished.</summary>
-    private static void EndRunAsDeathDoes()
-    {
-        ScreenWorld.Manager.Open<GameResultWindowPresenter>(additive: false);
-        ScreenWorld.Session.FinishGame();
-    }
+    private static void EndRunAsDeathDoes() => PlayerPawn().GetComponentFromLocator<DeathComponent>()!.ShowGameResult();
 }

@@ -27,6 +27,11 @@ public sealed class RunStageTests
             var spawner = system.GetSpawner(layout.ID)!;
             Assert.Equal((layout.Range, pool), (spawner.Range, spawner.Pool));
             if (spawner is AroundPlayerSpawnerActor around) Assert.Same(player.Transform, around.PlayerTransform);
+            else if (spawner is BuildingSpawnActor building)
+            {
+                Assert.Equal(layout.Points, building.Locations.Select(t => t.Position));
+                Assert.Equal((layout.Chance, true), (building.SpawnChance, building.BuildingActor is not null));
+            }
             else Assert.Equal(layout.Points, ((MapSpawnActor)spawner).SpawnLocations.Select(t => t.Position));
         }
 

@@ -8,6 +8,12 @@ public static class AuraWeaponArt
 {
     public const string Orb = "weapon/orb";
 
+    /// <summary>The radiation power-up's picture: the warning sign on a green glow.</summary>
+    public const string RadiationIcon = "icon/radiation";
+
+    /// <summary>The whip power-up's picture: a coiled whip and its handle.</summary>
+    public const string WhipIcon = "icon/whip";
+
     /// <summary>The aura at a radius of one world unit, pulsing over its frames; scaled to the aura's radius.</summary>
     public static readonly string[] RadiationFrames = ["fx/radiation", "fx/radiation-1"];
 
@@ -29,6 +35,8 @@ public static class AuraWeaponArt
     public static void Register(AtlasBuilder builder)
     {
         builder.Add(Orb, PaintOrb(), Centre, GameArt.PixelsPerUnit);
+        builder.Add(RadiationIcon, PaintRadiationIcon(), Centre, GameArt.PixelsPerUnit);
+        builder.Add(WhipIcon, PaintWhipIcon(), Centre, GameArt.PixelsPerUnit);
         for (var frame = 0; frame < RadiationFrames.Length; frame++)
         {
             builder.Add(RadiationFrames[frame], PaintRadiation(frame), Centre, AuraPixelsPerUnit);
@@ -52,22 +60,65 @@ public static class AuraWeaponArt
         return c;
     }
 
+    /// <summary>A black three-bladed warning sign on a yellow disc with a green glow around it.</summary>
+    private static SpriteCanvas PaintRadiationIcon()
+    {
+        var c = new SpriteCanvas(20, 20);
+        var centre = new Vector2(10, 10);
+        c.FillCircle(10, 10, 9.8f, Brush.Radial(Radiation.WithAlpha(0.7f), centre, Radiation.WithAlpha(0f), 10));
+        c.FillCircle(10, 10, 7f, Color.Hex(0xF5D33A));
+        var black = Color.Hex(0x1C1424);
+        for (var blade = 0; blade < 3; blade++)
+        {
+            var angle = -MathF.PI / 2f + blade * MathF.Tau / 3f;
+            Span<Vector2> wedge =
+            [
+                centre + Direction(angle - 0.5f) * 2.2f, centre + Direction(angle - 0.5f) * 6f,
+                centre + Direction(angle + 0.5f) * 6f, centre + Direction(angle + 0.5f) * 2.2f,
+            ];
+            c.FillPolygon(wedge, black);
+        }
+
+        c.FillCircle(10, 10, 1.3f, black);
+        return c;
+    }
+
+    /// <summary>A whip's handle in the corner and its lash swinging out in a loop, the tip cracking.</summary>
+    private static SpriteCanvas PaintWhipIcon()
+    {
+        var c = new SpriteCanvas(20, 20);
+        Span<Vector2> lash = [new(15, 14), new(12, 10), new(8, 9.5f), new(5, 12), new(4, 15), new(7, 16), new(8, 12), new(6, 7), new(4, 4), new(2, 2)];
+        for (var i = 1; i < lash.Length; i++)
+        {
+            c.DrawLine(lash[i - 1], lash[i], 2.2f - i * 0.12f, Leather.Shade(0.1f));
+        }
+
+        c.DrawLine(new(15, 14), new(18.5f, 18.5f), 3f, Leather.Shade(-0.45f));
+        c.Outline(GameArt.Outline);
+        c.SetPixel(1, 1, Color.Hex(0xFFE45C));
+        c.SetPixel(0, 2, Color.White);
+        c.SetPixel(2, 0, Color.White);
+        return c;
+    }
+
+    private static Vector2 Direction(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
+
     /// <summary>A sickly green disc, brighter at its rim, with motes; the second frame swells the rim and shifts the motes.</summary>
     private static SpriteCanvas PaintRadiation(int frame)
     {
         const int size = 64;
         var c = new SpriteCanvas(size, size);
         var centre = new Vector2(size / 2f, size / 2f);
-        var rim = frame == 0 ? 2f : 3f;
-        c.FillCircle(centre.X, centre.Y, 31.5f, Brush.Radial(Radiation.WithAlpha(0.08f), centre, Radiation.WithAlpha(0.28f), 32f));
-        c.DrawRing(centre.X, centre.Y, 31.5f - rim, rim, Radiation.WithAlpha(0.75f));
-        c.DrawRing(centre.X, centre.Y, 22f + frame * 2f, 1f, Radiation.WithAlpha(0.3f));
+        var rim = frame == 0 ? 1.2f : 1.8f;
+        c.FillCircle(centre.X, centre.Y, 31.5f, Brush.Radial(Radiation.WithAlpha(0.04f), centre, Radiation.WithAlpha(0.16f), 32f));
+        c.DrawRing(centre.X, centre.Y, 31.5f - rim, rim, Radiation.WithAlpha(0.5f));
+        c.DrawRing(centre.X, centre.Y, 22f + frame * 2f, 0.8f, Radiation.WithAlpha(0.18f));
         for (var i = 0; i < 10; i++)
         {
             var angle = i * 2.4f + frame * 0.6f;
             var distance = 8f + (i * 7 % 19);
             var mote = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
-            c.FillCircle(mote.X, mote.Y, 1.2f, Radiation.Shade(0.4f).WithAlpha(0.8f));
+            c.FillCircle(mote.X, mote.Y, 1f, Radiation.Shade(0.4f).WithAlpha(0.55f));
         }
 
         return c;

@@ -25,6 +25,7 @@ namespace Vendrake.RPG.Generated
 		public const int IncreaseExperience_1 = 37;
 		public const int IncreaseExperience_25 = 1000;
 		public const int IncreaseExperience_5 = 38;
+		public const int IncreaseKills = 1139;
 		public const int IncreaseLevel = 35;
 		public const int Init_AttractionRange = 80;
 		public const int Init_Behemoth = 273;
