@@ -16,7 +16,8 @@ public sealed class DesktopAppTests : IDisposable
     {
         var shot = Path.Combine(_folder, "shots", "shot.png");
 
-        var result = DesktopApp.RunOnVirtualScreen(["--scene", RunScene.Name, "--screenshot", shot, "--frames", "30"]);
+        // A second in: past the screen's fade and the flash that opens the run.
+        var result = DesktopApp.RunOnVirtualScreen(["--scene", RunScene.Name, "--screenshot", shot, "--frames", "60"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{result}");
