@@ -16,12 +16,6 @@ internal sealed class GridPathfinder
     private readonly WalkableGrid _grid;
     // One record per cell, so a visit touches one cache line instead of four arrays.
     private readonly NodeRecord[] _nodes;
-    private readonly byte[] _moves;
-    private int _movesVersion = -1;
-
-    // West, east, south, north, then the diagonals.
-    private static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
-    private static ReadOnlySpan<int> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
     private int _stamp;
     private OpenEntry[] _open = new OpenEntry[256];
     private int _openCount;
@@ -30,7 +24,6 @@ internal sealed class GridPathfinder
     {
         _grid = grid;
         _nodes = new NodeRecord[grid.CellCount];
-        _moves = new byte[grid.CellCount];
     }
 
     /// <summary>
@@ -39,8 +32,6 @@ internal sealed class GridPathfinder
     /// </summary>
     public bool FindPath(int start, int goal, List<int> cells)
     {
-        if (_movesVersion != _grid.Version)
-            RebuildMoves();
         NextStamp();
         int goalX = _grid.CellX(goal), goalZ = _grid.CellZ(goal);
         _openCount = 0;
@@ -84,34 +75,14 @@ internal sealed class GridPathfinder
     {
         int x = _grid.CellX(node), z = _grid.CellZ(node);
         float cost = _nodes[node].Cost;
-        int moves = _moves[node];
+        int moves = _grid.MovesOf(node);
         for (int d = 0; moves != 0; d++, moves >>= 1)
         {
             if ((moves & 1) == 0)
                 continue;
-            int nx = x + StepX[d], nz = z + StepZ[d];
+            int nx = x + WalkableGrid.StepX[d], nz = z + WalkableGrid.StepZ[d];
             Relax(node, _grid.Index(nx, nz), nx, nz, cost + (d < 4 ? 1f : Diagonal), goalX, goalZ);
         }
-    }
-
-    // Bit d of a cell's entry is set when step d leads to a walkable cell without cutting a blocked corner.
-    private void RebuildMoves()
-    {
-        for (int z = 0; z < _grid.Depth; z++)
-        for (int x = 0; x < _grid.Width; x++)
-        {
-            int moves = 0;
-            for (int d = 0; d < 8; d++)
-            {
-                int nx = x + StepX[d], nz = z + StepZ[d];
-                bool open = _grid.IsWalkable(nx, nz)
-                    && (d < 4 || (_grid.IsWalkable(nx, z) && _grid.IsWalkable(x, nz)));
-                if (open)
-                    moves |= 1 << d;
-            }
-            _moves[_grid.Index(x, z)] = (byte)moves;
-        }
-        _movesVersion = _grid.Version;
     }
 
     private void Relax(int from, int node, int x, int z, float cost, int goalX, int goalZ)
