@@ -30,6 +30,9 @@ internal sealed class GridPathfinder
     /// Finds the cells from start to goal (both walkable) into <paramref name="cells"/>, start first. When the
     /// goal cannot be reached the path leads to the reachable cell nearest to it (centre to centre) and the result is false.
     /// </summary>
+    /// <summary>How many cells the last search closed.</summary>
+    public int LastClosed { get; private set; }
+
     public bool FindPath(int start, int goal, List<int> cells)
     {
         NextStamp();
@@ -40,6 +43,7 @@ internal sealed class GridPathfinder
         int best = start;
         int bestDistanceSq = DistanceSq(start, goalX, goalZ);
         bool reached = false;
+        LastClosed = 0;
 
         while (_openCount > 0)
         {
@@ -49,6 +53,7 @@ internal sealed class GridPathfinder
             if (record.Closed == _stamp)
                 continue;
             record.Closed = _stamp;
+            LastClosed++;
             if (node == goal)
             {
                 reached = true;

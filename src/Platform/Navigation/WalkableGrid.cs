@@ -20,6 +20,7 @@ internal sealed class WalkableGrid
     private int _movesVersion = -1;
     private readonly int[] _blockedSums;
     private int _sumsVersion = -1;
+    private readonly int[] _stepOffsets;
 
     public WalkableGrid(float minX, float minZ, int width, int depth, float cellSize)
     {
@@ -31,7 +32,13 @@ internal sealed class WalkableGrid
         _blocked = new bool[width * depth];
         _moves = new byte[width * depth];
         _blockedSums = new int[(width + 1) * (depth + 1)];
+        _stepOffsets = new int[8];
+        for (int d = 0; d < 8; d++)
+            _stepOffsets[d] = StepX[d] + StepZ[d] * width;
     }
+
+    /// <summary>How far in cell index step d (see <see cref="StepX"/>) goes; valid for the steps a cell allows.</summary>
+    public int StepOffset(int d) => _stepOffsets[d];
 
     // West, east, south, north, then the diagonals.
     public static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
