@@ -35,7 +35,7 @@ public sealed class CharacterAnimationBenchmark : IBenchmark
             ID = 1, Name = "Swing",
             Clip = new SpriteClip
             {
-                Name = "swing", Frames = [.. GameArt.SlimeFrames], Length = 0.5f,
+                Name = "swing", Frames = [.. GameArt.EnemyFrames[GameArt.Bloater]], Length = 0.5f,
                 Events = [new ClipEvent { Name = "HIT", Time = 0.2f }, new ClipEvent { Name = AnimationConstats.ANIMATION_DONE, Time = 0.5f }],
             },
         };

@@ -50,7 +50,7 @@ public sealed class RenderCollectBenchmark : IBenchmark
         camera.AddComponent<Camera>().OrthographicSize = 7.5f;
 
         var random = new Random(1);
-        string[] kinds = [GameArt.Slime, GameArt.Bat, GameArt.Skeleton, GameArt.Ghost];
+        string[] kinds = [GameArt.Ghoul, GameArt.Crawler, GameArt.Brute, GameArt.Spitter];
         var enemies = new Transform[Enemies];
         for (int i = 0; i < Enemies + Still; i++)
         {
@@ -91,7 +91,7 @@ public sealed class RenderCollectBenchmark : IBenchmark
         camera.Transform.Position = new Vector3(0f, 10f, 0f);
         camera.AddComponent<Camera>().OrthographicSize = 7.5f;
 
-        string[] kinds = [GameArt.Slime, GameArt.Bat, GameArt.Skeleton, GameArt.Ghost, GameArt.Coin, GameArt.ExperienceGem];
+        string[] kinds = [GameArt.Bloater, GameArt.Swarmer, GameArt.Ghoul, GameArt.Stalker, GameArt.Coin, GameArt.ExperienceGem];
         for (int i = 0; i < Sprites; i++)
         {
             var obj = new SceneObject("sprite");

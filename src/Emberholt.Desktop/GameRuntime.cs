@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Reflection;
 using Emberholt.Scenes;
-using Emberholt.Templates;
 using Platform;
 using Platform.Analytics;
 using Platform.Localization;
@@ -59,7 +58,6 @@ internal sealed class GameRuntime : IDisposable
             // The application's services and saves outlive every scene, so they come before the first.
             GameApplication.Build();
             var rendering = RenderWorld.Current;
-            rendering.Atlas = GameArt.Atlas;
             var watch = new RecordingLogSink();
             Logger.AddSink(watch);
             SceneManager.LoadScene(scene);

@@ -24,7 +24,7 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(DistinctColours(image) >= 12, $"The picture looks blank: {DistinctColours(image)} colours.");
         // The camera follows the player, whose feet are at the centre; the tunic is above them.
-        var tunic = CountNear(image, GameArt.PlayerTunic, 640 - 60, 360 - 100, 120, 110);
+        var tunic = ImageChecks.CountNear(image, GameArt.PlayerTunic, 640 - 60, 360 - 100, 120, 110);
         Assert.True(tunic >= 40, $"Only {tunic} pixels of the player's tunic colour near the centre.");
     }
 
@@ -61,7 +61,7 @@ public sealed class DesktopAppTests : IDisposable
         // The heading is anchored 50 units below the top, the hint 40 above the bottom, both centred.
         foreach (var (text, top) in new[] { ("heading", 25), ("hint", 720 - 55) })
         {
-            var contrast = TextContrast(image, 340, top, 600, 30);
+            var contrast = ImageChecks.TextContrast(image, 340, top, 600, 30);
             Assert.True(contrast >= 4.5f, $"The {text} stands {contrast:0.00}:1 from its background.");
         }
     }
@@ -111,7 +111,7 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("unknown option", "Unknown argument \"--bogus\"", "--bogus")]
     [InlineData("frames of zero", "at least 1", "--frames", "0", "--headless")]
     [InlineData("headless without frames", "--headless needs --frames N", "--headless")]
-    [InlineData("unknown scene", "The scenes are: Run, ui-demo.", "--headless", "--frames", "2", "--scene", "Nowhere")]
+    [InlineData("unknown scene", "The scenes are: Run, ui-demo, hud-demo.", "--headless", "--frames", "2", "--scene", "Nowhere")]
     [InlineData("size without a height", "WIDTHxHEIGHT", "--size", "1280")]
     [InlineData("size in words", "WIDTHxHEIGHT", "--size", "big")]
     [InlineData("negative size", "WIDTHxHEIGHT", "--size", "-1x200")]
@@ -174,22 +174,6 @@ public sealed class DesktopAppTests : IDisposable
             Assert.Matches($@"(?m)^\s+{code}  \S", result.Output);
     }
 
-    /// <summary>The contrast of the strongest text pixel in a box against the box's commonest colour, its background.</summary>
-    private static float TextContrast(PngImage image, int left, int top, int width, int height)
-    {
-        var counts = new Dictionary<Platform.Rendering.Color, int>();
-        for (var y = top; y < top + height; y++)
-        for (var x = left; x < left + width; x++)
-        {
-            var (r, g, b, _) = image[x, y];
-            var colour = new Platform.Rendering.Color(r, g, b);
-            counts[colour] = counts.GetValueOrDefault(colour) + 1;
-        }
-
-        var background = counts.MaxBy(pair => pair.Value).Key;
-        return counts.Keys.Max(colour => colour.ContrastRatio(background));
-    }
-
     private static int DistinctColours(PngImage image)
     {
         var colours = new HashSet<int>();
@@ -201,18 +185,5 @@ public sealed class DesktopAppTests : IDisposable
         }
 
         return colours.Count;
-    }
-
-    private static int CountNear(PngImage image, Platform.Rendering.Color colour, int left, int top, int width, int height)
-    {
-        var count = 0;
-        for (var y = top; y < top + height; y++)
-        for (var x = left; x < left + width; x++)
-        {
-            var (r, g, b, _) = image[x, y];
-            if (Math.Abs(r - colour.R) + Math.Abs(g - colour.G) + Math.Abs(b - colour.B) <= 24) count++;
-        }
-
-        return count;
     }
 }

@@ -8,10 +8,21 @@ public sealed class GameArtTests
     [Theory]
     [InlineData(GameArt.Player)]
     [InlineData(GameArt.PlayerLeft)]
-    [InlineData(GameArt.Slime)]
-    [InlineData(GameArt.Bat)]
-    [InlineData(GameArt.Skeleton)]
-    [InlineData(GameArt.Ghost)]
+    [InlineData(GameArt.Mira)]
+    [InlineData(GameArt.Oskar)]
+    [InlineData(GameArt.Vesna)]
+    [InlineData(GameArt.Ghoul)]
+    [InlineData(GameArt.Crawler)]
+    [InlineData(GameArt.Brute)]
+    [InlineData(GameArt.Spitter)]
+    [InlineData(GameArt.Bloater)]
+    [InlineData(GameArt.Stalker)]
+    [InlineData(GameArt.Swarmer)]
+    [InlineData(GameArt.Behemoth)]
+    [InlineData(GameArt.Matriarch)]
+    [InlineData(GameArt.LaserBolt)]
+    [InlineData(GameArt.RailgunSlug)]
+    [InlineData(GameArt.ScalpelBlade)]
     [InlineData(GameArt.Coin)]
     [InlineData(GameArt.ExperienceGem)]
     [InlineData(GameArt.GroundTile)]
@@ -19,6 +30,17 @@ public sealed class GameArtTests
     [InlineData(GameArt.Tree)]
     [InlineData(GameArt.Bush)]
     [InlineData(GameArt.Shadow)]
+    [InlineData(ThrownWeaponArt.Apple)]
+    [InlineData(ThrownWeaponArt.Dynamite)]
+    [InlineData(ThrownWeaponArt.DynamiteLit)]
+    [InlineData(ThrownWeaponArt.Molotov)]
+    [InlineData(AuraWeaponArt.Orb)]
+    [InlineData(AuraWeaponArt.RadiationIcon)]
+    [InlineData(AuraWeaponArt.WhipIcon)]
+    [InlineData(BuildingArt.Obelisk)]
+    [InlineData(BuildingArt.ObeliskSpent)]
+    [InlineData(BuildingArt.Shrine)]
+    [InlineData(BuildingArt.ShrineSpent)]
     public void Every_game_sprite_is_in_the_atlas_and_painted(string name)
     {
         var atlas = GameArt.Atlas;
@@ -36,10 +58,19 @@ public sealed class GameArtTests
     {
         { "player idle", GameArt.PlayerIdle },
         { "player walk", GameArt.PlayerWalk },
-        { "slime", GameArt.SlimeFrames },
-        { "bat", GameArt.BatFrames },
-        { "skeleton", GameArt.SkeletonFrames },
-        { "ghost", GameArt.GhostFrames },
+        { "ghoul", GameArt.EnemyFrames[GameArt.Ghoul] },
+        { "crawler", GameArt.EnemyFrames[GameArt.Crawler] },
+        { "brute", GameArt.EnemyFrames[GameArt.Brute] },
+        { "spitter", GameArt.EnemyFrames[GameArt.Spitter] },
+        { "bloater", GameArt.EnemyFrames[GameArt.Bloater] },
+        { "stalker", GameArt.EnemyFrames[GameArt.Stalker] },
+        { "swarmer", GameArt.EnemyFrames[GameArt.Swarmer] },
+        { "behemoth", GameArt.EnemyFrames[GameArt.Behemoth] },
+        { "matriarch", GameArt.EnemyFrames[GameArt.Matriarch] },
+        { "ground fire", ThrownWeaponArt.FireFrames },
+        { "radiation aura", AuraWeaponArt.RadiationFrames },
+        { "whip lash", AuraWeaponArt.WhipFrames },
+        { "lightning", BuildingArt.LightningFrames },
     };
 
     [Theory]

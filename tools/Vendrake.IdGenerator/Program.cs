@@ -17,9 +17,11 @@ public static class Program
             return 2;
         }
 
-        // Only the kinds: the content checks compare with the id classes that are about to be rewritten.
+        // Only the kinds (the game's calculations among them): the content checks compare with the id classes that are
+        // about to be rewritten.
         var catalog = new ContentCatalog();
         RPGContent.RegisterKinds(catalog);
+        Emberholt.CombatContent.RegisterKinds(catalog);
         ContentLoadResult result = ContentLoader.Load(catalog, args[0]);
         if (!result.IsValid)
         {

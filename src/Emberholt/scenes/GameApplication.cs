@@ -9,7 +9,7 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// What lives for the whole process, made before the first scene: the <see cref="Game"/> singleton with the
 /// application start-up tree (the databases, then the save records, then the settings, the wallet and the perks
-/// that read them) and the <see cref="SaveSystem"/>, which also saves when the application loses focus. Scene
+/// that read them, then the advert manager) and the <see cref="SaveSystem"/>, which also saves when the application loses focus. Scene
 /// trees wait for the application tree, so every scene finds these services.
 /// </summary>
 public static class GameApplication
@@ -31,6 +31,7 @@ public static class GameApplication
         new SceneObject("InitializeAppSettings", root).AddComponent<InitializeAppSettings>().Mixer = GameMixer.Current.Mixer;
         new SceneObject("InitializeItemService", root).AddComponent<InitializeItemService>();
         new SceneObject("InitializePerksService", root).AddComponent<InitializePerksService>();
+        GameAdverts.AddTo(root);
         game.OnStartTask = root.GetComponent<SerialTasks>();
         return game;
     }

@@ -1,11 +1,13 @@
 using Emberholt.Audio;
+using Emberholt.Templates;
 using Platform;
+using Platform.Rendering;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
-/// The game's scenes and the clips they play, registered with the current host; the desktop app starts
-/// <see cref="Default"/>.
+/// The game's scenes, the clips they play and the art they show, registered with the current host (headless runs
+/// too: interface pictures load from the atlas by key); the desktop app starts <see cref="Default"/>.
 /// </summary>
 public static class GameScenes
 {
@@ -16,6 +18,7 @@ public static class GameScenes
     [
         (RunScene.Name, RunScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
+        (HudDemoScene.Name, HudDemoScene.Build),
     ];
 
     /// <summary>Every scene's name, the default first.</summary>
@@ -25,5 +28,6 @@ public static class GameScenes
     {
         foreach (var (name, build) in s_scenes) SceneManager.RegisterScene(name, build);
         GameClips.Register();
+        RenderWorld.Current.Atlas = GameArt.Atlas;
     }
 }

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Emberholt.Audio;
+using Emberholt.Spawning;
+using Emberholt.Stages;
 using Emberholt.Templates;
 using Platform;
+using Platform.Animation;
 using Platform.Input;
 using Platform.Navigation;
 using Platform.Rendering;
+using Platform.Timeline;
 using Platform.Widgets;
 using Vendrake.Content;
 using Vendrake.Core;
@@ -21,11 +25,13 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character, a camera rig that follows it and the run's interface with the HUD. The start-up tree prepares the rules
-/// and power-ups databases, the cue pool (first, since pooled objects may fetch it when they are made), the character,
-/// projectile, area and pickup pools, registers the music and sound players and the interface, creates the player,
-/// starts the run (before anything that could pause it), offers a first power-up when the player's character asks for
-/// one, and then starts the run's music.
+/// character, a camera rig that follows it (zoomed by the screen's orientation), the spawners (the buildings' among
+/// them) and the director of the stage, the screen's glow for flashes, and the run's interface with the HUD. The
+/// start-up tree prepares the rules and power-ups databases, the cue pool (first, since pooled objects
+/// may fetch it when they are made), the character, projectile, area and pickup pools, registers the music and sound
+/// players and the interface, creates the player, initialises the spawning system (its spawners need the player and
+/// the character pool), starts the run (before anything that could pause it) with a flash, offers a first power-up when the
+/// player's character asks for one, plays the stage and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -39,6 +45,9 @@ public static class RunScene
 
     /// <summary>Half the visible height in world units, as in the other scenes.</summary>
     public const float CameraSize = 7.5f;
+
+    /// <summary>Half the visible height on a screen higher than it is wide, so about as much of the field shows across.</summary>
+    public const float PortraitCameraSize = 12f;
 
     /// <summary>How far inside the ground's edge the walkable area ends.</summary>
     private const float WalkableMargin = 1f;
@@ -57,8 +66,35 @@ public static class RunScene
     private static readonly ContentRequirement<RPGTagEntity> SelectFirstPowerupTag =
         ContentRequirement<RPGTagEntity>.WithID("tag", TagID.Status_SelectFirstPowerup, nameof(TagID.Status_SelectFirstPowerup), "the run's first power-up choice");
 
+    /// <summary>The stage the run plays.</summary>
+    public const string StageName = "Outskirts";
+
+    private static readonly ContentRequirement<StageData> Stage =
+        ContentRequirement<StageData>.Named("stage", StageName, "the run's stage director");
+
+    /// <summary>Spawners in a square ring just inside the walkable edge: every 2 units, 1 unit in from it.</summary>
+    private const float TreelineInset = 1f;
+    private const float TreelineSpacing = 2f;
+
+    /// <summary>
+    /// The run's spawners: around the player just beyond the view's top and bottom (close enough that a maintained
+    /// wave counts every unit it places), around the player at the view's sides, and along the tree line; and the
+    /// buildings, each at a clearing of its own, so that two never stand on one another.
+    /// </summary>
+    public static readonly SpawnerLayout[] Spawners =
+    [
+        SpawnerLayout.AroundPlayer("AroundPlayer", 11f),
+        SpawnerLayout.AroundPlayer("Ring", 14f),
+        SpawnerLayout.Map("Treeline", 1f, TreelinePoints()),
+        SpawnerLayout.Buildings("ObeliskEast", 1f, [new(8f, 0f, 3f)], WeaponContent.Obelisk),
+        SpawnerLayout.Buildings("ShrineNorth", 0.75f, [new(-3f, 0f, 9f)], WeaponContent.Shrine),
+        SpawnerLayout.Buildings("ObeliskWest", 0.75f, [new(-11f, 0f, -7f)], WeaponContent.Obelisk),
+        SpawnerLayout.Buildings("ShrineSouth", 0.5f, [new(8f, 0f, -11f)], WeaponContent.Shrine),
+    ];
+
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [PlayerCharacterEntity, SelectFirstPowerupTag, .. HudBuilder.Requirements];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } =
+        [PlayerCharacterEntity, SelectFirstPowerupTag, Stage, .. HudBuilder.Requirements];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -96,6 +132,7 @@ public static class RunScene
     public static void Build(SceneBuilder scene)
     {
         RPGGameDatabase rules = GameContent.RequireRules();
+        GameLayers.Configure();
         SceneDressing.BuildGround();
         BuildTreeLine();
         BuildObstacles();
@@ -108,13 +145,15 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
+        BuildSpawning(rules);
+        var director = BuildStageDirector();
         SceneAudio.Build();
         RunInterface.Build(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
         singleton.GameMode = gameMode;
-        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!);
+        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director, BuildFlash());
     }
 
     /// <summary>Two staggered, scattered rows of trees just outside the walkable edge, so the edge reads as a forest.</summary>
@@ -172,6 +211,37 @@ public static class RunScene
         return map;
     }
 
+    private static void BuildSpawning(RPGGameDatabase rules)
+    {
+        var root = new SceneObject("SpawningSystem");
+        root.AddComponent<SpawningSystem>();
+        foreach (var spawner in Spawners) spawner.Build(root, rules);
+    }
+
+    /// <summary>Plays the stage from the start-up tree; held at its end, the last waves go on until the run ends.</summary>
+    private static TimelineDirector BuildStageDirector()
+    {
+        var director = new SceneObject("StageDirector").AddComponent<TimelineDirector>();
+        director.Asset = Stage.Find(GameContent.RequireStages()).Timeline;
+        director.WrapMode = TimelineWrapMode.Hold;
+        return director;
+    }
+
+    private static Vector3[] TreelinePoints()
+    {
+        var edge = WalkableHalfSize - TreelineInset;
+        var points = new List<Vector3>();
+        for (var along = -edge; along <= edge + 1e-3f; along += TreelineSpacing)
+        {
+            points.Add(new Vector3(along, 0f, edge));
+            points.Add(new Vector3(along, 0f, -edge));
+            points.Add(new Vector3(edge, 0f, along));
+            points.Add(new Vector3(-edge, 0f, along));
+        }
+
+        return [.. points];
+    }
+
     private static FollowTransformOnLateUpdate BuildCameraRig()
     {
         var rig = new SceneObject("CameraRig");
@@ -179,8 +249,25 @@ public static class RunScene
         follow.Position = true;
         var cameraObject = new SceneObject("Main Camera", rig);
         cameraObject.Transform.LocalPosition = new Vector3(0f, CameraHeight, 0f);
-        cameraObject.AddComponent<Camera>().OrthographicSize = CameraSize;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        var zoom = cameraObject.AddComponent<CameraProjectionZoom>();
+        zoom.Camera = camera;
+        zoom.Landscape = CameraSize;
+        zoom.Portrait = PortraitCameraSize;
         return follow;
+    }
+
+    /// <summary>The scene's glow, off but for a flash: a warm white wash when the run begins, fading in half a second.</summary>
+    private static FlashPostEffect BuildFlash()
+    {
+        var obj = new SceneObject("PostProcess");
+        var bloom = obj.AddComponent<BloomSettings>();
+        bloom.Tint = Color.Hex(0xFFF2D6);
+        var flash = obj.AddComponent<FlashPostEffect>();
+        flash.Curve = new AnimationCurve(new Keyframe(0f, 0f, 12f, 12f), new Keyframe(0.08f, 1.2f), new Keyframe(0.6f, 0f));
+        flash.Duration = 0.6f;
+        return flash;
     }
 
     private static EmberholtGameMode BuildGameMode(RPGGameDatabase rules)
@@ -198,7 +285,7 @@ public static class RunScene
     }
 
     private static SerialTasks BuildStartTasks(SceneObject parent, RPGGameDatabase rules,
-        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session)
+        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director, FlashPostEffect flash)
     {
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
@@ -215,8 +302,12 @@ public static class RunScene
         SceneAudio.AddInitializeTasks(root);
         RunInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
-        new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        new SceneObject("InitializeSpawningSystem", root).AddComponent<InitializeSpawningSystemTask>();
+        var startGame = new SceneObject("StartGame", root).AddComponent<SimpleTask>();
+        startGame.OnActivate.AddListener(session.StartGame);
+        startGame.OnActivate.AddListener(flash.Flash);
         new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
+        new SceneObject("PlayStage", root).AddComponent<SimpleTask>().OnActivate.AddListener(director.Play);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }

@@ -4,8 +4,6 @@ using Platform;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.Widgets;
-using Vendrake.Advertisement;
-using Vendrake.Advertisement.Mediation;
 using Vendrake.Architecture;
 using Vendrake.Architecture.MVP;
 using Vendrake.Core;
@@ -63,7 +61,7 @@ public static class UiDemoScene
         var sceneSingleton = new SceneObject("Scene").AddComponent<Vendrake.Core.Scene>();
         var startup = new SceneObject("Startup", sceneSingleton.SceneObject).AddComponent<SerialTasks>();
         sceneSingleton.OnStartTask = startup;
-        AddAds(startup.SceneObject);
+        GameAdverts.AddTo(startup.SceneObject);
         new SceneObject("InitializePresenters", startup.SceneObject).AddComponent<InitializePresenters>();
         var initializeManager = new SceneObject("InitializeWindowManager", startup.SceneObject).AddComponent<InitializeWindowManager>();
         initializeManager.EntryWindow = main;
@@ -89,17 +87,6 @@ public static class UiDemoScene
         view.FirstSelected = window.Play.SceneObject;
         group.GetComponentsInChildren();
         return window;
-    }
-
-    /// <summary>The advert manager over the local ads service, started first so the test button finds it.</summary>
-    private static void AddAds(SceneObject startup)
-    {
-        var manager = new SceneObject("AdsManager").AddComponent<AdsManager>();
-        var controller = new SceneObject("MediationAdsController", manager.SceneObject).AddComponent<MediationAdsController>();
-        controller.AppKey = "emberholt-desktop";
-        manager.AndroidAdsController = controller;
-        manager.LoadRewardedAdOnInitize = true;
-        new SceneObject("InitializeAdsManager", startup).AddComponent<InitializeAdsManager>();
     }
 
     private static SettingsWindow BuildSettingsWindow(SceneObject pool)

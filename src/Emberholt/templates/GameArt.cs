@@ -12,12 +12,26 @@ public static class GameArt
 {
     public const float PixelsPerUnit = 16f;
 
+    /// <summary>Every death clip's frames: the blow, the way down, the landing and the corpse.</summary>
+    public const int DeathFrameCount = 4;
+
     public const string Player = "player";
     public const string PlayerLeft = "player_left";
-    public const string Slime = "enemy/slime";
-    public const string Bat = "enemy/bat";
-    public const string Skeleton = "enemy/skeleton";
-    public const string Ghost = "enemy/ghost";
+    public const string Mira = "player/mira";
+    public const string Oskar = "player/oskar";
+    public const string Vesna = "player/vesna";
+    public const string Ghoul = "enemy/ghoul";
+    public const string Crawler = "enemy/crawler";
+    public const string Brute = "enemy/brute";
+    public const string Spitter = "enemy/spitter";
+    public const string Bloater = "enemy/bloater";
+    public const string Stalker = "enemy/stalker";
+    public const string Swarmer = "enemy/swarmer";
+    public const string Behemoth = "enemy/behemoth";
+    public const string Matriarch = "enemy/matriarch";
+    public const string LaserBolt = "projectile/laser-bolt";
+    public const string RailgunSlug = "projectile/railgun-slug";
+    public const string ScalpelBlade = "projectile/scalpel";
     public const string Coin = "pickup/coin";
     public const string ExperienceGem = "pickup/gem";
     public const string ExperienceGemMedium = "pickup/gem-medium";
@@ -37,19 +51,56 @@ public static class GameArt
     public const string MuzzleFlash = "fx/muzzle-flash";
     public const string HitSpark = "fx/hit-spark";
 
-    /// <summary>The player standing, body a pixel lower: the second idle frame and the walk's passing frame.</summary>
-    private const string PlayerBob = "player/idle-1";
+    /// <summary>Each enemy kind's two painted frames: the sprite of its name, then a step, flap or pulse.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> EnemyFrames = new Dictionary<string, string[]>
+    {
+        [Ghoul] = [Ghoul, Ghoul + "-1"],
+        [Crawler] = [Crawler, Crawler + "-1"],
+        [Brute] = [Brute, Brute + "-1"],
+        [Spitter] = [Spitter, Spitter + "-1"],
+        [Bloater] = [Bloater, Bloater + "-1"],
+        [Stalker] = [Stalker, Stalker + "-1"],
+        [Swarmer] = [Swarmer, Swarmer + "-1"],
+        [Behemoth] = [Behemoth, Behemoth + "-1"],
+        [Matriarch] = [Matriarch, Matriarch + "-1"],
+    };
 
-    /// <summary>Animation frames, in playing order; frame 0 is the sprite of the same name above.</summary>
-    public static readonly string[] PlayerIdle = [Player, PlayerBob];
+    /// <summary>How each kind dies: the walkers fall back, the big beasts sink flat, the bugs, the soft and the fliers burst.</summary>
+    private static readonly IReadOnlyDictionary<string, Func<PosedFrame, PosedFrame[]>> s_deaths = new Dictionary<string, Func<PosedFrame, PosedFrame[]>>
+    {
+        [Player] = PoseArt.Fall,
+        [Mira] = PoseArt.Fall,
+        [Oskar] = PoseArt.Fall,
+        [Vesna] = PoseArt.Fall,
+        [Ghoul] = PoseArt.Fall,
+        [Crawler] = PoseArt.Burst,
+        [Brute] = PoseArt.Fall,
+        [Spitter] = PoseArt.Burst,
+        [Bloater] = PoseArt.Burst,
+        [Stalker] = PoseArt.Fall,
+        [Swarmer] = PoseArt.Burst,
+        [Behemoth] = PoseArt.Collapse,
+        [Matriarch] = PoseArt.Collapse,
+    };
 
-    /// <summary>A four-frame walk facing right (strides with a bob between); the renderer's flip walks left.</summary>
-    public static readonly string[] PlayerWalk = ["player/walk-0", PlayerBob, "player/walk-1", PlayerBob];
+    /// <summary>
+    /// The frames of every character kind's clips, by its portrait sprite: standing and breathing (frame 0 is the
+    /// portrait), a walk cycle of strides with a bob between, and a death of four frames.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, CharacterFrames> Characters = s_deaths.Keys.ToDictionary(
+        portrait => portrait,
+        portrait => new CharacterFrames(
+            [portrait, portrait + "-bob"],
+            EnemyFrames.TryGetValue(portrait, out var painted)
+                ? [painted[0], painted[0] + "-bob", painted[1], painted[1] + "-bob"]
+                : [portrait + "-walk-0", portrait + "-bob", portrait + "-walk-1", portrait + "-bob"],
+            [.. Enumerable.Range(0, DeathFrameCount).Select(frame => portrait + "-death-" + frame)]));
 
-    public static readonly string[] SlimeFrames = [Slime, "enemy/slime-1"];
-    public static readonly string[] BatFrames = [Bat, "enemy/bat-1"];
-    public static readonly string[] SkeletonFrames = [Skeleton, "enemy/skeleton-1"];
-    public static readonly string[] GhostFrames = [Ghost, "enemy/ghost-1"];
+    /// <summary>Hale standing and breathing.</summary>
+    public static readonly string[] PlayerIdle = Characters[Player].Idle;
+
+    /// <summary>Hale's four-frame walk facing right (strides with a bob between); the renderer's flip walks left.</summary>
+    public static readonly string[] PlayerWalk = Characters[Player].Walk;
 
     /// <summary>A shot leaving the weapon, facing right: a flash, its full burst, then fading smoke.</summary>
     public static readonly string[] MuzzleFlashFrames = [MuzzleFlash, "fx/muzzle-flash-1", "fx/muzzle-flash-2"];
@@ -66,7 +117,11 @@ public static class GameArt
     /// <summary>The tunic's main colour: the largest patch of one colour on the player sprite.</summary>
     public static readonly Color PlayerTunic = Color.Hex(0xD9482B);
 
-    private static readonly Color Outline = Color.Hex(0x1C1424);
+    /// <summary>The dark edge around every figure, so it stands out on grass.</summary>
+    internal static readonly Color Outline = Color.Hex(0x1C1424);
+
+    /// <summary>A flier's picture hangs above its ground point, where its shadow lies.</summary>
+    private static readonly Vector2 Aloft = new(0.5f, -0.45f);
     private static readonly Vector2 Feet = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -90,20 +145,24 @@ public static class GameArt
     public static void Register(AtlasBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        var player = PaintPlayer(Stride.Standing, bob: 0);
-        builder.Add(Player, player, Feet, PixelsPerUnit);
+        var player = PaintPlayer(Hero.Hale, Stride.Standing, bob: 0);
         builder.Add(PlayerLeft, player.FlippedHorizontally(), Feet, PixelsPerUnit);
-        builder.Add(PlayerBob, PaintPlayer(Stride.Standing, bob: 1), Feet, PixelsPerUnit);
-        builder.Add(PlayerWalk[0], PaintPlayer(Stride.NearLegAhead, bob: 0), Feet, PixelsPerUnit);
-        builder.Add(PlayerWalk[2], PaintPlayer(Stride.FarLegAhead, bob: 0), Feet, PixelsPerUnit);
-        builder.Add(Slime, PaintSlime(squashed: false), Feet, PixelsPerUnit);
-        builder.Add(SlimeFrames[1], PaintSlime(squashed: true), Feet, PixelsPerUnit);
-        builder.Add(Bat, PaintBat(wingsDown: false), Centre, PixelsPerUnit);
-        builder.Add(BatFrames[1], PaintBat(wingsDown: true), Centre, PixelsPerUnit);
-        builder.Add(Skeleton, PaintSkeleton(Stride.Standing), Feet, PixelsPerUnit);
-        builder.Add(SkeletonFrames[1], PaintSkeleton(Stride.NearLegAhead), Feet, PixelsPerUnit);
-        builder.Add(Ghost, PaintGhost(drift: 0), Feet, PixelsPerUnit);
-        builder.Add(GhostFrames[1], PaintGhost(drift: 1), Feet, PixelsPerUnit);
+        AddHero(builder, Player, Hero.Hale);
+        AddHero(builder, Mira, Hero.Mira);
+        AddHero(builder, Oskar, Hero.Oskar);
+        AddHero(builder, Vesna, Hero.Vesna);
+        AddEnemy(builder, Ghoul, EnemyArt.Ghoul, Feet);
+        AddEnemy(builder, Crawler, EnemyArt.Crawler, Feet);
+        AddEnemy(builder, Brute, EnemyArt.Brute, Feet);
+        AddEnemy(builder, Spitter, EnemyArt.Spitter, Feet);
+        AddEnemy(builder, Bloater, EnemyArt.Bloater, Feet);
+        AddEnemy(builder, Stalker, EnemyArt.Stalker, Feet);
+        AddEnemy(builder, Swarmer, EnemyArt.Swarmer, Aloft);
+        AddEnemy(builder, Behemoth, EnemyArt.Behemoth, Feet);
+        AddEnemy(builder, Matriarch, EnemyArt.Matriarch, Feet);
+        builder.Add(LaserBolt, WeaponArt.LaserBolt(), Centre, PixelsPerUnit);
+        builder.Add(RailgunSlug, WeaponArt.RailgunSlug(), Centre, PixelsPerUnit);
+        builder.Add(ScalpelBlade, WeaponArt.ScalpelBlade(), Centre, PixelsPerUnit);
         builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
         builder.Add(ExperienceGem, PaintGem(Color.Hex(0x47B6FF), 10, 14), Centre, PixelsPerUnit);
         builder.Add(ExperienceGemMedium, PaintGem(Color.Hex(0xB565FF), 12, 17), Centre, PixelsPerUnit);
@@ -120,6 +179,9 @@ public static class GameArt
         builder.Add(Tree, PaintTree(), new Vector2(0.5f, 0.04f), PixelsPerUnit);
         builder.Add(Bush, PaintBush(), Feet, PixelsPerUnit);
         builder.Add(Shadow, PaintShadow(), Centre, PixelsPerUnit);
+        ThrownWeaponArt.Register(builder);
+        AuraWeaponArt.Register(builder);
+        BuildingArt.Register(builder);
         for (var frame = 0; frame < MuzzleFlashFrames.Length; frame++)
         {
             builder.Add(MuzzleFlashFrames[frame], PaintMuzzleFlash(frame), AheadOfMuzzle, PixelsPerUnit);
@@ -134,6 +196,8 @@ public static class GameArt
         {
             builder.Add(HitSparkFrames[frame], PaintHitSpark(frame), Centre, PixelsPerUnit);
         }
+
+        InterfaceArt.Register(builder);
     }
 
     public static SpriteAtlas BuildAtlas()
@@ -146,16 +210,62 @@ public static class GameArt
     /// <summary>Where the legs are in a frame: standing, or mid-stride with the near or the far leg ahead.</summary>
     private enum Stride { Standing, NearLegAhead, FarLegAhead }
 
-    private static SpriteCanvas PaintPlayer(Stride stride, int bob)
+    /// <summary>A hero's standing and bobbing frames, its two strides and its death.</summary>
+    private static void AddHero(AtlasBuilder builder, string portrait, Hero hero)
+    {
+        var frames = Characters[portrait];
+        var standing = PaintPlayer(hero, Stride.Standing, bob: 0);
+        builder.Add(portrait, standing, Feet, PixelsPerUnit);
+        builder.Add(frames.Idle[1], PaintPlayer(hero, Stride.Standing, bob: 1), Feet, PixelsPerUnit);
+        builder.Add(frames.Walk[0], PaintPlayer(hero, Stride.NearLegAhead, bob: 0), Feet, PixelsPerUnit);
+        builder.Add(frames.Walk[2], PaintPlayer(hero, Stride.FarLegAhead, bob: 0), Feet, PixelsPerUnit);
+        AddDeath(builder, portrait, new PosedFrame(standing, Feet));
+    }
+
+    /// <summary>An enemy's two painted frames, each with its bob, and its death from the first.</summary>
+    private static void AddEnemy(AtlasBuilder builder, string name, Func<int, SpriteCanvas> paint, Vector2 pivot)
+    {
+        var frames = EnemyFrames[name];
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var painted = paint(i);
+            builder.Add(frames[i], painted, pivot, PixelsPerUnit);
+            builder.Add(frames[i] + "-bob", PoseArt.Bob(painted), pivot, PixelsPerUnit);
+        }
+
+        AddDeath(builder, name, new PosedFrame(paint(0), pivot));
+    }
+
+    private static void AddDeath(AtlasBuilder builder, string portrait, PosedFrame figure)
+    {
+        var names = Characters[portrait].Death;
+        var poses = s_deaths[portrait](figure);
+        for (var i = 0; i < names.Length; i++) builder.Add(names[i], poses[i].Canvas, poses[i].Pivot, PixelsPerUnit);
+    }
+
+    /// <summary>A playable character's colours; they share the figure, so the clothes and hair tell them apart.</summary>
+    private readonly record struct Hero(Color Tunic, Color Cape, Color Hair, Color Skin, Color Trousers)
+    {
+        public static Hero Hale => new(PlayerTunic, Color.Hex(0x3A4F8C), Color.Hex(0x6B3A1F), Color.Hex(0xF3C598), Color.Hex(0x4A3A5E));
+
+        public static Hero Mira => new(Color.Hex(0x2BA6A0), Color.Hex(0x4D5566), Color.Hex(0xEDE3C4), Color.Hex(0xF6D2B0), Color.Hex(0x2E3B4E));
+
+        public static Hero Oskar => new(Color.Hex(0xE9EDF0), Color.Hex(0x2F6B45), Color.Hex(0x2A2420), Color.Hex(0xB9825A), Color.Hex(0x3B4A3A));
+
+        public static Hero Vesna => new(Color.Hex(0x8E3FB5), Color.Hex(0x2A2233), Color.Hex(0xD23C22), Color.Hex(0xF0C09A), Color.Hex(0x241C2C));
+    }
+
+    private static SpriteCanvas PaintPlayer(Hero hero, Stride stride, int bob)
     {
         var c = new SpriteCanvas(20, 24);
-        var cape = Color.Hex(0x3A4F8C);
-        var skin = Color.Hex(0xF3C598);
-        var hair = Color.Hex(0x6B3A1F);
+        var tunic = hero.Tunic;
+        var cape = hero.Cape;
+        var skin = hero.Skin;
+        var hair = hero.Hair;
         var boots = Color.Hex(0x3B2A22);
         var belt = Color.Hex(0x7A4B21);
         var steel = Color.Hex(0xC9D3DE);
-        var trousers = Color.Hex(0x4A3A5E);
+        var trousers = hero.Trousers;
 
         // Legs and boots: (leg x, boot x, lift) for the far (left) and the near (right) leg.
         var (far, near) = stride switch
@@ -175,12 +285,12 @@ public static class GameArt
         u.FillPolygon([new(5, 9), new(10, 9), new(10, 19), new(3, 20), new(4, 14)], cape);
         u.FillPolygon([new(4, 17), new(7, 16), new(6, 20), new(3, 20)], cape.Shade(-0.25f));
         // Tunic with a belt and a lighter front edge.
-        u.FillRoundedBox(6, 10, 8, 9, 2, PlayerTunic);
-        u.FillRect(12, 11, 2, 7, PlayerTunic.Shade(0.2f));
+        u.FillRoundedBox(6, 10, 8, 9, 2, tunic);
+        u.FillRect(12, 11, 2, 7, tunic.Shade(0.2f));
         u.FillRect(6, 15, 8, 1, belt);
         u.SetPixel(11, 15, Color.Hex(0xE8C25A));
         // Arm holding a short sword forward.
-        u.FillRoundedBox(12, 12, 3, 4, 1, PlayerTunic.Shade(-0.2f));
+        u.FillRoundedBox(12, 12, 3, 4, 1, tunic.Shade(-0.2f));
         u.FillRect(14, 14, 2, 2, skin);
         u.DrawLine(new(16, 15), new(19, 9), 1.6f, steel);
         u.FillRect(14, 15, 3, 1, belt);
@@ -190,97 +300,6 @@ public static class GameArt
         u.SetPixel(13, 7, Outline);
         u.SetPixel(12, 9, skin.Shade(-0.2f));
         c.Draw(u, 0, bob);
-        c.Outline(Outline);
-        return c;
-    }
-
-    private static SpriteCanvas PaintSlime(bool squashed)
-    {
-        var c = new SpriteCanvas(20, 16);
-        var body = Color.Hex(0x5BC85A);
-        var top = squashed ? 5f : 3f;
-        var shift = squashed ? 1 : 0;
-        c.FillEllipse(10, squashed ? 10.5f : 10f, squashed ? 9.5f : 9f, squashed ? 6f : 7f,
-            Brush.Vertical(body.Shade(0.25f), top, body.Shade(-0.35f), 15));
-        c.FillRect(squashed ? 0.5f : 1f, 13, squashed ? 19f : 18f, 2, body.Shade(-0.35f));
-        c.FillEllipse(6, 6 + 1.5f * shift, 2.5f, 1.5f, Color.White.WithAlpha(0.7f));
-        c.FillRect(7, 8 + shift, 2, 3, Outline);
-        c.FillRect(12, 8 + shift, 2, 3, Outline);
-        c.SetPixel(7, 8 + shift, Color.White);
-        c.SetPixel(12, 8 + shift, Color.White);
-        c.Outline(Outline);
-        return c;
-    }
-
-    private static SpriteCanvas PaintBat(bool wingsDown)
-    {
-        var c = new SpriteCanvas(24, 16);
-        var wing = Color.Hex(0x5B3A7A);
-        var body = Color.Hex(0x7C54A3);
-        if (wingsDown)
-        {
-            c.FillPolygon([new(11, 7), new(6, 7), new(1, 10), new(3, 13), new(6, 11), new(8, 14), new(11, 11)], wing);
-            c.FillPolygon([new(13, 7), new(18, 7), new(23, 10), new(21, 13), new(18, 11), new(16, 14), new(13, 11)], wing);
-        }
-        else
-        {
-            c.FillPolygon([new(11, 6), new(5, 2), new(0, 5), new(2, 9), new(5, 8), new(7, 11), new(11, 10)], wing);
-            c.FillPolygon([new(13, 6), new(19, 2), new(24, 5), new(22, 9), new(19, 8), new(17, 11), new(13, 10)], wing);
-        }
-
-        c.FillCircle(12, 8.5f, 4.5f, Brush.Vertical(body.Shade(0.2f), 4, body.Shade(-0.2f), 13));
-        c.FillPolygon([new(8.5f, 5), new(9, 1.5f), new(11, 4.5f)], body);
-        c.FillPolygon([new(13, 4.5f), new(15, 1.5f), new(15.5f, 5)], body);
-        c.SetPixel(10, 8, Color.Hex(0xFF4D4D));
-        c.SetPixel(13, 8, Color.Hex(0xFF4D4D));
-        c.SetPixel(11, 11, Color.White);
-        c.SetPixel(12, 11, Color.White);
-        c.Outline(Outline);
-        return c;
-    }
-
-    private static SpriteCanvas PaintSkeleton(Stride stride)
-    {
-        var c = new SpriteCanvas(18, 24);
-        var bone = Color.Hex(0xE6E1CF);
-        var shade = bone.Shade(-0.3f);
-        // Leg x and foot x for the far and the near leg.
-        var (farLeg, farFoot, nearLeg, nearFoot) = stride == Stride.Standing ? (6, 5, 10, 10) : (5, 3, 11, 12);
-        c.FillRect(farLeg, 17, 2, 5, bone);
-        c.FillRect(nearLeg, 17, 2, 5, bone);
-        c.FillRect(farFoot, 21, 3, 2, shade);
-        c.FillRect(nearFoot, 21, 4, 2, shade);
-        c.FillRect(6, 15, 6, 2, shade);
-        c.FillRect(8, 9, 2, 7, bone);
-        for (var y = 10; y <= 14; y += 2) c.FillRect(5, y, 8, 1, bone);
-        c.DrawLine(new(12.5f, 10.5f), new(15.5f, 14.5f), 1.4f, bone);
-        c.DrawLine(new(5.5f, 10.5f), new(3.5f, 15.5f), 1.4f, shade);
-        c.FillCircle(9.5f, 5.5f, 4.5f, Brush.Vertical(bone, 1, shade, 10));
-        c.FillRect(8, 8, 4, 2, shade);
-        c.FillRect(10, 4, 2, 2, Outline);
-        c.FillRect(13, 4, 1, 2, Outline);
-        c.SetPixel(10, 4, Color.Hex(0xFF7A2E));
-        c.Outline(Outline);
-        return c;
-    }
-
-    private static SpriteCanvas PaintGhost(int drift)
-    {
-        var c = new SpriteCanvas(18, 22);
-        var mist = Color.Hex(0xBFE3F2, 235);
-        var hem = Color.Hex(0x8FBFD8, 220);
-        var y = drift;
-        c.FillCircle(9, 8 + y, 7, Brush.Vertical(Color.Hex(0xEAF8FF, 240), 1 + y, mist, 14 + y));
-        c.FillRect(2, 8 + y, 14, 9, Brush.Vertical(mist, 8 + y, hem, 18 + y));
-        // The ragged hem sways a pixel sideways from frame to frame.
-        float s = drift;
-        c.FillPolygon([new(2, 16 + y), new(5 - s, 21), new(7, 16 + y), new(9 - s, 21), new(11, 16 + y),
-            new(13 - s, 21), new(16, 16 + y)], hem);
-        c.FillRect(5, 6 + y, 3, 4, Outline);
-        c.FillRect(11, 6 + y, 3, 4, Outline);
-        c.SetPixel(5, 6 + y, Color.Hex(0x6FA8C8));
-        c.SetPixel(11, 6 + y, Color.Hex(0x6FA8C8));
-        c.FillRect(8, 11 + y, 3, 2, Outline);
         c.Outline(Outline);
         return c;
     }

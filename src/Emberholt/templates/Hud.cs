@@ -9,6 +9,7 @@ public sealed record Hud(
     LevelUpBarPresenter Experience,
     GameTimePresenter Clock,
     PlayerAttributeValuePresenter RunCoins,
+    CurrencyPresenter Bank,
     HurtsWorldSpacePresenter Hurts,
     AttributeProgressBarWorldSpacePresenter Healthbars,
     POIsWorldSpacePresenter Markers);

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Emberholt.Templates;
 using Emberholt.Tests.Run;
 using Platform;
-using Platform.Navigation;
+using Vendrake.Architecture;
 using Vendrake.RPG;
 using Vendrake.RPG.Projectiles;
 
@@ -12,11 +13,17 @@ public sealed class ContentTemplatesTests
     [Fact]
     public void Every_template_the_content_names_runs_a_pooled_life_without_a_problem()
     {
-        using var host = new RunTestHost();
-        NavigationMap.Active = new NavigationMap(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f));
+        // Enemies chase the player's pawn and the player's weapons fire from the pool, so both are there first.
+        using var world = new RunWorld();
+        var host = world.Host;
+        host.PrepareCues();
+        GameLayers.Configure();
         var rules = GameContent.RequireRules();
         var characters = new SceneObject("CharacterPool").AddComponent<RPGCharactersObjectPool>();
         var projectiles = new SceneObject("ProjectilePool").AddComponent<RPGProjectilesObjectPool>();
+        AppServiceLocator.Instance.Register(characters);
+        AppServiceLocator.Instance.Register(projectiles);
+        world.RunCreatePlayerTask();
 
         foreach (var entity in rules.Characters)
         {

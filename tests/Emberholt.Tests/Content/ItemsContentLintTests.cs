@@ -55,6 +55,16 @@ public sealed class ItemsContentLintTests : IDisposable
             "characters", "lists RPGCharacter_Ghoul (30), whose loot lootTable 5 'Common' gives already" },
     };
 
+    [Fact]
+    public void A_character_that_drops_loot_must_be_listed_by_a_table()
+    {
+        ContentReport report = Load([Gem], ["""{"id": 5, "name": "Common", "characters": [], "loot": []}"""]);
+
+        ContentProblem problem = Assert.Single(report.Problems);
+        Assert.Equal(("rpg/characters.json", "character 30 'Ghoul'"), (problem.File, problem.Asset));
+        Assert.StartsWith("no loot table lists it, so it drops nothing when it dies", problem.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(BrokenTables))]
     public void A_broken_loot_table_is_reported_at_its_field(string table, string field, string message)
@@ -90,7 +100,7 @@ public sealed class ItemsContentLintTests : IDisposable
     {
         var catalog = new ContentCatalog();
         RPGContent.RegisterKinds(catalog);
-        ItemsContent.Register(catalog, static sprite => sprite == GameArt.ExperienceGem);
+        ItemsContent.Register(catalog, static sprite => sprite == GameArt.ExperienceGem, static character => character.TemplateName == "Enemy");
         return catalog;
     }
 

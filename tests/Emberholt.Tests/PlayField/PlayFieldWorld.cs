@@ -38,18 +38,7 @@ internal sealed class PlayFieldWorld : IDisposable
         return shown.FindAll(cue => !cue.Transform.IsChildOf(CuePool.Transform));
     }
 
-    /// <summary>
-    /// Builds objects as a template does, so the components' creation hooks run once the whole tree and its data are in
-    /// place; returns the root.
-    /// </summary>
-    public static SceneObject Build(Func<SceneObject> build) => SceneObject.Instantiate(new BuilderTemplate(build));
-
     public void Dispose() => Host.Dispose();
-
-    private sealed class BuilderTemplate(Func<SceneObject> build) : ObjectTemplate
-    {
-        public override SceneObject Build(Transform? parent) => build();
-    }
 
     private sealed class PlainCueTemplate : ObjectTemplate
     {

@@ -16,7 +16,7 @@ public sealed class PresentationComponentTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     private SpawnCueOnThisPosition Spawner(float lifetime, float delay = 0f, float interval = 1f) =>
-        PlayFieldWorld.Build(() =>
+        Built.Object(() =>
         {
             var obj = new SceneObject("Spawner");
             obj.Transform.Position = Spot;
@@ -137,7 +137,7 @@ public sealed class PresentationComponentTests : IDisposable
     [InlineData(2f, 1f)]
     public void AnActorsHeightShiftsItsGraphicsUpTheScreenFromWhereTheyWere(float height, float shift)
     {
-        var obj = PlayFieldWorld.Build(() =>
+        var obj = Built.Object(() =>
         {
             var root = new SceneObject("Thrown");
             var graphics = new SceneObject("Graphics", root);
@@ -169,7 +169,7 @@ public sealed class PresentationComponentTests : IDisposable
         transform.CachedTransform = walker.Transform;
         var movement = walker.AddComponent<MovementComponent>();
         movement.TransformModule = transform;
-        var follower = PlayFieldWorld.Build(() =>
+        var follower = Built.Object(() =>
         {
             var ring = new SceneObject("Ring");
             ring.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);

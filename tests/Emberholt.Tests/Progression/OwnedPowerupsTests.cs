@@ -69,7 +69,7 @@ public sealed class OwnedPowerupsTests
         world.Select.ApplyPowerup(evolution[1]);
 
         Assert.Equal(multiplier * 1.2f, world.Current(AttributeID.ExperienceMultiplier), precision: 4);
-        Assert.Equal(["Evolution 2"], world.Owned());
+        Assert.Equal(["Laser_Gun 1", "Evolution 2"], world.Owned());
         Assert.False(world.Select.IsAvailable(evolution[1]));
         Assert.True(world.Select.IsAvailable(evolution[2]));
         Assert.Empty(world.Host.Errors());

@@ -15,14 +15,15 @@ namespace Emberholt.Tests.Progression;
 
 /// <summary>
 /// A started run without its field: the game mode, the run's interface (window manager and choice window), an
-/// experience bar that records what it is told, a power-ups database (the shipped one unless a test brings its own)
-/// and the player character made by the game's template.
+/// experience bar that records what it is told, a power-ups database and the player character made by the game's
+/// template. With the shipped database the player is Hale with his starting weapon; a test that brings its own
+/// database gets Hale without any power-up, so that only its own ones count.
 /// </summary>
 internal sealed class ProgressionWorld : IDisposable
 {
     public ProgressionWorld(int seed = 1, PowerupsGameDatabase? powerups = null, bool withInterface = true)
     {
-        Run = new RunWorld(seed: seed);
+        Run = new RunWorld(seed: seed, playerTemplate: powerups is null ? null : HaleWithoutPowerups());
         if (withInterface)
         {
             RunInterface.Build(GameContent.RequireRules());
@@ -78,6 +79,17 @@ internal sealed class ProgressionWorld : IDisposable
     ];
 
     public void Dispose() => Run.Dispose();
+
+    private static ObjectTemplate HaleWithoutPowerups()
+    {
+        var hale = Rules.Characters.Single(character => character.Name == RunScene.PlayerCharacter);
+        var bare = new RPGCharacterEntity
+        {
+            ID = hale.ID, Name = hale.Name, TemplateName = hale.TemplateName, Portrait = hale.Portrait, Tags = hale.Tags,
+            Effects = hale.Effects.Where(data => data.EffectEntity?.Tags.HasAssetTagWithID(TagID.Powerup) != true).ToList(),
+        };
+        return new Templates.PlayerCharacterTemplate(GameContent.RequireTemplateContent(), bare);
+    }
 
     private static void RunTask(Vendrake.Tasks.BaseTask task)
     {

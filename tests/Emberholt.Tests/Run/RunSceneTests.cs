@@ -48,7 +48,8 @@ public sealed class RunSceneTests
         var player = Assert.IsType<RPGCharacter>(FindPlayer());
         Assert.Equal(RunScene.PlayerCharacter, player.GetComponentFromLocator<RPGCharacterComponent>()!.CharacterEntity!.Name);
         var tags = player.GetComponentFromLocator<RPGTagsComponent>()!;
-        Assert.Equal([(TagID.Status_IsAlive, 1)], tags.GetAllTags().Select(pair => (pair.Key.ID, pair.Value)));
+        // The starting weapon comes with its first power-up level, whose tags it grants.
+        Assert.Equal([(TagID.Status_IsAlive, 1), (TagID.Powerup_Laser_Gun_I, 1), (TagID.Ability_LaserGun, 1)], tags.GetAllTags().Select(pair => (pair.Key.ID, pair.Value)));
         var locator = AppServiceLocator.Instance;
         Assert.NotNull(locator.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene));
         Assert.NotNull(locator.Get<RPGProjectilesObjectPool>(ServiceLocatorScope.Scene));

@@ -130,6 +130,44 @@ public sealed class HudTests
         Assert.Empty(host.Errors());
     }
 
+    [Fact]
+    public void The_bank_counter_follows_the_wallet_s_coins_only_while_initialised()
+    {
+        using var world = new WidgetWorld();
+        var wallet = new ItemService(new Dictionary<int, int> { [ItemsID.Coins] = 120, [7] = 3 });
+        AppServiceLocator.Instance.Register(wallet, ServiceLocatorScope.Application);
+        var hud = world.BuildHud();
+        var text = ((AttributeValueView)hud.Bank.View!).Value!;
+        Assert.Equal("120", text.Text);
+
+        wallet.ChangeCount(ItemsID.Coins, 35);
+        wallet.ChangeCount(7, 10);
+        Assert.Equal("155", text.Text);
+
+        hud.Bank.InvokeDeinitialization();
+        wallet.ChangeCount(ItemsID.Coins, 1);
+        Assert.Equal("155", text.Text);
+    }
+
+    [Fact]
+    public void The_run_s_coins_count_up_as_the_player_picks_coins_up()
+    {
+        using var host = new Run.RunTestHost();
+        SceneManager.LoadScene(Scenes.RunScene.Name);
+        host.Step();
+        var player = AppServiceLocator.Instance.Get<Vendrake.Core.IPlayersManager>(ServiceLocatorScope.Scene)!.GetPlayer(0)!.ControlledPawn!;
+        var effects = player.GetComponentFromLocator<Vendrake.RPG.Effects.RPGEffectsComponent>()!;
+        var coin = GameContent.RequireRules().GetEffectByEntityID(Vendrake.RPG.Generated.EffectID.Item_Increase_Coin_5)!;
+        var text = SceneManager.FindFirstActive<PlayerAttributeValuePresenter>()!.View is AttributeValueView view ? view.Value! : null;
+        Assert.Equal("0", text!.Text);
+
+        effects.TryApplyEffect(new Vendrake.RPG.Effects.RPGEffectSpecs(coin, 0, player, player));
+        effects.TryApplyEffect(new Vendrake.RPG.Effects.RPGEffectSpecs(coin, 0, player, player));
+
+        Assert.Equal("10", text.Text);
+        Assert.Empty(host.Errors());
+    }
+
     [Theory]
     [InlineData(0.3f, false, "1")]
     [InlineData(2.5f, false, "2")]

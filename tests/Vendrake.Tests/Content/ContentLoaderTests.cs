@@ -28,6 +28,7 @@ public sealed class ContentLoaderTests
         Assert.Equal([tags[1], tags[0]], circle.Marks);
         Assert.Equal(3f, Assert.IsType<FixtureBox>(Assert.Single(cue.Shapes)).Depth);
         Assert.Equal([(tags[1], 5), (tags[0], 6)], cue.Counts.Select(pair => (pair.Key, pair.Value)));
+        Assert.Equal((new System.Numerics.Vector2(1.5f, -2f), new System.Numerics.Vector3(0f, 0.25f, 3f)), (cue.Range, cue.Offset));
 
         // "behaviours/all.json" sorts before "cues.json", yet its reference to the cue resolves.
         Assert.Equal(["Freeze", "Blaze", "Flame"], content.GetAssets<Vendrake.Core.GameDatabaseEntity>()
@@ -115,6 +116,26 @@ public sealed class ContentLoaderTests
             "game/more.json", "cue 6", "counts", "no asset has the id 9 (expected a FixtureTag)"
         },
         {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": [1, 2, 3] } ] }""",
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found a list of 3"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": [1] } ] }""",
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found a list of 1"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "range": { "x": 1, "y": 2 } } ] }""",
+            "game/more.json", "cue 6", "range", "expected a list of 2 numbers [x, y], found an object"
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "offset": [0, "up", 1] } ] }""",
+            "game/more.json", "cue 6", "offset[1]", "expected a number, found the text \"up\""
+        },
+        {
+            "game/more.json", """{ "kind": "cue", "assets": [ { "id": 6, "offset": [0, 1e39, 1] } ] }""",
+            "game/more.json", "cue 6", "offset[1]", "expected a number, found the number 1e39, which is out of range"
+        },
+        {
             "game/more.json", """{ "kind": "potion", "assets": [] }""",
             "game/more.json", null, "kind", "unknown kind 'potion' in database 'game'; known: tag, cue, behaviour"
         },
@@ -149,6 +170,26 @@ public sealed class ContentLoaderTests
         {
             "game/more.json", """[ 1, 2 ]""",
             "game/more.json", null, null, "expected an object with \"kind\" and \"assets\""
+        },
+        {
+            "game/more.json", """{ "sections": [ { "kind": "potion", "assets": [] } ] }""",
+            "game/more.json", null, "sections[0].kind", "unknown kind 'potion' in database 'game'"
+        },
+        {
+            "game/more.json", """{ "sections": [ { "kind": "tag", "assets": [] }, 3 ] }""",
+            "game/more.json", null, "sections[1]", "expected an object with \"kind\" and \"assets\", found the number 3"
+        },
+        {
+            "game/more.json", """{ "sections": [ { "kind": "tag" } ] }""",
+            "game/more.json", null, "sections[0].assets", "missing"
+        },
+        {
+            "game/more.json", """{ "kind": "tag", "sections": [] }""",
+            "game/more.json", null, "kind", "a file of \"sections\" holds nothing else"
+        },
+        {
+            "game/more.json", """{ "sections": { "kind": "tag" } }""",
+            "game/more.json", null, "sections", "expected a list"
         },
     };
 
@@ -193,6 +234,27 @@ public sealed class ContentLoaderTests
         Assert.Contains("game/more.json: cue 6: field 'count': expected an integer, found the number 1.5", text);
         Assert.Contains("game/more.json: cue 3: field 'id': duplicate id 3", text);
         Assert.Contains(result.Content.GetAssets<FixtureCue>(), cue => cue.Name == "Fine");
+    }
+
+    [Fact]
+    public void AFileOfSectionsHoldsSeveralKindsThatShareTheDatabaseIDs()
+    {
+        using ContentFixture fixture = FixtureCatalog.WriteValid(new ContentFixture())
+            .Write("game/family.json", """
+                { "sections": [
+                  { "kind": "cue", "assets": [ { "id": 6, "name": "Spark", "cueTag": 7 } ] },
+                  { "kind": "tag", "assets": [ { "id": 7, "name": "Sparking" }, { "id": 6, "name": "Twin" } ] }
+                ] }
+                """);
+
+        ContentLoadResult result = ContentLoader.Load(FixtureCatalog.Create(), fixture.Root);
+
+        // The cue names a tag of a later section; the tag reusing the cue's id is refused as in any two files.
+        ContentProblem problem = Assert.Single(result.Report.Problems);
+        Assert.Equal(("game/family.json", "tag 6 'Twin'", "id"), (problem.File, problem.Asset, problem.Field));
+        FixtureCue spark = Assert.Single(result.Content.GetAssets<FixtureCue>(), cue => cue.Name == "Spark");
+        Assert.Equal("Sparking", spark.CueTag!.Name);
+        Assert.Equal("game/family.json", result.Content.FindOrigin(spark.CueTag)!.File);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vendrake.Architecture;
 using Vendrake.Content;
 using Vendrake.Core;
@@ -26,6 +27,10 @@ internal sealed class FixtureCue : GameDatabaseEntity
     public List<FixtureShape> Shapes { get; init; } = [];
 
     public FixtureTagCounts Counts { get; init; } = new();
+
+    public Vector2 Range { get; init; }
+
+    public Vector3 Offset { get; init; }
 }
 
 internal sealed class FixtureTagCounts : InspectorDictionary<FixtureTag, int>
@@ -122,7 +127,8 @@ internal static class FixtureCatalog
                   "id": 3, "name": "Flame", "cueTag": 2, "tags": [1, 2, 1], "count": 4, "mode": "Loop",
                   "shape": { "$type": "Circle", "size": 2.5, "marker": 1, "marks": [2, 1] },
                   "shapes": [ { "size": 1, "$type": "Box", "depth": 3 } ],
-                  "counts": { "keyData": [2, 1], "valueData": [5, 6] }
+                  "counts": { "keyData": [2, 1], "valueData": [5, 6] },
+                  "range": [1.5, -2], "offset": [0, 0.25, 3]
                 }
               ]
             }

@@ -1,5 +1,6 @@
 using Emberholt.Audio;
 using Emberholt.Scenes;
+using Emberholt.Stages;
 using Emberholt.Templates;
 using Platform.Localization;
 using Vendrake.Audio;
@@ -9,7 +10,7 @@ using Vendrake.RPG;
 namespace Emberholt;
 
 /// <summary>
-/// The game's content, loaded once at start-up: the rules and the items through the content loader, with the object
+/// The game's content, loaded once at start-up: the rules, the items and the stages through the content loader, with the object
 /// templates bound to the entities that name them, the sounds, and the interface texts from the "localization" folder.
 /// Invalid content is refused with the loaders' full reports, so nothing runs on half-loaded data.
 /// </summary>
@@ -22,6 +23,8 @@ public static class GameContent
     private static StringTableSet? s_strings;
     private static GameSounds? s_sounds;
     private static PowerupsGameDatabase? s_powerups;
+    private static GameTemplateContent? s_templateContent;
+    private static List<StageData>? s_stages;
 
     /// <summary>The rules database with its lookups built, once loaded.</summary>
     public static RPGGameDatabase? Rules => s_rules;
@@ -37,6 +40,9 @@ public static class GameContent
 
     /// <summary>The power-ups and perks, once loaded; their caches are built when a start-up task prepares the database.</summary>
     public static PowerupsGameDatabase? Powerups => s_powerups;
+
+    /// <summary>The stages in load order, once loaded.</summary>
+    public static IReadOnlyList<StageData>? Stages => s_stages;
 
     /// <summary>Loads the content folder; on invalid content writes the report to <paramref name="errors"/> and returns false.</summary>
     public static bool LoadOrReport(string? contentDirectory, TextWriter errors)
@@ -60,10 +66,11 @@ public static class GameContent
         rules.InitializeCache();
         ItemsGameDatabase items = ItemsContent.BuildDatabase(content);
         GameSounds sounds = GameSounds.From(content);
+        var templateContent = new GameTemplateContent(rules, items, sounds,
+            new CharacterSockets(RPGContent.BuildSocketDatabase(content)), PlayerLevels.Require(content));
         try
         {
-            GameTemplates.Bind(new GameTemplateContent(rules, items, sounds,
-                new CharacterSockets(RPGContent.BuildSocketDatabase(content)), PlayerLevels.Require(content)));
+            GameTemplates.Bind(templateContent);
         }
         catch (InvalidOperationException exception)
         {
@@ -76,6 +83,8 @@ public static class GameContent
         s_strings = strings.Tables;
         s_sounds = sounds;
         s_powerups = PowerupsContent.BuildDatabase(content);
+        s_templateContent = templateContent;
+        s_stages = content.GetAssets<StageData>();
         return true;
     }
 
@@ -87,9 +96,12 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         RPGContent.Register(catalog);
+        CombatContent.Register(catalog);
         AudioContent.Register(catalog, GameClips.IsKnown);
-        ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null);
+        ItemsContent.Register(catalog, static sprite => GameArt.Atlas.Find(sprite) is not null,
+            static character => character.TemplateName == GameTemplates.EnemyCharacter);
         PowerupsContent.Register(catalog);
+        StageContent.Register(catalog, RunScene.Spawners);
         catalog.AddCheck(GameSounds.Check);
         GameTemplates.RegisterChecks(catalog);
         catalog.Require(RunScene.Requirements);
@@ -129,6 +141,20 @@ public static class GameContent
     {
         EnsureLoaded();
         return s_powerups!;
+    }
+
+    /// <summary>What templates were bound with, for building a template of another entity; loads the content as <see cref="RequireRules"/> does.</summary>
+    public static GameTemplateContent RequireTemplateContent()
+    {
+        EnsureLoaded();
+        return s_templateContent!;
+    }
+
+    /// <summary>The stages, loading the content as <see cref="RequireRules"/> does.</summary>
+    public static IReadOnlyList<StageData> RequireStages()
+    {
+        EnsureLoaded();
+        return s_stages!;
     }
 
     private static void EnsureLoaded()

@@ -1,4 +1,5 @@
 using Vendrake.Content;
+using Vendrake.RPG;
 
 namespace Emberholt;
 
@@ -10,10 +11,14 @@ public static class ItemsContent
 {
     public const string Database = "items";
 
-    /// <summary>The kinds and checks; <paramref name="isKnownSprite"/> tells whether a name is a sprite of the game's art.</summary>
-    public static void Register(ContentCatalog catalog, Func<string, bool> isKnownSprite)
+    /// <summary>
+    /// The kinds and checks; <paramref name="isKnownSprite"/> tells whether a name is a sprite of the game's art, and
+    /// <paramref name="dropsLoot"/> whether a character drops loot when it dies (so a table must list it).
+    /// </summary>
+    public static void Register(ContentCatalog catalog, Func<string, bool> isKnownSprite, Func<RPGCharacterEntity, bool> dropsLoot)
     {
         ArgumentNullException.ThrowIfNull(isKnownSprite);
+        ArgumentNullException.ThrowIfNull(dropsLoot);
         catalog.AddKind<ItemEntity>(Database, "item");
         catalog.AddKind<LootTableEntity>(Database, "lootTable");
         catalog.AddPolymorphicValue<CollectBehaviourSettings>()
@@ -26,6 +31,7 @@ public static class ItemsContent
         catalog.AddCheck(ItemsContentLint.CheckBombsNameTheirTargetTags);
         catalog.AddCheck(ItemsContentLint.CheckLootDrops);
         catalog.AddCheck(ItemsContentLint.CheckCharactersInOneLootTable);
+        catalog.AddCheck((content, report) => ItemsContentLint.CheckLootersHaveTables(content, report, dropsLoot));
     }
 
     /// <summary>A database holding every loaded item and loot table in load order, with its caches built.</summary>

@@ -132,6 +132,25 @@ public static class ItemsContentLint
         }
     }
 
+    /// <summary>Every character that drops loot when it dies is listed by a table (an empty one, for a character that drops nothing).</summary>
+    public static void CheckLootersHaveTables(ContentSet content, ContentReport report, Func<RPGCharacterEntity, bool> dropsLoot)
+    {
+        var listed = new HashSet<RPGCharacterEntity>();
+        foreach (LootTableEntity table in content.GetAssets<LootTableEntity>())
+        {
+            listed.UnionWith(table.Characters.Where(character => character is not null));
+        }
+
+        foreach (ContentAsset asset in content.Assets)
+        {
+            if (asset.Asset is RPGCharacterEntity character && dropsLoot(character) && !listed.Contains(character))
+            {
+                report.Add(asset.File, asset.Label, null,
+                    $"no loot table lists it, so it drops nothing when it dies; add its id to a table's characters in {ItemsContent.Database}/");
+            }
+        }
+    }
+
     /// <summary>A character drops the loot of one table; a second table naming it would never be rolled.</summary>
     public static void CheckCharactersInOneLootTable(ContentSet content, ContentReport report)
     {

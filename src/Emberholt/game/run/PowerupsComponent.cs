@@ -179,6 +179,9 @@ public class PowerupsComponent : BaseActorComponent
             return;
         }
 
+        // Without a power-ups database (a scene that prepares none) there is nothing to record from.
+        var database = GetReference<PowerupsGameDatabase>(Scope.Application);
+        if (database is null) return;
         if (GetPowerupEntity(id, active) is not { } powerup)
         {
             LogError($"{nameof(PowerupsComponent)}: no {(active ? "active" : "passive")} power-up has the id tag {id.Name}; {specs.EffectEntity.Name} is not recorded.");

@@ -14,6 +14,7 @@ internal sealed class ContentLoadSession : IDisposable
 {
     private const string KindField = "kind";
     private const string AssetsField = "assets";
+    private const string SectionsField = "sections";
     private const string IdField = "id";
     private const string NameField = "name";
     private const string TypeField = "$type";
@@ -312,18 +313,63 @@ internal sealed class ContentLoadSession : IDisposable
 
         if (root.ValueKind != JsonValueKind.Object)
         {
-            _report.Add(relative, null, null, $"expected an object with \"{KindField}\" and \"{AssetsField}\"");
+            _report.Add(relative, null, null, $"expected an object with \"{KindField}\" and \"{AssetsField}\", or with \"{SectionsField}\"");
             return false;
         }
 
+        if (!root.TryGetProperty(SectionsField, out JsonElement sections))
+        {
+            return ScanSection(database, root, relative, "");
+        }
+
+        bool complete = true;
+        foreach (JsonProperty field in root.EnumerateObject())
+        {
+            if (field.Name != SectionsField)
+            {
+                _report.Add(relative, null, field.Name, $"unknown field; a file of \"{SectionsField}\" holds nothing else");
+                complete = false;
+            }
+        }
+
+        if (sections.ValueKind != JsonValueKind.Array)
+        {
+            _report.Add(relative, null, SectionsField, $"expected a list, found {ContentJsonFailure.Found(sections)}");
+            return false;
+        }
+
+        int position = 0;
+        foreach (JsonElement section in sections.EnumerateArray())
+        {
+            string prefix = $"{SectionsField}[{position++}].";
+            if (section.ValueKind != JsonValueKind.Object)
+            {
+                _report.Add(relative, null, prefix.TrimEnd('.'), $"expected an object with \"{KindField}\" and \"{AssetsField}\", found {ContentJsonFailure.Found(section)}");
+                complete = false;
+                continue;
+            }
+
+            complete &= ScanSection(database, section, relative, prefix);
+        }
+
+        return complete;
+    }
+
+    /// <summary>
+    /// Takes in one kind's assets: the whole file, or one entry of its sections (whose fields are reported with
+    /// <paramref name="fieldPrefix"/>). False when the section could not be read as a whole.
+    /// </summary>
+    private bool ScanSection(string database, JsonElement section, string relative, string fieldPrefix)
+    {
         string? kindName = null;
         JsonElement? assets = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (JsonProperty field in root.EnumerateObject())
+        foreach (JsonProperty field in section.EnumerateObject())
         {
+            string reported = fieldPrefix + field.Name;
             if (!seen.Add(field.Name))
             {
-                _report.Add(relative, null, field.Name, RepeatedField);
+                _report.Add(relative, null, reported, RepeatedField);
                 return false;
             }
 
@@ -336,13 +382,13 @@ internal sealed class ContentLoadSession : IDisposable
                     assets = field.Value;
                     break;
                 case KindField:
-                    _report.Add(relative, null, field.Name, $"expected a text, found {ContentJsonFailure.Found(field.Value)}");
+                    _report.Add(relative, null, reported, $"expected a text, found {ContentJsonFailure.Found(field.Value)}");
                     return false;
                 case AssetsField:
-                    _report.Add(relative, null, field.Name, $"expected a list, found {ContentJsonFailure.Found(field.Value)}");
+                    _report.Add(relative, null, reported, $"expected a list, found {ContentJsonFailure.Found(field.Value)}");
                     return false;
                 default:
-                    _report.Add(relative, null, field.Name, "unknown field");
+                    _report.Add(relative, null, reported, "unknown field");
                     break;
             }
         }
@@ -353,7 +399,7 @@ internal sealed class ContentLoadSession : IDisposable
             {
                 if (!seen.Contains(field))
                 {
-                    _report.Add(relative, null, field, "missing");
+                    _report.Add(relative, null, fieldPrefix + field, "missing");
                 }
             }
 
@@ -364,7 +410,7 @@ internal sealed class ContentLoadSession : IDisposable
         if (kind is null)
         {
             string known = string.Join(", ", _catalog.Kinds.Where(k => k.Database == database).Select(k => k.Name));
-            _report.Add(relative, null, KindField, $"unknown kind '{kindName}' in database '{database}'; known: {known}");
+            _report.Add(relative, null, fieldPrefix + KindField, $"unknown kind '{kindName}' in database '{database}'; known: {known}");
             return false;
         }
 

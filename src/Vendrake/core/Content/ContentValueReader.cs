@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -76,6 +77,7 @@ internal sealed class ContentValueReader(ContentLoadSession session, ContentCata
             TypeCode.Single => ReadFinite(element, type, path),
             TypeCode.Double => ReadFinite(element, type, path),
             _ when type.IsEnum => ReadEnum(element, type, path),
+            _ when type == typeof(Vector2) || type == typeof(Vector3) => ReadVector(element, type, path),
             _ => ReadComposite(element, type, path),
         };
     }
@@ -99,6 +101,32 @@ internal sealed class ContentValueReader(ContentLoadSession session, ContentCata
         }
 
         throw new ContentValueException(path, $"expected a number, found the number {element.GetRawText()}, which is out of range");
+    }
+
+    /// <summary>A vector as a list of finite numbers in axis order: [x, y] or [x, y, z].</summary>
+    private static object ReadVector(JsonElement element, Type type, string path)
+    {
+        int axes = type == typeof(Vector2) ? 2 : 3;
+        string expected = axes == 2 ? "expected a list of 2 numbers [x, y]" : "expected a list of 3 numbers [x, y, z]";
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentValueException(path, $"{expected}, found {ContentJsonFailure.Found(element)}");
+        }
+
+        if (element.GetArrayLength() != axes)
+        {
+            throw new ContentValueException(path, $"{expected}, found a list of {element.GetArrayLength()}");
+        }
+
+        Span<float> values = stackalloc float[3];
+        int index = 0;
+        foreach (JsonElement item in element.EnumerateArray())
+        {
+            values[index] = (float)ReadFinite(item, typeof(float), path + "[" + index.ToString(CultureInfo.InvariantCulture) + "]");
+            index++;
+        }
+
+        return axes == 2 ? new Vector2(values[0], values[1]) : new Vector3(values[0], values[1], values[2]);
     }
 
     private static object ReadConverted(JsonElement element, Type type, string path)

@@ -28,7 +28,8 @@ public sealed class RPGAbilityTargetData
 
     /// <summary>
     /// A new instance of <paramref name="effect"/> for each listed actor that has an effects component (an actor
-    /// listed twice gets two), all sharing <paramref name="values"/> as their set-by-caller map.
+    /// listed twice gets two), each reading <paramref name="values"/> as its set-by-caller values and copying them
+    /// before its first write, so one instance's critical-hit flag never reaches another or the task's data.
     /// </summary>
     public void ApplyEffect(RPGEffectEntity effect, int level, Actor? instigator, Dictionary<RPGTagEntity, float>? values)
     {

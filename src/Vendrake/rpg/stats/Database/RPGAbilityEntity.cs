@@ -23,9 +23,12 @@ public class RPGAbilityEntity : GameDatabaseEntity
     /// <summary>Applied to the owner on commit; it blocks the ability only through the tags it grants.</summary>
     public RPGEffectEntity? CooldownEffect { get; set; }
 
+    /// <summary>The name of the object template that builds the ability's behaviour (content).</summary>
+    public string TemplateName { get; init; } = "";
+
     /// <summary>
     /// Builds the object carrying the ability's <see cref="BaseRPGAbilityBehaviour"/>. Templates are C# builders,
-    /// so the game binds it after loading; content can't set it.
+    /// so the game binds it from <see cref="TemplateName"/> after loading; content can't set it.
     /// </summary>
     public ObjectTemplate? AbilityBehaviourTemplate { get; set; }
 }

@@ -16,7 +16,8 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     private readonly RPGEffectEntity _effect;
     private readonly Actor? _instigator;
     private readonly Actor? _target;
-    private readonly Dictionary<Actor, int> _sourcesStackCount = new();
+    // Made at the first stack by source: most instances (every hit) never stack.
+    private Dictionary<Actor, int>? _sourcesStackCount;
     private int _nullInstigatorStackCount;
     private int _targetStackCount;
     private Dictionary<RPGTagEntity, float>? _setByCallerValue;
@@ -52,7 +53,7 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
 
     /// <summary>That instigator's stack count; an instigator without one (or none at all) has 0.</summary>
     public int SourceStackCount(Actor? actor) =>
-        actor is null ? _nullInstigatorStackCount : _sourcesStackCount.GetValueOrDefault(actor);
+        actor is null ? _nullInstigatorStackCount : _sourcesStackCount?.GetValueOrDefault(actor) ?? 0;
 
     public bool TryIncreaseTargetStackCount()
     {
@@ -103,6 +104,9 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
         _setByCallerValue![tag] = value;
     }
 
+    /// <summary>The values as stored, for fresh instances made from this one; they never write into it.</summary>
+    internal Dictionary<RPGTagEntity, float>? CallerValues => _setByCallerValue;
+
     public float GetCallerValue(RPGTagEntity? tag) =>
         tag is not null && _setByCallerValue is not null && _setByCallerValue.TryGetValue(tag, out var value) ? value : 0f;
 
@@ -119,6 +123,6 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     private void SetSourceStackCount(Actor? actor, int count)
     {
         if (actor is null) _nullInstigatorStackCount = count;
-        else _sourcesStackCount[actor] = count;
+        else (_sourcesStackCount ??= new Dictionary<Actor, int>())[actor] = count;
     }
 }

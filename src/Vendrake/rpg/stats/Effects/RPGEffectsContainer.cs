@@ -11,13 +11,17 @@ public sealed class RPGEffectsContainer
 
     public bool HasEffects => EffectsSpecs is { Count: > 0 };
 
-    /// <summary>A fresh instance of each template, with the given actor as target.</summary>
+    /// <summary>
+    /// A fresh instance of each template, with the given actor as target and the template's set-by-caller values: an
+    /// instance copies them before its first write (a critical-hit flag), so no hit changes what the next one reads.
+    /// </summary>
     public void TryApplyEffects(Actor? target)
     {
         if (EffectsSpecs is null || target?.GetComponentFromLocator<RPGEffectsComponent>() is not { } effects) return;
         foreach (var template in EffectsSpecs)
         {
-            effects.TryApplyEffect(new RPGEffectSpecs(template.EffectEntity, template.Level, template.Instigator, target));
+            effects.TryApplyEffect(new RPGEffectSpecs(template.EffectEntity, template.Level, template.Instigator, target,
+                setByCallerValue: template.CallerValues));
         }
     }
 

@@ -13,10 +13,13 @@ namespace Vendrake.RPG.Generated
 		public const int DamageMultiplier_Apple = 180;
 		public const int DamageMultiplier_KovraOrb = 220;
 		public const int DamageMultiplier_LaserGun = 323;
+		public const int DamageMultiplier_Molotov = 1700;
 		public const int DamageMultiplier_Radiation = 199;
 		public const int DamageMultiplier_Railgun = 57;
+		public const int DamageMultiplier_Scalpel = 816;
 		public const int DamageMultiplier_Whip = 239;
 		public const int DamageReduction = 31;
+		public const int DamageReductionIncrement = 500;
 		public const int Experience = 36;
 		public const int ExperienceMultiplier = 29;
 		public const int Health = 9;

@@ -16,8 +16,31 @@ public class ProjectileHitboxVolume : BaseActorVolume
     /// <summary>Layers whose colliders are no hit; null ignores none.</summary>
     public List<int>? IgnoredLayers { get; set; }
 
+    private string? _casterTag;
+
     /// <summary>Collider tags that are no hit (the release adds the caster's); null ignores none.</summary>
     public List<string>? IgnoredTags { get; set; }
+
+    /// <summary>
+    /// Ignores the tag of the caster that releases the projectile now, instead of the one an earlier release added, so a
+    /// pooled projectile never collects the tags of every caster that fired it. Tags the list held already (the
+    /// template's own) stay, and are not taken away later.
+    /// </summary>
+    public void IgnoreCasterTag(string tag)
+    {
+        if (_casterTag is not null)
+        {
+            IgnoredTags?.Remove(_casterTag);
+            _casterTag = null;
+        }
+
+        IgnoredTags ??= new List<string>();
+        if (!IgnoredTags.Contains(tag))
+        {
+            IgnoredTags.Add(tag);
+            _casterTag = tag;
+        }
+    }
 
     public override void OnTriggerEnter(Collider other)
     {

@@ -9,8 +9,8 @@ namespace Vendrake.RPG.Projectiles;
 
 /// <summary>
 /// Builds a projectile with all its parts wired: the pawn, its transform component, one trigger sphere that is both
-/// its body and its hit volume, an effects container, a curve trajectory, a lifetime whose expiry removes it and,
-/// when it bounces, a bounce component. Weapon templates derive from it to make their own projectile class, path or
+/// its body and its hit volume, an effects container, a curve trajectory (unless a subclass leaves it out), a lifetime
+/// whose expiry removes it and, when it bounces, a bounce component. Weapon templates derive from it to make their own projectile class, path or
 /// look.
 /// </summary>
 public class RPGProjectileTemplate : ObjectTemplate
@@ -71,18 +71,22 @@ public class RPGProjectileTemplate : ObjectTemplate
         projectile.Movement = movement;
         projectile.AllowedHits = AllowedHits;
         projectile.DelayOfReturnToPool = DelayOfReturnToPool;
-        projectile.ActorComponents.AddRange([transform, effects, movement]);
+        projectile.ActorComponents.AddRange([transform, effects]);
+        if (movement is not null)
+        {
+            projectile.ActorComponents.Add(movement);
+        }
 
         if (Lifetime > 0f)
         {
             var lifetime = root.AddComponent<ProjectileLifetimeComponent>();
             lifetime.Lifetime = Lifetime;
-            lifetime.OnLifetimeExpired.AddListener(projectile.Remove);
+            lifetime.OnLifetimeExpired.AddListener(LifetimeEnd(projectile));
             projectile.Lifetime = lifetime;
             projectile.ActorComponents.Add(lifetime);
         }
 
-        if (Bounces)
+        if (Bounces && movement is not null)
         {
             var bounce = root.AddComponent<BounceComponent>();
             bounce.TransformModule = transform;
@@ -95,11 +99,17 @@ public class RPGProjectileTemplate : ObjectTemplate
         return root;
     }
 
+    /// <summary>What the end of the lifetime does: by default the projectile's removal; a weapon may go off instead.</summary>
+    protected virtual Action LifetimeEnd(RPGProjectile projectile) => projectile.Remove;
+
     /// <summary>The projectile pawn; weapon templates add their own subclass.</summary>
     protected virtual RPGProjectile AddProjectile(SceneObject root) => root.AddComponent<RPGProjectile>();
 
-    /// <summary>The trajectory; by default the curve trajectory of this template's speed, curves and scale.</summary>
-    protected virtual BaseProjectileMovementComponent AddMovement(SceneObject root, TransformComponent transform)
+    /// <summary>
+    /// The trajectory; by default the curve trajectory of this template's speed, curves and scale. None keeps the
+    /// projectile where its parent puts it (an orb carried by its ring).
+    /// </summary>
+    protected virtual BaseProjectileMovementComponent? AddMovement(SceneObject root, TransformComponent transform)
     {
         var movement = root.AddComponent<TrajectoryProjectileMovementComponent>();
         movement.TransformModule = transform;

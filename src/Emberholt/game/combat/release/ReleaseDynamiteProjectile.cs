@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+using Vendrake.RPG;
+using Vendrake.RPG.Effects;
+using Vendrake.RPG.Projectiles;
+
+namespace Emberholt;
+
+/// <summary>
+/// Throws two sticks, plus one for each extra tag the caster holds, spread evenly around the caster from
+/// <see cref="StartAngle"/>, one after another from wherever the caster is at each throw.
+/// </summary>
+public class ReleaseDynamiteProjectile : ThrowTask
+{
+    private readonly Action<RPGProjectile?> _onStick;
+    private WaitSeconds? _wait;
+    private int _count;
+    private int _index;
+    private float _range;
+
+    public ReleaseDynamiteProjectile()
+    {
+        _onStick = OnStick;
+    }
+
+    /// <summary>Yaw of the first stick, in degrees.</summary>
+    public float StartAngle { get; set; }
+
+    public RPGProjectileEntity? ProjectileEntity { get; set; }
+
+    /// <summary>Each one the caster holds adds a stick.</summary>
+    public List<RPGTagEntity> ExtraProjectileTags { get; set; } = [];
+
+    /// <summary>While the caster holds it, the blasts reach <see cref="UpgradedExplosionRange"/>.</summary>
+    public RPGTagEntity? UpgradedExplosionRangeTag { get; set; }
+
+    /// <summary>The effect each stick's blast applies.</summary>
+    public RPGEffectEntity? ExplosionDamageEffect { get; set; }
+
+    public float BasicExplosionRange { get; set; } = 3f;
+
+    public float UpgradedExplosionRange { get; set; } = 4f;
+
+    /// <summary>Seconds of scaled game time between throws.</summary>
+    public float DelayBetweenProjectiles { get; set; } = 0.1f;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        _wait = new WaitSeconds(DelayBetweenProjectiles);
+    }
+
+    public override IEnumerator IE_ActivationAsync()
+    {
+        if (FindPool() is { } pool)
+        {
+            _count = 2;
+            foreach (RPGTagEntity tag in ExtraProjectileTags)
+            {
+                if (CasterHolds(tag)) _count++;
+            }
+
+            _range = CasterHolds(UpgradedExplosionRangeTag) ? UpgradedExplosionRange : BasicExplosionRange;
+            for (_index = 0; _index < _count; _index++)
+            {
+                pool.GetObjectAsync(ProjectileEntity, null, _onStick);
+                yield return _wait;
+            }
+        }
+
+        Done(true);
+    }
+
+    private void OnStick(RPGProjectile? projectile)
+    {
+        if (!TryGetCasterPosition(out Vector3 position))
+        {
+            projectile?.ObjectPool?.Put(projectile);
+            return;
+        }
+
+        if (projectile is DynamiteProjectile dynamite)
+        {
+            dynamite.ExplosionRange = _range;
+        }
+
+        Quaternion rotation = Yaw.Degrees(StartAngle) * Yaw.Degrees(360f / _count * _index);
+        if (Prepare<DynamiteProjectile>(projectile, position, rotation) is not { } thrown)
+        {
+            return;
+        }
+
+        if (thrown.EffectsContainer is { } container && ExplosionDamageEffect is not null)
+        {
+            container.SetContainer(new RPGEffectSpecs(ExplosionDamageEffect, Level, Caster, null));
+        }
+
+        thrown.Release(1f);
+    }
+}

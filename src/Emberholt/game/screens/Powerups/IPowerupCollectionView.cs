@@ -1,0 +1,6 @@
+namespace Emberholt.UI;
+
+public interface IPowerupCollectionView
+{
+    void SetPowerups(List<PowerupData> powerups);
+}

@@ -1,0 +1,6 @@
+namespace Emberholt.UI;
+
+public interface IPowerupView
+{
+    void SetPowerup(PowerupEntity powerup);
+}

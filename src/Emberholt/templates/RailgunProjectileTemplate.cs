@@ -1,0 +1,33 @@
+using Platform;
+using Platform.Rendering;
+using Vendrake.RPG;
+using Vendrake.RPG.Projectiles;
+
+namespace Emberholt.Templates;
+
+/// <summary>The railgun's slug: very fast, piercing (its release sets how many hits), with a streak behind it.</summary>
+public sealed class RailgunProjectileTemplate : WeaponProjectileTemplate
+{
+    public RailgunProjectileTemplate(RPGProjectileEntity entity)
+        : base(entity)
+    {
+        Speed = 26f;
+        Lifetime = 0.55f;
+        Radius = 0.25f;
+    }
+
+    protected override string Sprite => GameArt.RailgunSlug;
+
+    protected override RPGProjectile AddProjectile(SceneObject root) => root.AddComponent<RailgunProjectile>();
+
+    protected override void AddEffects(SceneObject visual)
+    {
+        var trail = visual.AddComponent<TrailRenderer>();
+        trail.Lifetime = 0.18f;
+        trail.StartWidth = 0.22f;
+        trail.StartColor = Color.Hex(0x9FE8FF);
+        trail.EndColor = Color.Hex(0x3A7BFF, 0);
+        trail.SortingOrder = SortingOrder - 1;
+        visual.GetComponentInParent<RailgunProjectile>()!.TrailRenderer = trail;
+    }
+}
