@@ -1,7 +1,7 @@
 namespace Platform.Navigation;
 
 /// <summary>
-/// Distances to one goal cell over the 8-connected walkable cells (the steps of <see cref="WalkableGrid.MovesOf"/>,
+/// Distances to one goal cell over the 8-connected walkable cells (the steps of <see cref="WalkableGrid.Moves"/>,
 /// which are the same both ways), grown outward only as far as requests need: a Dijkstra search kept between
 /// requests. Each reached cell knows its next step toward the goal. A cell's distance and next step never change
 /// once it is reached, so a path read from the field does not depend on which requests came before it.
@@ -58,6 +58,7 @@ internal sealed class DistanceField
     public bool Reach(int cell, int maxGrowth)
     {
         int limit = maxGrowth >= int.MaxValue - ReachedCount ? int.MaxValue : ReachedCount + maxGrowth;
+        ReadOnlySpan<byte> moves = _grid.Moves;
         while (_nodes[cell].Settled != _stamp)
         {
             if (_openCount == 0 || ReachedCount >= limit)
@@ -68,7 +69,7 @@ internal sealed class DistanceField
                 continue;
             record.Settled = _stamp;
             ReachedCount++;
-            Expand(node, cost);
+            Expand(node, moves[node], cost);
         }
         return true;
     }
@@ -80,9 +81,8 @@ internal sealed class DistanceField
             cells.Add(node);
     }
 
-    private void Expand(int node, float cost)
+    private void Expand(int node, int moves, float cost)
     {
-        int moves = _grid.MovesOf(node);
         for (int d = 0; moves != 0; d++, moves >>= 1)
         {
             if ((moves & 1) == 0)

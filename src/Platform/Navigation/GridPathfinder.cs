@@ -36,6 +36,7 @@ internal sealed class GridPathfinder
     public bool FindPath(int start, int goal, List<int> cells)
     {
         NextStamp();
+        ReadOnlySpan<byte> moves = _grid.Moves;
         int goalX = _grid.CellX(goal), goalZ = _grid.CellZ(goal);
         _openCount = 0;
         Visit(start, -1, 0f);
@@ -65,7 +66,7 @@ internal sealed class GridPathfinder
                 bestDistanceSq = distanceSq;
                 best = node;
             }
-            Expand(node, goalX, goalZ);
+            Expand(node, moves[node], goalX, goalZ);
         }
 
         int end = reached ? goal : best;
@@ -76,11 +77,10 @@ internal sealed class GridPathfinder
         return reached;
     }
 
-    private void Expand(int node, int goalX, int goalZ)
+    private void Expand(int node, int moves, int goalX, int goalZ)
     {
         int x = _grid.CellX(node), z = _grid.CellZ(node);
         float cost = _nodes[node].Cost;
-        int moves = _grid.MovesOf(node);
         for (int d = 0; moves != 0; d++, moves >>= 1)
         {
             if ((moves & 1) == 0)

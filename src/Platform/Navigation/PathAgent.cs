@@ -22,7 +22,8 @@ public sealed class PathAgent : Component, ISlotted
     // A path stretched while searches are spent gains a corner a frame at most; past this many it is planned now.
     private const int MaxStretchedCorners = 16;
 
-    private readonly NavigationPath _path = new();
+    // Room for a path stretched to its most corners, so stretching never grows it.
+    private readonly NavigationPath _path = new(MaxStretchedCorners);
     private NavigationModule? _module;
     private NavigationMap? _placedOn;
     private int _placedMapVersion = -1;

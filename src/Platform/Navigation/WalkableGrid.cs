@@ -69,14 +69,18 @@ internal sealed class WalkableGrid
     }
 
     /// <summary>
-    /// The steps a cell allows: bit d is set when step d (see <see cref="StepX"/>) leads to a walkable cell without
-    /// cutting a blocked corner (a diagonal step needs both cells beside it walkable). Steps are symmetric.
+    /// The steps each cell allows, by cell index: bit d is set when step d (see <see cref="StepX"/>) leads to a
+    /// walkable cell without cutting a blocked corner (a diagonal step needs both cells beside it walkable). Steps
+    /// are symmetric. Valid until the next cell is blocked.
     /// </summary>
-    public int MovesOf(int cell)
+    public ReadOnlySpan<byte> Moves
     {
-        if (_movesVersion != Version)
-            RebuildMoves();
-        return _moves[cell];
+        get
+        {
+            if (_movesVersion != Version)
+                RebuildMoves();
+            return _moves;
+        }
     }
 
     /// <summary>True when every cell from (x0, z0) to (x1, z1), both included, is on the grid and walkable.</summary>
