@@ -103,6 +103,7 @@ public sealed class CharacterLife
         death.CharacterAnimation = animation;
         death.Tags = parts.Tags;
         death.Healthbar = healthbar;
+        death.Hurt = hurt;
         death.DeathAnimation = _death;
         death.ImmobilizedTag = _immobilized;
         death.Agent = agent;

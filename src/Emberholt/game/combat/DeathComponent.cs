@@ -51,6 +51,9 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
     /// <summary>Hidden at death; optional.</summary>
     public HealthbarComponent? Healthbar { get; set; }
 
+    /// <summary>Silenced at death, so the corpse shows no more hits; optional.</summary>
+    public HurtComponent? Hurt { get; set; }
+
     /// <summary>The death clip; none takes the corpse away in the frame of the death.</summary>
     public RPGAnimationEntity? DeathAnimation { get; set; }
 
@@ -109,6 +112,7 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
         if (Agent is null) LogError($"{this}: no navigation agent is set, so the dead character's agent stays on.");
         else Agent.Enabled = false;
         Healthbar?.HideHealthbar();
+        Hurt?.Silence();
         if (IncreaseKillsCount) CreditKill();
         if (InvokeGameEnd) EndRun();
 
@@ -181,7 +185,7 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
         }
         else
         {
-            actor.Deinitialize();
+            // Destroying an actor deinitialises it.
             SceneObject.Destroy(actor.SceneObject);
         }
     }
