@@ -77,22 +77,14 @@ public sealed class CombatBenchmark : IBenchmark
         var frame = 0;
         for (; frame < SettleFrames; frame++) Frame(host, frame);
 
-        // The machine is shared: the quietest round stands for the code, the bytes are the most any round saw.
-        Measurement? best = null;
-        long bytes = 0;
         var enemyHits = hits.OnEnemies;
         var playerHits = hits.OnPlayer;
-        for (var round = 0; round < Rounds; round++)
-        {
-            var m = Measurement.Of(Frames, () => Frame(host, frame++));
-            bytes = Math.Max(bytes, m.Bytes);
-            if (best is null || m.Elapsed < best.Value.Elapsed) best = m;
-        }
+        var (best, bytes) = Measurement.Quietest(Rounds, Frames, () => Frame(host, frame++));
 
         // The warm-up frames are played too, so the rates count every frame since the settling.
         var seconds = (frame - SettleFrames) * FrameTime;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{weapons} into {Enemies} chasing enemies   frame {best!.Value.MillisecondsPerRun:0.000} ms   "
+            $"{weapons} into {Enemies} chasing enemies   frame {best.MillisecondsPerRun:0.000} ms   "
             + $"{(double)bytes / Frames:0} bytes/frame warm   {(hits.OnEnemies - enemyHits) / seconds:0} weapon hits/s   "
             + $"{(hits.OnPlayer - playerHits) / seconds:0} contact hits/s"));
     }
