@@ -31,10 +31,12 @@ public static class GameAudio
     public static void AddPlayMusic(SceneObject root, string clipKey) =>
         new SceneObject("PlayMusic", root).AddComponent<PlayMusic>().Clips.Add(new AudioClipReference(clipKey));
 
+    /// <summary>Built switched off and then switched on, so the players' creation hooks find their data set, also outside a scene build.</summary>
     private static void Build()
     {
         GameMixer mixer = GameMixer.Current;
         var audio = new SceneObject("Audio");
+        audio.SetActive(false);
         audio.AddComponent<PersistAcrossScenes>();
         audio.AddComponent<AudioMixerSource>().AudioMixer = mixer.Mixer;
 
@@ -53,5 +55,6 @@ public static class GameAudio
         var soundPlayer = sounds.AddComponent<SoundPlayer>();
         soundPlayer.AudioSource = soundSource;
         soundPlayer.SoundList = GameContent.RequireSounds().List;
+        audio.SetActive(true);
     }
 }

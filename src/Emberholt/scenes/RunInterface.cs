@@ -14,28 +14,26 @@ namespace Emberholt.Scenes;
 /// </summary>
 public sealed class RunInterface
 {
-    private RunInterface(GameplayScreenPresenter gameplay, Hud hud, PauseWindowPresenter pause)
+    private RunInterface(GameplayScreenPresenter gameplay, PauseWindowPresenter pause)
     {
         Gameplay = gameplay;
-        Hud = hud;
         Pause = pause;
     }
 
     public GameplayScreenPresenter Gameplay { get; }
-    public Hud Hud { get; }
     public PauseWindowPresenter Pause { get; }
 
     public static RunInterface Build(RPGGameDatabase rules)
     {
         var windows = SceneWindows.Build();
         var pool = windows.Pool;
-        var (gameplay, hud) = GameplayScreenBuilder.Build(pool, rules);
+        var gameplay = GameplayScreenBuilder.Build(pool, rules);
         var pause = PauseWindowBuilder.Build(pool);
         SettingsWindowBuilder.Build(pool);
         LanguagesWindowBuilder.Build(pool);
         PowerupChoiceWindowBuilder.Build(pool);
         GameResultWindowBuilder.Build(pool, windows.Loader(MainMenuScene.Name), rules);
-        return new RunInterface(gameplay, hud, pause);
+        return new RunInterface(gameplay, pause);
     }
 
     public void AddInitializeTasks(SceneObject root)

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Emberholt.UI;
 using Platform;
-using Platform.Rendering;
 using Platform.Widgets;
 using Vendrake.Content;
+using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Generated;
-using Vendrake.Core;
 
 namespace Emberholt.Templates;
 
@@ -45,10 +44,7 @@ public static class GameResultWindowBuilder
         AttributeRow(root, "Level", "Result.Level", 50f, Level.Find(rules.Attributes));
         AttributeRow(root, "Kills", "Result.Kills", -20f, Kills.Find(rules.Attributes));
         var coins = AttributeRow(root, "Coins", "Result.Coins", -90f, Coins.Find(rules.Attributes));
-        var coin = WidgetFactory.CreateImage(coins.SceneObject, "Coin", Color.White, new Vector2(110f, 0f), new Vector2(30f, 30f));
-        coin.Sprite = GameArt.Get(GameArt.Coin);
-        coin.PreserveAspect = true;
-        coin.BlocksRaycasts = false;
+        WindowKit.Coin(coins.SceneObject, new Vector2(110f, 0f), 30f);
 
         var menu = WindowKit.TextButton(root, "MainMenu", "Result.MainMenu", new Vector2(0f, -190f), WindowKit.ButtonSize, WindowKit.AccentColor);
         var window = root.AddComponent<GameResultWindowPresenter>();

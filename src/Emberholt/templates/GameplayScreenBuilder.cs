@@ -16,11 +16,11 @@ public static class GameplayScreenBuilder
     public static readonly Vector2 PauseButtonSize = new(52f, 52f);
 
     /// <summary>Builds the screen, switched off, under the window manager's pool.</summary>
-    public static (GameplayScreenPresenter Screen, Hud Hud) Build(SceneObject pool, RPGGameDatabase rules)
+    public static GameplayScreenPresenter Build(SceneObject pool, RPGGameDatabase rules)
     {
         var root = WindowKit.FullRect(pool, "GameplayScreen").SceneObject;
         root.SetActive(false);
-        var hud = HudBuilder.Build(root, rules);
+        HudBuilder.Build(root, rules);
         var view = root.AddComponent<GameplayScreenView>();
 
         var pause = WidgetFactory.CreateButton(root, "Pause", string.Empty, Vector2.Zero, PauseButtonSize);
@@ -40,6 +40,6 @@ public static class GameplayScreenBuilder
         var screen = root.AddComponent<GameplayScreenPresenter>();
         // Nothing lies behind the run's screen to dim.
         screen.HiddenCloseLayer = true;
-        return (screen, hud);
+        return screen;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberholt.UI;
 using Platform;
 using Platform.Localization;
-using Platform.Rendering;
 using Platform.Widgets;
 
 namespace Emberholt.Templates;
@@ -66,10 +65,7 @@ public static class PerksWindowBuilder
         max.Color = WindowKit.TitleColor;
         var buyParent = WidgetFactory.CreateRect(card, "Buy", buyAt, new Vector2(180f, 56f)).SceneObject;
         var buy = WindowKit.TextButton(buyParent, "Button", string.Empty, Vector2.Zero, new Vector2(180f, 56f), WindowKit.AccentColor);
-        var coin = WidgetFactory.CreateImage(buy.SceneObject, "Coin", Color.White, new Vector2(-48f, 0f), new Vector2(28f, 28f));
-        coin.Sprite = GameArt.Get(GameArt.Coin);
-        coin.PreserveAspect = true;
-        coin.BlocksRaycasts = false;
+        WindowKit.Coin(buy.SceneObject, new Vector2(-48f, 0f), 28f);
         var price = WidgetFactory.CreateLabel(buy.SceneObject, "Price", string.Empty, Vector2.Zero, new Vector2(100f, 40f), 26f);
         price.Alignment = TextAlignment.Left;
         WindowKit.PlaceLeft(price.RectTransform, new Vector2(-26f, 0f));

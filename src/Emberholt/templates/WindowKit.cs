@@ -108,14 +108,21 @@ public static class WindowKit
         button.OnClick += sound.Play;
     }
 
+    /// <summary>A coin's picture, <paramref name="size"/> units across, that lets the pointer through.</summary>
+    public static Image Coin(SceneObject parent, Vector2 position, float size)
+    {
+        var coin = WidgetFactory.CreateImage(parent, "Coin", Color.White, position, new Vector2(size, size));
+        coin.Sprite = GameArt.Get(GameArt.Coin);
+        coin.PreserveAspect = true;
+        coin.BlocksRaycasts = false;
+        return coin;
+    }
+
     /// <summary>The banked coins, a coin picture and the count, centred at <paramref name="position"/> and following the wallet.</summary>
     public static CurrencyPresenter Wallet(SceneObject parent, Vector2 position)
     {
         var counter = WidgetFactory.CreateRect(parent, "Wallet", position, new Vector2(200f, 44f));
-        var icon = WidgetFactory.CreateImage(counter.SceneObject, "Coin", Color.White, new Vector2(-76f, 0f), new Vector2(36f, 36f));
-        icon.Sprite = GameArt.Get(GameArt.Coin);
-        icon.PreserveAspect = true;
-        icon.BlocksRaycasts = false;
+        Coin(counter.SceneObject, new Vector2(-76f, 0f), 36f);
         var value = WidgetFactory.CreateLabel(counter.SceneObject, "Value", string.Empty, Vector2.Zero, new Vector2(150f, 44f), 32f);
         value.Alignment = TextAlignment.Left;
         value.Color = TitleColor;

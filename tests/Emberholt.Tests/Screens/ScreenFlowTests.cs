@@ -211,6 +211,20 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void The_power_up_choice_shields_the_pause_button_beside_it_from_the_pointer()
+    {
+        using var world = new ScreenWorld(RunScene.Name);
+        PlayerPawn().GetComponentFromLocator<LevelUpComponent>()!.LevelUp();
+        const string choice = nameof(SelectPowerupWindowPresenter);
+        Expect(RunScene.Name, [Gameplay, choice], choice, GameStatus.Paused, 0f);
+
+        world.Click(ScreenWorld.ButtonOf(ScreenWorld.Find<GameplayScreenPresenter>(), "Pause"));
+        world.Press(Key.Escape);
+
+        Expect(RunScene.Name, [Gameplay, choice], choice, GameStatus.Paused, 0f);
+    }
+
+    [Fact]
     public void A_second_start_while_the_run_loads_is_ignored()
     {
         using var world = new ScreenWorld();
