@@ -30,6 +30,17 @@ public sealed class GameArtTests
     [InlineData(GameArt.Tree)]
     [InlineData(GameArt.Bush)]
     [InlineData(GameArt.Shadow)]
+    [InlineData(ThrownWeaponArt.Apple)]
+    [InlineData(ThrownWeaponArt.Dynamite)]
+    [InlineData(ThrownWeaponArt.DynamiteLit)]
+    [InlineData(ThrownWeaponArt.Molotov)]
+    [InlineData(AuraWeaponArt.Orb)]
+    [InlineData(AuraWeaponArt.RadiationIcon)]
+    [InlineData(AuraWeaponArt.WhipIcon)]
+    [InlineData(BuildingArt.Obelisk)]
+    [InlineData(BuildingArt.ObeliskSpent)]
+    [InlineData(BuildingArt.Shrine)]
+    [InlineData(BuildingArt.ShrineSpent)]
     public void Every_game_sprite_is_in_the_atlas_and_painted(string name)
     {
         var atlas = GameArt.Atlas;
@@ -56,6 +67,10 @@ public sealed class GameArtTests
         { "swarmer", GameArt.EnemyFrames[GameArt.Swarmer] },
         { "behemoth", GameArt.EnemyFrames[GameArt.Behemoth] },
         { "matriarch", GameArt.EnemyFrames[GameArt.Matriarch] },
+        { "ground fire", ThrownWeaponArt.FireFrames },
+        { "radiation aura", AuraWeaponArt.RadiationFrames },
+        { "whip lash", AuraWeaponArt.WhipFrames },
+        { "lightning", BuildingArt.LightningFrames },
     };
 
     [Theory]

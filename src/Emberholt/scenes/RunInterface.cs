@@ -1,12 +1,8 @@
-using System.Numerics;
 using Emberholt.Templates;
-using Emberholt.UI;
 using Platform;
 using Platform.Input;
-using Platform.Localization;
 using Platform.Rendering;
 using Platform.Widgets;
-using Vendrake.Architecture.MVP;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.UI;
@@ -23,9 +19,6 @@ namespace Emberholt.Scenes;
 public static class RunInterface
 {
     private static readonly Color Dim = new(0, 0, 0, 150);
-    private static readonly Color Panel = Color.Hex(0x2C3344);
-    private static readonly Color Title = Color.Hex(0xF2C46D);
-    private static readonly Vector2 PanelSize = new(900, 380);
 
     public static void Build(RPGGameDatabase rules)
     {

@@ -4,6 +4,7 @@ using Emberholt.Spawning;
 using Emberholt.Stages;
 using Emberholt.Templates;
 using Platform;
+using Platform.Animation;
 using Platform.Input;
 using Platform.Navigation;
 using Platform.Rendering;
@@ -24,11 +25,12 @@ namespace Emberholt.Scenes;
 
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
-/// character, a camera rig that follows it, the spawners and the director of the stage, and the run's interface with
-/// the HUD. The start-up tree prepares the rules and power-ups databases, the cue pool (first, since pooled objects
+/// character, a camera rig that follows it (zoomed by the screen's orientation), the spawners (the buildings' among
+/// them) and the director of the stage, the screen's glow for flashes, and the run's interface with the HUD. The
+/// start-up tree prepares the rules and power-ups databases, the cue pool (first, since pooled objects
 /// may fetch it when they are made), the character, projectile, area and pickup pools, registers the music and sound
 /// players and the interface, creates the player, initialises the spawning system (its spawners need the player and
-/// the character pool), starts the run (before anything that could pause it), offers a first power-up when the
+/// the character pool), starts the run (before anything that could pause it) with a flash, offers a first power-up when the
 /// player's character asks for one, plays the stage and then starts the run's music.
 /// </summary>
 public static class RunScene
@@ -43,6 +45,9 @@ public static class RunScene
 
     /// <summary>Half the visible height in world units, as in the other scenes.</summary>
     public const float CameraSize = 7.5f;
+
+    /// <summary>Half the visible height on a screen higher than it is wide, so about as much of the field shows across.</summary>
+    public const float PortraitCameraSize = 12f;
 
     /// <summary>How far inside the ground's edge the walkable area ends.</summary>
     private const float WalkableMargin = 1f;
@@ -73,13 +78,18 @@ public static class RunScene
 
     /// <summary>
     /// The run's spawners: around the player just beyond the view's top and bottom (close enough that a maintained
-    /// wave counts every unit it places), around the player at the view's sides, and along the tree line.
+    /// wave counts every unit it places), around the player at the view's sides, and along the tree line; and the
+    /// buildings, each at a clearing of its own, so that two never stand on one another.
     /// </summary>
     public static readonly SpawnerLayout[] Spawners =
     [
         SpawnerLayout.AroundPlayer("AroundPlayer", 11f),
         SpawnerLayout.AroundPlayer("Ring", 14f),
         SpawnerLayout.Map("Treeline", 1f, TreelinePoints()),
+        SpawnerLayout.Buildings("ObeliskEast", 1f, [new(8f, 0f, 3f)], WeaponContent.Obelisk),
+        SpawnerLayout.Buildings("ShrineNorth", 0.75f, [new(-3f, 0f, 9f)], WeaponContent.Shrine),
+        SpawnerLayout.Buildings("ObeliskWest", 0.75f, [new(-11f, 0f, -7f)], WeaponContent.Obelisk),
+        SpawnerLayout.Buildings("ShrineSouth", 0.5f, [new(8f, 0f, -11f)], WeaponContent.Shrine),
     ];
 
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
@@ -135,7 +145,7 @@ public static class RunScene
 
         var cameraRig = BuildCameraRig();
         var gameMode = BuildGameMode(rules);
-        BuildSpawning();
+        BuildSpawning(rules);
         var director = BuildStageDirector();
         SceneAudio.Build();
         RunInterface.Build(rules);
@@ -143,7 +153,7 @@ public static class RunScene
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
         singleton.GameMode = gameMode;
-        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director);
+        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director, BuildFlash());
     }
 
     /// <summary>Two staggered, scattered rows of trees just outside the walkable edge, so the edge reads as a forest.</summary>
@@ -201,11 +211,11 @@ public static class RunScene
         return map;
     }
 
-    private static void BuildSpawning()
+    private static void BuildSpawning(RPGGameDatabase rules)
     {
         var root = new SceneObject("SpawningSystem");
         root.AddComponent<SpawningSystem>();
-        foreach (var spawner in Spawners) spawner.Build(root);
+        foreach (var spawner in Spawners) spawner.Build(root, rules);
     }
 
     /// <summary>Plays the stage from the start-up tree; held at its end, the last waves go on until the run ends.</summary>
@@ -239,8 +249,25 @@ public static class RunScene
         follow.Position = true;
         var cameraObject = new SceneObject("Main Camera", rig);
         cameraObject.Transform.LocalPosition = new Vector3(0f, CameraHeight, 0f);
-        cameraObject.AddComponent<Camera>().OrthographicSize = CameraSize;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        var zoom = cameraObject.AddComponent<CameraProjectionZoom>();
+        zoom.Camera = camera;
+        zoom.Landscape = CameraSize;
+        zoom.Portrait = PortraitCameraSize;
         return follow;
+    }
+
+    /// <summary>The scene's glow, off but for a flash: a warm white wash when the run begins, fading in half a second.</summary>
+    private static FlashPostEffect BuildFlash()
+    {
+        var obj = new SceneObject("PostProcess");
+        var bloom = obj.AddComponent<BloomSettings>();
+        bloom.Tint = Color.Hex(0xFFF2D6);
+        var flash = obj.AddComponent<FlashPostEffect>();
+        flash.Curve = new AnimationCurve(new Keyframe(0f, 0f, 12f, 12f), new Keyframe(0.08f, 1.2f), new Keyframe(0.6f, 0f));
+        flash.Duration = 0.6f;
+        return flash;
     }
 
     private static EmberholtGameMode BuildGameMode(RPGGameDatabase rules)
@@ -258,7 +285,7 @@ public static class RunScene
     }
 
     private static SerialTasks BuildStartTasks(SceneObject parent, RPGGameDatabase rules,
-        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director)
+        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director, FlashPostEffect flash)
     {
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
@@ -276,7 +303,9 @@ public static class RunScene
         RunInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("InitializeSpawningSystem", root).AddComponent<InitializeSpawningSystemTask>();
-        new SceneObject("StartGame", root).AddComponent<SimpleTask>().OnActivate.AddListener(session.StartGame);
+        var startGame = new SceneObject("StartGame", root).AddComponent<SimpleTask>();
+        startGame.OnActivate.AddListener(session.StartGame);
+        startGame.OnActivate.AddListener(flash.Flash);
         new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
         new SceneObject("PlayStage", root).AddComponent<SimpleTask>().OnActivate.AddListener(director.Play);
         SceneAudio.AddPlayMusic(root, GameClips.RunMusic);

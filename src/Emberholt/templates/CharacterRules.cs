@@ -60,6 +60,9 @@ public sealed class CharacterRules
         _injury = Injury.Find(rules.Effects);
     }
 
+    /// <summary>The tag that holds a character still (Status_Immobilized).</summary>
+    public RPGTagEntity ImmobilizedTag => _immobilized;
+
     /// <summary>What the content must hold for every character.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
     [

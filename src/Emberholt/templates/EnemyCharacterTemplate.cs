@@ -12,7 +12,9 @@ namespace Emberholt.Templates;
 /// An enemy: a walking <see cref="RPGCharacter"/> with the scene tag "Enemy" that the aimed weapons look for, seeded
 /// from its character entity (whose abilities put its contact attack into the "Collision" slot) over the enemies'
 /// attribute set, chasing the player's pawn. Its body and its stop short of the player follow the size of its portrait
-/// sprite, so big enemies are big to hit and to touch; its cues show at the middle of the sprite.
+/// sprite, so big enemies are big to hit and to touch; its cues show at the middle of the sprite. It stands, walks and
+/// dies with its kind's clips, shows its hits and health, credits its death to the player and drops its loot table's
+/// pickups as its death clip says.
 /// </summary>
 public sealed class EnemyCharacterTemplate : ObjectTemplate
 {
@@ -26,6 +28,9 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     /// <summary>The body's radius as a share of the sprite's width: the art leaves some air around the figure.</summary>
     private const float BodyWidthShare = 0.36f;
 
+    /// <summary>How far short of the player's body an enemy stops, so the two figures stand apart on screen.</summary>
+    private const float StoppingGap = 0.2f;
+
     private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
         ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, "every enemy");
 
@@ -33,6 +38,8 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     private readonly RPGAttributeSetEntity _attributeSet;
     private readonly RPGCharacterEntity _character;
     private readonly CharacterSockets _sockets;
+    private readonly CharacterLife _life;
+    private readonly List<LootGroup> _loot;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the enemy needs.</exception>
     public EnemyCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
@@ -41,6 +48,8 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         _rules = new CharacterRules(content.Rules);
         _attributeSet = AttributeSet.Find(content.Rules.AttributeSets);
         _sockets = content.Sockets;
+        _life = new CharacterLife(content.Rules, character, _rules);
+        _loot = content.Items.GetLoot(character);
     }
 
     public static IReadOnlyList<ContentRequirement> Requirements { get; } = [AttributeSet];
@@ -64,20 +73,27 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         character.PhysicalBody = body;
 
         var parts = _rules.AddRules(root, _character, _attributeSet);
-        // Stops with its body against the player's, inside the player's contact volume.
-        var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius);
+        // Stops just short of the player's body, inside its contact volume.
+        var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius + StoppingGap);
         // Nobody steers an enemy but its chase, which only picks where to go.
         movement.MovementType = MovementType.Walking;
         var chase = root.AddComponent<FollowPlayerPawn>();
         chase.Movement = movement;
         chase.TransformComponent = parts.Transform;
         chase.IgnoreDistance = ChaseRange;
-        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, movement, chase));
 
         var visual = new SceneObject("Visual", root);
-        visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
+        var sprite = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
+        visual.AddComponent<FacingSprite>().Renderer = sprite;
         SceneDressing.AddShadow(visual, size.X * 0.8f);
         parts.Effects.CuesModule = _sockets.AddCues(character, visual, size.Y * 0.5f);
+        var life = _life.Add(root, visual, sprite, size.Y, parts, movement, movement.PathAgent!, endsRun: false);
+        // The death clip raises the drop on its way down.
+        var loot = root.AddComponent<LootComponent>();
+        loot.TransformComponent = parts.Transform;
+        loot.Loot = _loot;
+        life.Animation.OnAnimationEventInvoked.AddListener(loot.HandleAnimationEvent);
+        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, [movement, chase, .. life.InLifecycleOrder, loot]));
         return root;
     }
 }

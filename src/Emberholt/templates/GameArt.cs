@@ -12,6 +12,9 @@ public static class GameArt
 {
     public const float PixelsPerUnit = 16f;
 
+    /// <summary>Every death clip's frames: the blow, the way down, the landing and the corpse.</summary>
+    public const int DeathFrameCount = 4;
+
     public const string Player = "player";
     public const string PlayerLeft = "player_left";
     public const string Mira = "player/mira";
@@ -48,16 +51,7 @@ public static class GameArt
     public const string MuzzleFlash = "fx/muzzle-flash";
     public const string HitSpark = "fx/hit-spark";
 
-    /// <summary>The player standing, body a pixel lower: the second idle frame and the walk's passing frame.</summary>
-    private const string PlayerBob = "player/idle-1";
-
-    /// <summary>Animation frames, in playing order; frame 0 is the sprite of the same name above.</summary>
-    public static readonly string[] PlayerIdle = [Player, PlayerBob];
-
-    /// <summary>A four-frame walk facing right (strides with a bob between); the renderer's flip walks left.</summary>
-    public static readonly string[] PlayerWalk = ["player/walk-0", PlayerBob, "player/walk-1", PlayerBob];
-
-    /// <summary>Each enemy kind's two frames: the sprite of its name, then a step, flap or pulse.</summary>
+    /// <summary>Each enemy kind's two painted frames: the sprite of its name, then a step, flap or pulse.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> EnemyFrames = new Dictionary<string, string[]>
     {
         [Ghoul] = [Ghoul, Ghoul + "-1"],
@@ -70,6 +64,43 @@ public static class GameArt
         [Behemoth] = [Behemoth, Behemoth + "-1"],
         [Matriarch] = [Matriarch, Matriarch + "-1"],
     };
+
+    /// <summary>How each kind dies: the walkers fall back, the big beasts sink flat, the bugs, the soft and the fliers burst.</summary>
+    private static readonly IReadOnlyDictionary<string, Func<PosedFrame, PosedFrame[]>> s_deaths = new Dictionary<string, Func<PosedFrame, PosedFrame[]>>
+    {
+        [Player] = PoseArt.Fall,
+        [Mira] = PoseArt.Fall,
+        [Oskar] = PoseArt.Fall,
+        [Vesna] = PoseArt.Fall,
+        [Ghoul] = PoseArt.Fall,
+        [Crawler] = PoseArt.Burst,
+        [Brute] = PoseArt.Fall,
+        [Spitter] = PoseArt.Burst,
+        [Bloater] = PoseArt.Burst,
+        [Stalker] = PoseArt.Fall,
+        [Swarmer] = PoseArt.Burst,
+        [Behemoth] = PoseArt.Collapse,
+        [Matriarch] = PoseArt.Collapse,
+    };
+
+    /// <summary>
+    /// The frames of every character kind's clips, by its portrait sprite: standing and breathing (frame 0 is the
+    /// portrait), a walk cycle of strides with a bob between, and a death of four frames.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, CharacterFrames> Characters = s_deaths.Keys.ToDictionary(
+        portrait => portrait,
+        portrait => new CharacterFrames(
+            [portrait, portrait + "-bob"],
+            EnemyFrames.TryGetValue(portrait, out var painted)
+                ? [painted[0], painted[0] + "-bob", painted[1], painted[1] + "-bob"]
+                : [portrait + "-walk-0", portrait + "-bob", portrait + "-walk-1", portrait + "-bob"],
+            [.. Enumerable.Range(0, DeathFrameCount).Select(frame => portrait + "-death-" + frame)]));
+
+    /// <summary>Hale standing and breathing.</summary>
+    public static readonly string[] PlayerIdle = Characters[Player].Idle;
+
+    /// <summary>Hale's four-frame walk facing right (strides with a bob between); the renderer's flip walks left.</summary>
+    public static readonly string[] PlayerWalk = Characters[Player].Walk;
 
     /// <summary>A shot leaving the weapon, facing right: a flash, its full burst, then fading smoke.</summary>
     public static readonly string[] MuzzleFlashFrames = [MuzzleFlash, "fx/muzzle-flash-1", "fx/muzzle-flash-2"];
@@ -115,14 +146,11 @@ public static class GameArt
     {
         ArgumentNullException.ThrowIfNull(builder);
         var player = PaintPlayer(Hero.Hale, Stride.Standing, bob: 0);
-        builder.Add(Player, player, Feet, PixelsPerUnit);
         builder.Add(PlayerLeft, player.FlippedHorizontally(), Feet, PixelsPerUnit);
-        builder.Add(PlayerBob, PaintPlayer(Hero.Hale, Stride.Standing, bob: 1), Feet, PixelsPerUnit);
-        builder.Add(PlayerWalk[0], PaintPlayer(Hero.Hale, Stride.NearLegAhead, bob: 0), Feet, PixelsPerUnit);
-        builder.Add(PlayerWalk[2], PaintPlayer(Hero.Hale, Stride.FarLegAhead, bob: 0), Feet, PixelsPerUnit);
-        builder.Add(Mira, PaintPlayer(Hero.Mira, Stride.Standing, bob: 0), Feet, PixelsPerUnit);
-        builder.Add(Oskar, PaintPlayer(Hero.Oskar, Stride.Standing, bob: 0), Feet, PixelsPerUnit);
-        builder.Add(Vesna, PaintPlayer(Hero.Vesna, Stride.Standing, bob: 0), Feet, PixelsPerUnit);
+        AddHero(builder, Player, Hero.Hale);
+        AddHero(builder, Mira, Hero.Mira);
+        AddHero(builder, Oskar, Hero.Oskar);
+        AddHero(builder, Vesna, Hero.Vesna);
         AddEnemy(builder, Ghoul, EnemyArt.Ghoul, Feet);
         AddEnemy(builder, Crawler, EnemyArt.Crawler, Feet);
         AddEnemy(builder, Brute, EnemyArt.Brute, Feet);
@@ -151,6 +179,9 @@ public static class GameArt
         builder.Add(Tree, PaintTree(), new Vector2(0.5f, 0.04f), PixelsPerUnit);
         builder.Add(Bush, PaintBush(), Feet, PixelsPerUnit);
         builder.Add(Shadow, PaintShadow(), Centre, PixelsPerUnit);
+        ThrownWeaponArt.Register(builder);
+        AuraWeaponArt.Register(builder);
+        BuildingArt.Register(builder);
         for (var frame = 0; frame < MuzzleFlashFrames.Length; frame++)
         {
             builder.Add(MuzzleFlashFrames[frame], PaintMuzzleFlash(frame), AheadOfMuzzle, PixelsPerUnit);
@@ -179,10 +210,37 @@ public static class GameArt
     /// <summary>Where the legs are in a frame: standing, or mid-stride with the near or the far leg ahead.</summary>
     private enum Stride { Standing, NearLegAhead, FarLegAhead }
 
+    /// <summary>A hero's standing and bobbing frames, its two strides and its death.</summary>
+    private static void AddHero(AtlasBuilder builder, string portrait, Hero hero)
+    {
+        var frames = Characters[portrait];
+        var standing = PaintPlayer(hero, Stride.Standing, bob: 0);
+        builder.Add(portrait, standing, Feet, PixelsPerUnit);
+        builder.Add(frames.Idle[1], PaintPlayer(hero, Stride.Standing, bob: 1), Feet, PixelsPerUnit);
+        builder.Add(frames.Walk[0], PaintPlayer(hero, Stride.NearLegAhead, bob: 0), Feet, PixelsPerUnit);
+        builder.Add(frames.Walk[2], PaintPlayer(hero, Stride.FarLegAhead, bob: 0), Feet, PixelsPerUnit);
+        AddDeath(builder, portrait, new PosedFrame(standing, Feet));
+    }
+
+    /// <summary>An enemy's two painted frames, each with its bob, and its death from the first.</summary>
     private static void AddEnemy(AtlasBuilder builder, string name, Func<int, SpriteCanvas> paint, Vector2 pivot)
     {
         var frames = EnemyFrames[name];
-        for (var i = 0; i < frames.Length; i++) builder.Add(frames[i], paint(i), pivot, PixelsPerUnit);
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var painted = paint(i);
+            builder.Add(frames[i], painted, pivot, PixelsPerUnit);
+            builder.Add(frames[i] + "-bob", PoseArt.Bob(painted), pivot, PixelsPerUnit);
+        }
+
+        AddDeath(builder, name, new PosedFrame(paint(0), pivot));
+    }
+
+    private static void AddDeath(AtlasBuilder builder, string portrait, PosedFrame figure)
+    {
+        var names = Characters[portrait].Death;
+        var poses = s_deaths[portrait](figure);
+        for (var i = 0; i < names.Length; i++) builder.Add(names[i], poses[i].Canvas, poses[i].Pivot, PixelsPerUnit);
     }
 
     /// <summary>A playable character's colours; they share the figure, so the clothes and hair tell them apart.</summary>

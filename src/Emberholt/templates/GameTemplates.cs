@@ -36,11 +36,19 @@ public static class GameTemplates
     /// <summary>How long the explosion plays; the bomb's content keeps it as long.</summary>
     private const float BlastSeconds = 0.4f;
 
-    private static readonly Dictionary<string, Func<ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
+    /// <summary>A lightning strike of the electric obelisk.</summary>
+    public const string LightningStrike = "LightningStrike";
+
+    private static readonly Dictionary<string, Func<GameTemplateContent, ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
     {
-        [MuzzleFlash] = static () => new SpriteCueTemplate(MuzzleFlash, GameArt.MuzzleFlashFrames, 0.12f),
-        [HitSpark] = static () => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, 0.2f),
-        [Blast] = static () => new SpriteCueTemplate(Blast, GameArt.BlastFrames, BlastSeconds),
+        [MuzzleFlash] = static _ => new SpriteCueTemplate(MuzzleFlash, GameArt.MuzzleFlashFrames, 0.12f),
+        [HitSpark] = static _ => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, 0.2f),
+        [Blast] = static _ => new SpriteCueTemplate(Blast, GameArt.BlastFrames, BlastSeconds),
+        [LightningStrike] = static _ => new SpriteCueTemplate(LightningStrike, BuildingArt.LightningFrames, ElectricObeliskTemplate.StrikeSeconds),
+        [KovraOrbsCueTemplate.Name] = static content => new KovraOrbsCueTemplate(WeaponContent.OrbSettings(content)),
+        [RadiationCueTemplate.Name] = static content => new RadiationCueTemplate(WeaponContent.RadiationSettings(content)),
+        [WhipCueTemplate.Crack] = static content => new WhipCueTemplate(WhipCueTemplate.Crack, otherSide: false, content.Sounds),
+        [WhipCueTemplate.ReverseCrack] = static content => new WhipCueTemplate(WhipCueTemplate.ReverseCrack, otherSide: true, content.Sounds),
     };
 
     private static readonly Dictionary<string, Func<GameTemplateContent, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal)
@@ -48,6 +56,10 @@ public static class GameTemplates
         ["LaserGunProjectile"] = static (_, projectile) => new LaserGunProjectileTemplate(projectile),
         ["RailgunProjectile"] = static (_, projectile) => new RailgunProjectileTemplate(projectile),
         ["ScalpelProjectile"] = static (_, projectile) => new ScalpelProjectileTemplate(projectile),
+        ["AppleProjectile"] = static (content, projectile) => new AppleProjectileTemplate(projectile, content.Sounds),
+        ["DynamiteProjectile"] = static (content, projectile) => new DynamiteProjectileTemplate(projectile, content.Sounds),
+        ["MolotovProjectile"] = static (content, projectile) => new MolotovProjectileTemplate(projectile, content.Sounds, WeaponContent.Fire(content)),
+        ["KovraOrbProjectile"] = static (_, projectile) => new KovraOrbProjectileTemplate(projectile),
     };
 
     private static readonly Dictionary<string, Func<RPGGameDatabase, RPGAbilityEntity, ObjectTemplate>> s_abilities = new(StringComparer.Ordinal)
@@ -56,6 +68,10 @@ public static class GameTemplates
         ["Railgun"] = static (rules, ability) => new RailgunScriptTemplate(rules, ability),
         ["Scalpel"] = static (rules, ability) => new ScalpelScriptTemplate(rules, ability),
         ["ContactAttack"] = static (rules, ability) => new ContactAttackScriptTemplate(rules, ability),
+        ["Apple"] = static (rules, ability) => new AppleScriptTemplate(rules, ability),
+        ["Dynamite"] = static (rules, ability) => new DynamiteScriptTemplate(rules, ability),
+        ["Molotov"] = static (rules, ability) => new MolotovScriptTemplate(rules, ability),
+        ["WhipPhone"] = static (rules, ability) => new WhipPhoneScriptTemplate(rules, ability),
     };
 
     /// <summary>How many weapons a run can hold, each in a slot of its own.</summary>
@@ -67,7 +83,10 @@ public static class GameTemplates
         [ExperienceGem] = static item => new PickupTemplate(item, static root => root.AddComponent<XPItem>()),
     };
 
-    private static readonly Dictionary<string, Func<GameTemplateContent, RPGAreaOfEffectEntity, ObjectTemplate>> s_areas = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<GameTemplateContent, RPGAreaOfEffectEntity, ObjectTemplate>> s_areas = new(StringComparer.Ordinal)
+    {
+        ["MolotovFire"] = static (content, area) => new MolotovFireTemplate(area, WeaponContent.Burn(content)),
+    };
 
     /// <summary>The template and sprite-name checks and what each template needs the content to hold (its <c>Requirements</c>).</summary>
     public static void RegisterChecks(ContentCatalog catalog)
@@ -75,20 +94,30 @@ public static class GameTemplates
         catalog.AddCheck(CheckTemplateNames);
         catalog.AddCheck(CheckPortraitsPainted);
         catalog.AddCheck(IconNamesCheck.Check);
+        catalog.AddCheck(CharacterClipsCheck.CheckFramesPainted);
+        catalog.AddCheck(CharacterClipsCheck.CheckCharacterClips(
+            static character => s_characters.ContainsKey(character.TemplateName), static character => character.TemplateName == EnemyCharacter));
         catalog.AddCheck(CheckPlayerAutoFire(PlayerCharacterTemplate.AutoFireSlots));
         catalog.AddCheck(CombatContentLint.WeaponDamageComesFromACalculation(
         [
             .. LaserGunScriptTemplate.DamageEffects, .. RailgunScriptTemplate.DamageEffects, .. ScalpelScriptTemplate.DamageEffects,
-            .. ContactAttackScriptTemplate.DamageEffects,
+            .. ContactAttackScriptTemplate.DamageEffects, .. AppleScriptTemplate.DamageEffects, .. DynamiteScriptTemplate.DamageEffects,
+            .. WhipPhoneScriptTemplate.DamageEffects, .. WeaponContent.DamageEffects,
         ]));
         catalog.Require(CharacterSockets.Requirements);
         catalog.Require(CharacterRules.Requirements);
+        catalog.Require(CharacterLife.Requirements);
         catalog.Require(PlayerCharacterTemplate.Requirements);
         catalog.Require(EnemyCharacterTemplate.Requirements);
         catalog.Require(LaserGunScriptTemplate.Requirements);
         catalog.Require(RailgunScriptTemplate.Requirements);
         catalog.Require(ScalpelScriptTemplate.Requirements);
         catalog.Require(ContactAttackScriptTemplate.Requirements);
+        catalog.Require(AppleScriptTemplate.Requirements);
+        catalog.Require(DynamiteScriptTemplate.Requirements);
+        catalog.Require(MolotovScriptTemplate.Requirements);
+        catalog.Require(WhipPhoneScriptTemplate.Requirements);
+        catalog.Require(WeaponContent.Requirements);
     }
 
     /// <summary>Gives every character, projectile, ability, area, cue and pickup the template it names.</summary>
@@ -122,7 +151,7 @@ public static class GameTemplates
 
         foreach (RPGCueEntity cue in content.Rules.Cues)
         {
-            if (s_cues.TryGetValue(cue.TemplateName, out var create)) cue.Template = create();
+            if (s_cues.TryGetValue(cue.TemplateName, out var create)) cue.Template = create(content);
         }
     }
 

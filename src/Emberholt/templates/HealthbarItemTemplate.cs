@@ -17,10 +17,7 @@ public sealed class HealthbarItemTemplate(RPGAttributeEntity health, RPGAttribut
 
     public override SceneObject Build(Transform? parent)
     {
-        var root = new SceneObject("Healthbar", parent?.SceneObject);
-        var rect = root.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
+        var root = HudBuilder.OverlayItem("Healthbar", parent);
 
         var frame = WidgetFactory.CreateImage(root, "Frame", FrameColor, Vector2.Zero, Size + new Vector2(2f, 2f));
         frame.BlocksRaycasts = false;

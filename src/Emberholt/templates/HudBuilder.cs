@@ -126,6 +126,19 @@ public static class HudBuilder
         return label;
     }
 
+    /// <summary>
+    /// The root of an overlay item: a point-sized rect anchored at the canvas's lower left corner, where the overlay
+    /// measures its positions from; the item's widgets sit round it.
+    /// </summary>
+    public static SceneObject OverlayItem(string name, Transform? parent)
+    {
+        var root = new SceneObject(name, parent?.SceneObject);
+        var rect = root.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = Vector2.Zero;
+        return root;
+    }
+
     private static GameTimePresenter BuildClock(SceneObject root)
     {
         var label = WidgetFactory.CreateLabel(root, "Clock", "00:00", Vector2.Zero, new Vector2(220f, 48f), 38f);
@@ -137,24 +150,16 @@ public static class HudBuilder
 
     private static PlayerAttributeValuePresenter BuildRunCoins(SceneObject root, RPGAttributeEntity coins)
     {
-        var counter = WidgetFactory.CreateRect(root, "RunCoins", Vector2.Zero, new Vector2(200f, 36f));
-        TopLeft(counter, new Vector2(16f, -56f));
-        var icon = WidgetFactory.CreateImage(counter.SceneObject, "Icon", Color.White, Vector2.Zero, new Vector2(30f, 30f));
+        var counter = WidgetFactory.CreateRect(root, "RunCoins", Vector2.Zero, new Vector2(200f, 36f)).SceneObject;
+        TopLeft(counter.GetComponent<RectTransform>()!, new Vector2(16f, -56f));
+        var icon = WidgetFactory.CreateImage(counter, "Icon", Color.White, Vector2.Zero, new Vector2(30f, 30f));
         icon.Sprite = GameArt.Get(GameArt.Coin);
         icon.PreserveAspect = true;
         icon.BlocksRaycasts = false;
         icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
         icon.RectTransform.AnchoredPosition = new Vector2(15f, 0f);
-        var value = WidgetFactory.CreateLabel(counter.SceneObject, "Value", "0", Vector2.Zero, new Vector2(160f, 36f), 28f);
-        value.Alignment = TextAlignment.Left;
-        value.Outline = TextOutline;
-        value.RectTransform.AnchorMin = value.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        value.RectTransform.AnchoredPosition = new Vector2(40f + 80f, 0f);
-
-        var view = counter.SceneObject.AddComponent<AttributeValueView>();
-        view.Value = value;
-        view.Format = "{0:0}";
-        var presenter = counter.SceneObject.AddComponent<PlayerAttributeValuePresenter>();
+        WholeNumber(counter, CounterLabel(counter, "Value", 40f, 28f, Color.White));
+        var presenter = counter.AddComponent<PlayerAttributeValuePresenter>();
         presenter.AttributeEntity = coins;
         return presenter;
     }
@@ -162,30 +167,38 @@ public static class HudBuilder
     /// <summary>The coins banked from earlier runs, small under the run's coins.</summary>
     private static CurrencyPresenter BuildBank(SceneObject root)
     {
-        var counter = WidgetFactory.CreateRect(root, "BankedCoins", Vector2.Zero, new Vector2(200f, 24f));
-        TopLeft(counter, new Vector2(18f, -84f));
-        var caption = WidgetFactory.CreateLabel(counter.SceneObject, "Caption", "", Vector2.Zero, new Vector2(60f, 24f), 16f);
-        caption.Alignment = TextAlignment.Left;
-        caption.Color = BankColor;
-        caption.Outline = TextOutline;
-        caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        caption.RectTransform.AnchoredPosition = new Vector2(30f, 0f);
+        var counter = WidgetFactory.CreateRect(root, "BankedCoins", Vector2.Zero, new Vector2(200f, 24f)).SceneObject;
+        TopLeft(counter.GetComponent<RectTransform>()!, new Vector2(18f, -84f));
+        var caption = CounterLabel(counter, "Caption", 0f, 16f, BankColor);
         var binder = caption.SceneObject.AddComponent<LocalizedTextBinder>();
         binder.Target = caption;
         binder.StringReference = new LocalizedString("UI", "Hud.Bank");
-        var value = WidgetFactory.CreateLabel(counter.SceneObject, "Value", "", Vector2.Zero, new Vector2(120f, 24f), 18f);
-        value.Alignment = TextAlignment.Left;
-        value.Color = BankColor;
-        value.Outline = TextOutline;
-        value.RectTransform.AnchorMin = value.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        value.RectTransform.AnchoredPosition = new Vector2(124f, 0f);
-
-        var view = counter.SceneObject.AddComponent<AttributeValueView>();
-        view.Value = value;
-        view.Format = "{0:0}";
-        var presenter = counter.SceneObject.AddComponent<CurrencyPresenter>();
+        WholeNumber(counter, CounterLabel(counter, "Value", 64f, 18f, BankColor));
+        var presenter = counter.AddComponent<CurrencyPresenter>();
         presenter.ItemID = ItemsID.Coins;
         return presenter;
+    }
+
+    /// <summary>An outlined label whose left edge sits <paramref name="left"/> units into its counter, at mid height.</summary>
+    private static Label CounterLabel(SceneObject counter, string name, float left, float fontSize, Color color)
+    {
+        var label = WidgetFactory.CreateLabel(counter, name, "", Vector2.Zero, new Vector2(160f, fontSize * 1.3f), fontSize);
+        label.Alignment = TextAlignment.Left;
+        label.Color = color;
+        label.Outline = TextOutline;
+        var rect = label.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
+        rect.Pivot = new Vector2(0f, 0.5f);
+        rect.AnchoredPosition = new Vector2(left, 0f);
+        return label;
+    }
+
+    /// <summary>The counter's view, writing whole numbers into <paramref name="label"/>.</summary>
+    private static void WholeNumber(SceneObject counter, Label label)
+    {
+        var view = counter.AddComponent<AttributeValueView>();
+        view.Value = label;
+        view.Format = "{0:0}";
     }
 
     private static TOverlay Overlay<TOverlay, TItem>(SceneObject parent, string name, string id,

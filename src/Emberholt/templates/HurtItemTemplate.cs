@@ -19,10 +19,7 @@ public sealed class HurtItemTemplate : ObjectTemplate
 
     public override SceneObject Build(Transform? parent)
     {
-        var root = new SceneObject("DamageNumber", parent?.SceneObject);
-        var rect = root.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
+        var root = HudBuilder.OverlayItem("DamageNumber", parent);
 
         var value = WidgetFactory.CreateLabel(root, "Value", "", new Vector2(0f, 18f), new Vector2(140f, 40f), FontSize);
         value.Outline = HudBuilder.TextOutline;

@@ -14,10 +14,7 @@ public sealed class POIItemTemplate : ObjectTemplate
 
     public override SceneObject Build(Transform? parent)
     {
-        var root = new SceneObject("PointOfInterest", parent?.SceneObject);
-        var rect = root.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
+        var root = HudBuilder.OverlayItem("PointOfInterest", parent);
 
         var marker = WidgetFactory.CreateImage(root, "Marker", TileColor, Vector2.Zero, Size);
         marker.BlocksRaycasts = false;

@@ -18,7 +18,8 @@ namespace Emberholt.Templates;
 /// volume around the body lets every enemy that touches it attack. It draws pickups in within its attraction range and
 /// collects those that touch it, levels up on the player level table, is offered power-ups and keeps the record of those
 /// it owns, and applies the bought perks when it starts a run. Drawn as the character's portrait sprite, showing its cues
-/// at its body socket.
+/// at its body socket; it stands, walks and dies with its clips, flashes when hit, has a health bar, and its death ends
+/// the run.
 /// </summary>
 public sealed class PlayerCharacterTemplate : ObjectTemplate
 {
@@ -30,16 +31,16 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     /// <summary>Body size: also the clearance the navigation map keeps from obstacles.</summary>
     public const float BodyRadius = 0.35f;
 
-    /// <summary>How far beyond the body an enemy's body counts as touching.</summary>
-    public const float ContactReach = 0.2f;
+    /// <summary>How far beyond the body an enemy's body counts as touching; wider than the gap enemies stop at.</summary>
+    public const float ContactReach = 0.35f;
 
     /// <summary>How close a pickup must come to be collected.</summary>
     public const float CollectionRadius = 0.6f;
 
     private const float BodyHeight = 1.4f;
 
-    /// <summary>How far up the screen from the feet the middle of the drawn body is.</summary>
-    private const float DrawnBodyCentre = 0.6f;
+    /// <summary>How far up the screen from the feet the middle of the drawn body is: where its body socket sits.</summary>
+    public const float DrawnBodyCentre = 0.6f;
 
     private const string NeededBy = "the player character";
 
@@ -59,6 +60,10 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         (Tag(TagID.Ability_LaserGun, nameof(TagID.Ability_LaserGun)), Ability("LaserGun")),
         (Tag(TagID.Ability_Railgun, nameof(TagID.Ability_Railgun)), Ability("Railgun")),
         (Tag(TagID.Ability_Scalpel, nameof(TagID.Ability_Scalpel)), Ability("Scalpel")),
+        (Tag(TagID.Ability_Apple, nameof(TagID.Ability_Apple)), Ability("Apple")),
+        (Tag(TagID.Ability_Dynamite, nameof(TagID.Ability_Dynamite)), Ability("Dynamite")),
+        (Tag(TagID.Ability_Molotov, nameof(TagID.Ability_Molotov)), Ability("Molotov")),
+        (Tag(TagID.Ability_WhipPhone, nameof(TagID.Ability_WhipPhone)), Ability("WhipPhone")),
     ];
 
     private readonly CharacterRules _rules;
@@ -72,6 +77,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGTagEntity _activeTag;
     private readonly RPGTagEntity _passiveTag;
     private readonly CurveTable _levels;
+    private readonly CharacterLife _life;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
     public PlayerCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
@@ -89,6 +95,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         _activeTag = ActiveTag.Find(rules.Tags);
         _passiveTag = PassiveTag.Find(rules.Tags);
         _levels = content.PlayerLevels;
+        _life = new CharacterLife(rules, character, _rules);
     }
 
     /// <summary>The slots the auto-fire tries, in firing order: one per weapon a run can hold.</summary>
@@ -153,13 +160,15 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         collection.Volume.OnEnterAction.AddListener(collect.CollectItem);
         AddContactVolume(root);
 
-        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, movement, autoFire, powerups, selectPowerup, levelUp,
-            perks, attract, collect));
 
         var visual = new SceneObject("Visual", root);
-        visual.AddComponent<FacingSprite>().Renderer = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
+        var sprite = SceneDressing.AddSprite(visual, "Sprite", _character.Portrait);
+        visual.AddComponent<FacingSprite>().Renderer = sprite;
         SceneDressing.AddShadow(visual, 1.1f);
         parts.Effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
+        var life = _life.Add(root, visual, sprite, sprite.Size.Y, parts, movement, movement.PathAgent!, endsRun: true);
+        character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, [movement, autoFire, powerups, selectPowerup, levelUp,
+            perks, attract, collect, .. life.InLifecycleOrder]));
         return root;
     }
 

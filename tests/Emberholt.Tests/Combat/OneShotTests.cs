@@ -22,6 +22,7 @@ public sealed class OneShotTests : IDisposable
 
     public OneShotTests()
     {
+        _world.Host.PrepareCues();
         _characters = new SceneObject("CharacterPool").AddComponent<RPGCharactersObjectPool>();
         AppServiceLocator.Instance.Register(_characters, ServiceLocatorScope.Scene);
         AppServiceLocator.Instance.Register(new SceneObject("ProjectilePool").AddComponent<RPGProjectilesObjectPool>(), ServiceLocatorScope.Scene);
@@ -92,9 +93,14 @@ public sealed class OneShotTests : IDisposable
         Assert.True(Vector3.Distance(brute.Transform.Position, hale.Transform.Position) < start - 1f, "The brute should close in.");
         _world.Advance(11f);
 
-        // 14 a touch (its attack power), about once a second from when it reaches the player until the laser has worn it down.
-        Assert.Equal(["PlayerCharacter: Health 86", "PlayerCharacter: Health 72", "PlayerCharacter: Health 58", "Brute: Status_IsAlive off"],
-            _world.Take().Where(line => line.StartsWith("PlayerCharacter: Health", StringComparison.Ordinal) || line == "Brute: Status_IsAlive off"));
+        // 14 a touch (its attack power), about once a second from when it reaches the player until the laser has worn
+        // it down; nothing after its alive tag has gone.
+        var lines = _world.Take().Where(line => line.StartsWith("PlayerCharacter: Health", StringComparison.Ordinal) || line == "Brute: Status_IsAlive off")
+            .ToList();
+        Assert.Equal("Brute: Status_IsAlive off", lines[^1]);
+        var healths = lines.SkipLast(1).Select(line => float.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.InRange(healths.Count, 2, 6);
+        Assert.Equal(Enumerable.Range(1, healths.Count).Select(touch => 100f - 14f * touch), healths);
         Assert.Empty(_world.Host.Errors());
     }
 

@@ -30,12 +30,21 @@ public sealed class RunSceneFightTests
         Assert.All(enemies, enemy => Assert.InRange(Distance(enemy), 6f, 14.5f));
         var before = enemies.Select(Distance).ToList();
         var fullHealth = enemies.Select(Health).ToList();
+        // The fallen go back to the pool and come again with the next waves, from further away.
+        var fallen = new HashSet<RPGCharacter>();
+        foreach (var enemy in enemies)
+            enemy.GetComponentFromLocator<RPGTagsComponent>()!.OnTagStateChanged.AddListener(change =>
+            {
+                if (change.Tag.ID == TagID.Status_IsAlive && !change.State) fallen.Add(enemy);
+            });
 
         host.Step(360);
 
-        Assert.All(enemies.Select((enemy, i) => (Distance(enemy), before[i])), pair => Assert.True(pair.Item1 < pair.Item2));
+        var standing = enemies.Select((enemy, i) => (enemy, i)).Where(pair => !fallen.Contains(pair.enemy)).ToList();
+        Assert.NotEmpty(standing);
+        Assert.All(standing, pair => Assert.True(Distance(pair.enemy) < before[pair.i]));
         Assert.True(Health(player) < 100f, "The enemies that reached the player should have hurt it.");
-        Assert.Contains(enemies.Select((enemy, i) => Health(enemy) < fullHealth[i]), hurt => hurt);
+        Assert.Contains(enemies.Select((enemy, i) => fallen.Contains(enemy) || Health(enemy) < fullHealth[i]), hurt => hurt);
         Assert.Empty(host.Errors());
     }
 }

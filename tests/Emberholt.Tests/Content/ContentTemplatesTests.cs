@@ -16,6 +16,7 @@ public sealed class ContentTemplatesTests
         // Enemies chase the player's pawn and the player's weapons fire from the pool, so both are there first.
         using var world = new RunWorld();
         var host = world.Host;
+        host.PrepareCues();
         GameLayers.Configure();
         var rules = GameContent.RequireRules();
         var characters = new SceneObject("CharacterPool").AddComponent<RPGCharactersObjectPool>();

@@ -89,6 +89,8 @@ public sealed class PlayerPickupTests
         SceneManager.LoadScene(RunScene.Name);
         host.Step();
         var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
+        // However long the sound takes to make, the waves must not fell the player and end the run meanwhile.
+        Emberholt.Tests.Death.LifeWorld.MakeSturdy(player);
         var pool = AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!;
         var pickup = Drop(pool, Item("ExperienceGemSmall"), player.Transform.Position + new Vector3(1f, 0f, 1f));
 

@@ -1,6 +1,8 @@
 using Emberholt.Scenes;
 using Platform;
 using Vendrake.Architecture;
+using Vendrake.RPG;
+using Vendrake.RPG.Cues;
 
 namespace Emberholt.Tests.Run;
 
@@ -19,6 +21,16 @@ internal sealed class RunTestHost : IDisposable
     public Host Host { get; }
 
     public RecordingLogSink Log { get; } = new();
+
+    /// <summary>
+    /// The rules database and a cue pool registered as the run's start-up registers them, for worlds built without the
+    /// run scene whose characters show cues (the hit sparks).
+    /// </summary>
+    public void PrepareCues()
+    {
+        AppServiceLocator.Instance.Register(GameContent.RequireRules(), ServiceLocatorScope.Application);
+        AppServiceLocator.Instance.Register(new SceneObject("CuePool").AddComponent<RPGCuesObjectPool>(), ServiceLocatorScope.Scene);
+    }
 
     public void Step(int frames = 1, float frameTime = 1f / 60f)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberholt.Scenes;
 using Emberholt.Templates;
+using Emberholt.UI;
 using Platform;
 using Platform.Navigation;
 using Vendrake.Architecture;
@@ -11,16 +12,25 @@ namespace Emberholt.Tests.Run;
 
 /// <summary>
 /// The run objects without the run scene: an open walkable field, a game mode with the game's controller and player
-/// character templates, a camera rig and some <see cref="PlayerSpawn"/> points.
+/// character templates, a camera rig, some <see cref="PlayerSpawn"/> points and (unless left out) the overlays that
+/// characters show their hits and health on, registered but not initialised.
 /// </summary>
 internal sealed class RunWorld : IDisposable
 {
     public static readonly Vector3[] SpawnPoints = [new(-6f, 0f, 2f), new(3f, 0f, -5f), new(8f, 0f, 7f)];
 
     public RunWorld(int spawnCount = 0, int seed = 1, bool withPawnTemplate = true, bool withPlayersManager = true,
-        ObjectTemplate? playerTemplate = null)
+        ObjectTemplate? playerTemplate = null, bool withOverlays = true)
     {
         Host = new RunTestHost(seed);
+        if (withOverlays)
+        {
+            // Characters show their hits and health on the run's overlays, which the run's interface registers.
+            AppServiceLocator.Instance.Register(new SceneObject("Hurts").AddComponent<HurtsWorldSpacePresenter>(), ServiceLocatorScope.Scene, HudBuilder.HurtsID);
+            AppServiceLocator.Instance.Register(new SceneObject("Healthbars").AddComponent<AttributeProgressBarWorldSpacePresenter>(),
+                ServiceLocatorScope.Scene, HudBuilder.HealthbarsID);
+        }
+
         NavigationMap.Active = new NavigationMap(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f));
         for (var i = 0; i < spawnCount; i++)
         {

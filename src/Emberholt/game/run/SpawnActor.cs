@@ -30,9 +30,15 @@ public abstract class SpawnActor : Actor
     public const int AttemptsPerUnit = 2 * DirectionsPerCircle;
 
     private readonly Action<RPGCharacter> _onDelivered;
+    private readonly Action<RPGCharacter?> _onTaken;
     private RPGCharacter? _delivered;
+    private UnitRequest _request;
 
-    protected SpawnActor() => _onDelivered = OnDelivered;
+    protected SpawnActor()
+    {
+        _onDelivered = OnDelivered;
+        _onTaken = OnTaken;
+    }
 
     /// <summary>The name that waves use (scene data).</summary>
     public string ID { get; set; } = "";
@@ -45,9 +51,15 @@ public abstract class SpawnActor : Actor
 
     public abstract Vector3 GetSpawnCenterPosition();
 
-    /// <summary>Starts a group of <paramref name="count"/> units on this spawner.</summary>
-    public virtual void Spawn(RPGCharacterEntity? character, int count, int minLevel, int maxLevel) =>
-        StartRoutine(IE_SpawnGroup(character, count, minLevel, maxLevel));
+    /// <summary>Starts a group of <paramref name="count"/> units on this spawner; a group of none starts nothing.</summary>
+    public virtual void Spawn(RPGCharacterEntity? character, int count, int minLevel, int maxLevel)
+    {
+        // A maintained wave asks every second, mostly for none: no routine is made for those.
+        if (count > 0)
+        {
+            StartRoutine(IE_SpawnGroup(character, count, minLevel, maxLevel));
+        }
+    }
 
     /// <summary>
     /// Takes a character from the pool, gives its effects a level drawn from [<paramref name="minLevel"/>,
@@ -65,25 +77,10 @@ public abstract class SpawnActor : Actor
             return;
         }
 
-        Pool.GetObjectAsync(character, null, taken =>
-        {
-            if (taken is null)
-            {
-                return;
-            }
-
-            if (taken.GetComponentInChildren<CharacterRPGEffectsComponent>() is not { } effects)
-            {
-                Log.Error($"Spawner \"{ID}\" on '{Name}': {character} has no {nameof(CharacterRPGEffectsComponent)} to set its level; it is not spawned.");
-                taken.ObjectPool?.Put(taken);
-                return;
-            }
-
-            effects.Level = RandomSource.Range(Math.Min(minLevel, maxLevel), Math.Max(minLevel, maxLevel) + 1);
-            taken.Initialize();
-            taken.GetComponentFromLocator<MovementComponent>()?.TeleportTo(position);
-            callback(taken);
-        });
+        // The pool answers inside the call, so the request's arguments wait in a field for the one cached callback.
+        _request = new UnitRequest(character, minLevel, maxLevel, position, callback);
+        Pool.GetObjectAsync(character, null, _onTaken);
+        _request = default;
     }
 
     /// <summary>Runs once when a group starts.</summary>
@@ -144,9 +141,34 @@ public abstract class SpawnActor : Actor
         }
     }
 
+    private void OnTaken(RPGCharacter? taken)
+    {
+        UnitRequest request = _request;
+        if (taken is null || request.Callback is null)
+        {
+            return;
+        }
+
+        if (taken.GetComponentInChildren<CharacterRPGEffectsComponent>() is not { } effects)
+        {
+            Log.Error($"Spawner \"{ID}\" on '{Name}': {request.Character} has no {nameof(CharacterRPGEffectsComponent)} to set its level; it is not spawned.");
+            taken.ObjectPool?.Put(taken);
+            return;
+        }
+
+        effects.Level = RandomSource.Range(Math.Min(request.MinLevel, request.MaxLevel), Math.Max(request.MinLevel, request.MaxLevel) + 1);
+        taken.Initialize();
+        taken.GetComponentFromLocator<MovementComponent>()?.TeleportTo(request.Position);
+        request.Callback(taken);
+    }
+
     private void OnDelivered(RPGCharacter character)
     {
         character.EnablePhysicalVolume();
         _delivered = character;
     }
+
+    /// <summary>What one <see cref="SpawnCharacterAsync"/> asked for.</summary>
+    private readonly record struct UnitRequest(
+        RPGCharacterEntity? Character, int MinLevel, int MaxLevel, Vector3 Position, Action<RPGCharacter>? Callback);
 }

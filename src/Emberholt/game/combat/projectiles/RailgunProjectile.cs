@@ -10,10 +10,13 @@ namespace Emberholt;
 /// <summary>
 /// The railgun's piercing slug: its k-th hit gives the k-th effect instance it carries to the actor hit (the instance
 /// itself, not a copy), so each actor pierced receives the next hit effect and a hit past the list applies nothing.
-/// Its trail is cleared when it goes back to its pool.
+/// Its trail renderer is cleared when it goes back to its pool.
 /// </summary>
 public class RailgunProjectile : RPGProjectile
 {
+    /// <summary>Leaves a trail of cue objects behind the slug while it flies; unset leaves none (object template).</summary>
+    public SpawnCueOnThisPosition? SpawnCueOnThisPosition { get; set; }
+
     /// <summary>Played at every release; unset plays nothing (object template).</summary>
     public PlaySound? ReleaseSound { get; set; }
 
@@ -22,6 +25,7 @@ public class RailgunProjectile : RPGProjectile
 
     public override void Release(float speedMultiplier)
     {
+        SpawnCueOnThisPosition?.SpawnInLoop();
         base.Release(speedMultiplier);
         ReleaseSound?.Play();
     }

@@ -8,4 +8,7 @@ public enum SpawnerKind
 
     /// <summary>A <see cref="MapSpawnActor"/> over the layout's points.</summary>
     Map,
+
+    /// <summary>A <see cref="BuildingSpawnActor"/> placing its building, with its chance, at one of the layout's points.</summary>
+    Building,
 }

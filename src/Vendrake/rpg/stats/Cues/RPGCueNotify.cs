@@ -59,6 +59,9 @@ public class RPGCueNotify : Component, IPoolableObject<RPGCueNotify>
         set => _returnRunner = value;
     }
 
+    /// <summary>The parameters of the last event it accepted, for the parts of its template that show it.</summary>
+    public RPGCueParameters? Parameters => _parameters;
+
     /// <summary>The cue tag it is bound to, if any.</summary>
     public RPGTagEntity? CueTag => _cueTag;
 

@@ -19,6 +19,7 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     private RPGEffectEntity _effect;
     private Actor? _instigator;
     private Actor? _target;
+    // Made at the first stack by source: most instances (every hit) never stack.
     private Dictionary<Actor, int>? _sourcesStackCount;
     private int _nullInstigatorStackCount;
     private int _targetStackCount;
@@ -176,6 +177,6 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     private void SetSourceStackCount(Actor? actor, int count)
     {
         if (actor is null) _nullInstigatorStackCount = count;
-        else (_sourcesStackCount ??= new())[actor] = count;
+        else (_sourcesStackCount ??= new Dictionary<Actor, int>())[actor] = count;
     }
 }

@@ -13,6 +13,7 @@ namespace Vendrake.RPG.Generated
 		public const int DamageMultiplier_Apple = 180;
 		public const int DamageMultiplier_KovraOrb = 220;
 		public const int DamageMultiplier_LaserGun = 323;
+		public const int DamageMultiplier_Molotov = 1700;
 		public const int DamageMultiplier_Radiation = 199;
 		public const int DamageMultiplier_Railgun = 57;
 		public const int DamageMultiplier_Scalpel = 816;

@@ -13,6 +13,7 @@ namespace Vendrake.RPG.Generated
 		public const int Cooldown_KovraOrb = 223;
 		public const int Cooldown_LaserGunProjectile = 326;
 		public const int Cooldown_MeleeCollisionAttack = 22;
+		public const int Cooldown_MolotovProjectile = 1704;
 		public const int Cooldown_Radiation = 202;
 		public const int Cooldown_RailgunProjectile = 15;
 		public const int Cooldown_ScalpelProjectile = 83;
@@ -24,6 +25,7 @@ namespace Vendrake.RPG.Generated
 		public const int IncreaseExperience_1 = 37;
 		public const int IncreaseExperience_25 = 1000;
 		public const int IncreaseExperience_5 = 38;
+		public const int IncreaseKills = 1139;
 		public const int IncreaseLevel = 35;
 		public const int Init_AttractionRange = 80;
 		public const int Init_Behemoth = 273;
@@ -51,9 +53,11 @@ namespace Vendrake.RPG.Generated
 		public const int Item_Boost_MovementSpeed = 263;
 		public const int Item_Increase_Coin_5 = 264;
 		public const int Item_Restore_Health = 260;
+		public const int KovraOrb_Ring = 1708;
 		public const int LaserGunIgnore = 329;
 		public const int MeleeCollisionAttack = 23;
 		public const int MeleeCollisionAttack_NoDmg = 59;
+		public const int Molotov_Burn = 1702;
 		public const int Perk_Armor = 811;
 		public const int Perk_Magnet = 813;
 		public const int Perk_Swiftness = 812;

@@ -6,14 +6,17 @@ namespace Vendrake.RPG.Generated
 		public const int Ability_Dynamite = 93;
 		public const int Ability_KovraOrb = 221;
 		public const int Ability_LaserGun = 324;
+		public const int Ability_Molotov = 1706;
 		public const int Ability_Railgun = 16;
 		public const int Ability_Scalpel = 81;
+		public const int Ability_WhipPhone = 1707;
 		public const int Active = 42;
 		public const int Cooldown_AppleProjectile = 182;
 		public const int Cooldown_DynamiteProjectile = 94;
 		public const int Cooldown_KovraOrb = 222;
 		public const int Cooldown_LaserGunProjectile = 325;
 		public const int Cooldown_MeleeCollisionAttack = 21;
+		public const int Cooldown_MolotovProjectile = 1705;
 		public const int Cooldown_Radiation = 201;
 		public const int Cooldown_RailgunProjectile = 14;
 		public const int Cooldown_ScalpelProjectile = 82;
@@ -29,6 +32,7 @@ namespace Vendrake.RPG.Generated
 		public const int Cue_Whip_Crack = 243;
 		public const int Cue_Whip_Crack_Reverse = 244;
 		public const int Efect_ApplyDamage = 25;
+		public const int Effect_MolotovBurn = 1703;
 		public const int Effect_Radiation = 200;
 		public const int Passive = 43;
 		public const int Powerup = 41;
@@ -121,7 +125,11 @@ namespace Vendrake.RPG.Generated
 		public const int Powerup_Whip_Phone_III = 248;
 		public const int Powerup_Whip_Phone_IV = 249;
 		public const int Powerup_Whip_Phone_V = 250;
+		public const int Projectile_Apple = 1730;
+		public const int Projectile_Dynamite = 1731;
+		public const int Projectile_KovraOrb = 1733;
 		public const int Projectile_LaserGun = 510;
+		public const int Projectile_Molotov = 1732;
 		public const int Projectile_Railgun = 511;
 		public const int Projectile_Scalpel = 512;
 		public const int Status_Bleeding = 11;

@@ -81,7 +81,7 @@ public class RPGProjectileTemplate : ObjectTemplate
         {
             var lifetime = root.AddComponent<ProjectileLifetimeComponent>();
             lifetime.Lifetime = Lifetime;
-            lifetime.OnLifetimeExpired.AddListener(projectile.Remove);
+            lifetime.OnLifetimeExpired.AddListener(LifetimeEnd(projectile));
             projectile.Lifetime = lifetime;
             projectile.ActorComponents.Add(lifetime);
         }
@@ -98,6 +98,9 @@ public class RPGProjectileTemplate : ObjectTemplate
         AddVisual(root);
         return root;
     }
+
+    /// <summary>What the end of the lifetime does: by default the projectile's removal; a weapon may go off instead.</summary>
+    protected virtual Action LifetimeEnd(RPGProjectile projectile) => projectile.Remove;
 
     /// <summary>The projectile pawn; weapon templates add their own subclass.</summary>
     protected virtual RPGProjectile AddProjectile(SceneObject root) => root.AddComponent<RPGProjectile>();

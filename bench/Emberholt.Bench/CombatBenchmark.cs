@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using Emberholt.Scenes;
+using Platform;
+using Platform.Input;
+using Platform.Navigation;
+using Platform.Timeline;
+using Vendrake.Architecture;
+using Vendrake.Core;
+using Vendrake.RPG;
+using Vendrake.RPG.Attributes;
+using Vendrake.RPG.Effects;
+using Vendrake.RPG.Generated;
+using Vendrake.RPG.Movement;
+
+namespace Emberholt.Bench;
+
+/// <summary>
+/// The run scene's fight at scale: the player, walking a square, carries all three weapons (laser gun, railgun,
+/// scalpel) firing by themselves into 2,000 enemies of every kind that chase it and make their contact attacks when they
+/// touch it (the run's placed enemies and the rest taken from its character pool, as a spawner does). Neither side can
+/// die here (the fight is measured, not won): all are given health enough for the whole bench. Prints the time and the
+/// bytes allocated per frame once warm, with the hits landed each second on both sides: most of the bytes are the
+/// effect instances, cooldowns and cue events of those hits.
+/// </summary>
+public sealed class CombatBenchmark : IBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+    private const int Enemies = 2000;
+    private const float MinimumSpawnDistance = 6f;
+    private const int SettleFrames = 600;
+    private const int Frames = 600;
+    private const int Rounds = 3;
+    private const float Unkillable = 1e9f;
+
+    private static readonly string[] Kinds = ["Ghoul", "Crawler", "Brute", "Spitter", "Bloater", "Stalker", "Swarmer"];
+    private static readonly Key[] Legs = [Key.D, Key.W, Key.A, Key.S];
+
+    public string Name => "combat";
+
+    public void Run(TextWriter output)
+    {
+        using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        var rules = GameContent.RequireRules();
+        GameScenes.Register();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step(FrameTime);
+        // The crowd stands in for the waves, so the stage spawns none.
+        SceneManager.FindFirstActive<TimelineDirector>()!.Stop();
+        var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
+        var hits = new Hits();
+        Arm(player, rules, hits);
+        Crowd(player, rules, hits);
+        var frame = 0;
+        for (; frame < SettleFrames; frame++) Frame(host, frame);
+
+        // The machine is shared: the quietest round stands for the code, the bytes are the most any round saw.
+        Measurement? best = null;
+        long bytes = 0;
+        var enemyHits = hits.OnEnemies;
+        var playerHits = hits.OnPlayer;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var m = Measurement.Of(Frames, () => Frame(host, frame++));
+            bytes = Math.Max(bytes, m.Bytes);
+            if (best is null || m.Elapsed < best.Value.Elapsed) best = m;
+        }
+
+        // The warm-up frames are played too, so the rates count every frame since the settling.
+        var seconds = (frame - SettleFrames) * FrameTime;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"3 weapons into {Enemies} chasing enemies   frame {best!.Value.MillisecondsPerRun:0.000} ms   "
+            + $"{(double)bytes / Frames:0} bytes/frame warm   {(hits.OnEnemies - enemyHits) / seconds:0} weapon hits/s   "
+            + $"{(hits.OnPlayer - playerHits) / seconds:0} contact hits/s"));
+    }
+
+    private static int Frame(Host host, int frame)
+    {
+        // 40 frames along each leg of a square.
+        var phase = frame % 160;
+        for (var i = 0; i < Legs.Length; i++) InputSystem.Devices.Keyboard.SetKey(Legs[i], phase / 40 == i);
+        host.Step(FrameTime);
+        return 0;
+    }
+
+    /// <summary>All three weapons and health for the whole bench; counts the contact hits it takes.</summary>
+    private static void Arm(Pawn player, RPGGameDatabase rules, Hits hits)
+    {
+        var tags = player.GetComponentFromLocator<RPGTagsComponent>()!;
+        tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Railgun));
+        tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Scalpel));
+        MakeUnkillable(player, rules);
+        player.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnPlayer);
+
+    }
+
+    /// <summary>
+    /// Enemies of every kind taken from the scene's pool and placed on walkable points around the player as a spawner
+    /// does, made to last and counted.
+    /// </summary>
+    private static void Crowd(Pawn player, RPGGameDatabase rules, Hits hits)
+    {
+        var pool = AppServiceLocator.Instance.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene)!;
+        var map = NavigationMap.Active!;
+        var random = new Random(2);
+        RPGCharacter? taken = null;
+        Action<RPGCharacter?> take = character => taken = character;
+        for (var i = 0; i < Enemies; i++)
+        {
+            pool.GetObjectAsync(rules.Characters.Find(c => c.Name == Kinds[i % Kinds.Length]), null, take);
+            var enemy = taken!;
+            enemy.Initialize();
+            enemy.GetComponentFromLocator<MovementComponent>()!.TeleportTo(SpawnPoint(map, random, player.Transform.Position));
+            enemy.EnablePhysicalVolume();
+            MakeUnkillable(enemy, rules);
+            enemy.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnEnemy);
+        }
+    }
+
+    private static void MakeUnkillable(Actor actor, RPGGameDatabase rules)
+    {
+        var sturdy = new RPGEffectEntity { ID = -1, Name = "Sturdy" };
+        foreach (var id in new[] { AttributeID.HealthMax, AttributeID.Health })
+        {
+            sturdy.Modifiers.Add(new RPGAttributeModifier
+            {
+                Attribute = rules.GetAttributeByEntityID(id), Operation = ModifierOperation.Override,
+                ModifierMagnitude = new ModifierMagnitudeCalculations { ScalableFloatMagnitude = new ScalableFloatMagnitude { Multiplier = Unkillable } },
+            });
+        }
+
+        actor.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(new RPGEffectSpecs(sturdy, 0, actor, actor));
+    }
+
+    private static Vector3 SpawnPoint(NavigationMap map, Random random, Vector3 player)
+    {
+        while (true)
+        {
+            var point = new Vector3(Between(random, map.BoundsMin.X, map.BoundsMax.X), 0f, Between(random, map.BoundsMin.Z, map.BoundsMax.Z));
+            if (map.IsWalkable(point) && Vector3.Distance(point, player) >= MinimumSpawnDistance) return point;
+        }
+    }
+
+    private static float Between(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+
+    /// <summary>Hits that landed, as each target's incoming damage executing.</summary>
+    private sealed class Hits
+    {
+        public long OnEnemies { get; private set; }
+
+        public long OnPlayer { get; private set; }
+
+        public void CountOnEnemy(RPGAttributeEffectExecutionData data)
+        {
+            if (data.Attribute.AttributeEntity.ID == AttributeID.META_Damage) OnEnemies++;
+        }
+
+        public void CountOnPlayer(RPGAttributeEffectExecutionData data)
+        {
+            if (data.Attribute.AttributeEntity.ID == AttributeID.META_Damage) OnPlayer++;
+        }
+    }
+}
