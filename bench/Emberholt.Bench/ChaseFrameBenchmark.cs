@@ -9,8 +9,8 @@ namespace Emberholt.Bench;
 /// <summary>
 /// Frame times of a horde of path agents chasing a player who weaves between the run map's trees and rocks. Each
 /// chaser decides again after 0.125 s per metre of distance to the player (as the game's chase does) and sets its
-/// destination to the player's position; one that reaches the player is sent back out to a spawn point, as a
-/// killed enemy's place is taken by a new one. Prints the spread of whole host frames once warm, and the same for
+/// destination to the player's position; one that reaches the player is switched off and on again at a spawn
+/// point, as a killed enemy goes back to its pool and comes out again at a spawner. Prints the spread of whole host frames once warm, and the same for
 /// chasers that decide again every frame (the worst a horde next to the player can ask for).
 /// </summary>
 public sealed class ChaseFrameBenchmark : IBenchmark
@@ -42,9 +42,7 @@ public sealed class ChaseFrameBenchmark : IBenchmark
         var spawns = new SpawnPoints(map, seed: count);
 
         var player = new SceneObject("Player");
-        var route = player.AddComponent<WeavingRoute>();
-        route.Map = map;
-        route.Update(0f);
+        player.AddComponent<WeavingRoute>().Agent = player.AddComponent<PathAgent>();
 
         for (int i = 0; i < count; i++)
         {
@@ -62,23 +60,25 @@ public sealed class ChaseFrameBenchmark : IBenchmark
         return FrameSpread.Of(Frames, () => host.Step(FrameTime));
     }
 
-    /// <summary>Runs a figure of eight over the field at a runner's pace, kept on walkable ground.</summary>
+    /// <summary>
+    /// Runs a figure of eight over the field at a runner's pace, steered like the player: each frame a step toward
+    /// the figure's current point, which slides along the trees and rocks in the way.
+    /// </summary>
     private sealed class WeavingRoute : Component
     {
         private const float HalfWidth = 14f;
         private const float HalfDepth = 10f;
 
-        public NavigationMap? Map { get; set; }
+        public PathAgent? Agent { get; set; }
 
-        protected override void OnUpdate() => Update(Clock.Time);
-
-        public void Update(float time)
+        protected override void OnUpdate()
         {
-            // About 80 m around the figure, so this angular rate walks it at the player's speed.
-            float angle = time * PlayerSpeed * MathF.Tau / 80f;
+            // About 80 m around the figure, so this angular rate runs it at the player's speed.
+            float angle = Clock.Time * PlayerSpeed * MathF.Tau / 80f;
             var point = new Vector3(MathF.Sin(angle) * HalfWidth, 0f, MathF.Sin(2f * angle) * HalfDepth);
-            Map!.SamplePosition(point, 5f, out var walkable);
-            Transform.Position = walkable;
+            var toward = point - Transform.Position;
+            var step = PlayerSpeed * Clock.DeltaTime;
+            Agent!.Move(toward.Length() <= step ? toward : Vector3.Normalize(toward) * step);
         }
     }
 
@@ -98,7 +98,9 @@ public sealed class ChaseFrameBenchmark : IBenchmark
             float distance = Vector3.Distance(Transform.Position, target);
             if (distance < CatchDistance)
             {
+                Agent!.Enabled = false;
                 Transform.Position = Spawns!.Next(target);
+                Agent.Enabled = true;
                 _next = 0f;
                 return;
             }

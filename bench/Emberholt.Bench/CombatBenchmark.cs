@@ -16,8 +16,9 @@ using Vendrake.RPG.Movement;
 namespace Emberholt.Bench;
 
 /// <summary>
-/// The run scene's fight at scale: the player, walking a square, carries all three weapons (laser gun, railgun,
-/// scalpel) firing by themselves into 2,000 enemies of every kind that chase it and make their contact attacks when they
+/// The run scene's fight at scale: the player, walking a square, carries the three guns (laser gun, railgun, scalpel),
+/// then, in a second run, the laser gun and the six weapon families at their fifth level, firing by themselves into
+/// 2,000 enemies of every kind that chase it and make their contact attacks when they
 /// touch it (the run's placed enemies and the rest taken from its character pool, as a spawner does). Neither side can
 /// die here (the fight is measured, not won): all are given health enough for the whole bench. Prints the time and the
 /// bytes allocated per frame once warm, with the hits landed each second on both sides: most of the bytes are the
@@ -34,11 +35,31 @@ public sealed class CombatBenchmark : IBenchmark
     private const float Unkillable = 1e9f;
 
     private static readonly string[] Kinds = ["Ghoul", "Crawler", "Brute", "Spitter", "Bloater", "Stalker", "Swarmer"];
+    private static readonly string[] WeaponFamilies = ["Apple", "Dynamite", "Molotov", "Radiation", "Kovra_Orb", "Whip_Phone"];
     private static readonly Key[] Legs = [Key.D, Key.W, Key.A, Key.S];
 
     public string Name => "combat";
 
     public void Run(TextWriter output)
+    {
+        Measure(output, "3 weapons", static (player, rules) =>
+        {
+            var tags = player.GetComponentFromLocator<RPGTagsComponent>()!;
+            tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Railgun));
+            tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Scalpel));
+        });
+        Measure(output, "laser gun and 6 weapon families at level V", static (player, _) =>
+        {
+            var select = player.GetComponentFromLocator<SelectPowerupComponent>()!;
+            foreach (var family in WeaponFamilies)
+            {
+                foreach (var level in GameContent.RequirePowerups().ActivePowerups.Where(p => p.Title == family).OrderBy(p => p.Level))
+                    select.ApplyPowerup(level);
+            }
+        });
+    }
+
+    private static void Measure(TextWriter output, string weapons, Action<Pawn, RPGGameDatabase> arm)
     {
         using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
         var rules = GameContent.RequireRules();
@@ -49,27 +70,21 @@ public sealed class CombatBenchmark : IBenchmark
         SceneManager.FindFirstActive<TimelineDirector>()!.Stop();
         var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
         var hits = new Hits();
-        Arm(player, rules, hits);
+        arm(player, rules);
+        MakeUnkillable(player, rules);
+        player.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnPlayer);
         Crowd(player, rules, hits);
         var frame = 0;
         for (; frame < SettleFrames; frame++) Frame(host, frame);
 
-        // The machine is shared: the quietest round stands for the code, the bytes are the most any round saw.
-        Measurement? best = null;
-        long bytes = 0;
         var enemyHits = hits.OnEnemies;
         var playerHits = hits.OnPlayer;
-        for (var round = 0; round < Rounds; round++)
-        {
-            var m = Measurement.Of(Frames, () => Frame(host, frame++));
-            bytes = Math.Max(bytes, m.Bytes);
-            if (best is null || m.Elapsed < best.Value.Elapsed) best = m;
-        }
+        var (best, bytes) = Measurement.Quietest(Rounds, Frames, () => Frame(host, frame++));
 
         // The warm-up frames are played too, so the rates count every frame since the settling.
         var seconds = (frame - SettleFrames) * FrameTime;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"3 weapons into {Enemies} chasing enemies   frame {best!.Value.MillisecondsPerRun:0.000} ms   "
+            $"{weapons} into {Enemies} chasing enemies   frame {best.MillisecondsPerRun:0.000} ms   "
             + $"{(double)bytes / Frames:0} bytes/frame warm   {(hits.OnEnemies - enemyHits) / seconds:0} weapon hits/s   "
             + $"{(hits.OnPlayer - playerHits) / seconds:0} contact hits/s"));
     }
@@ -81,17 +96,6 @@ public sealed class CombatBenchmark : IBenchmark
         for (var i = 0; i < Legs.Length; i++) InputSystem.Devices.Keyboard.SetKey(Legs[i], phase / 40 == i);
         host.Step(FrameTime);
         return 0;
-    }
-
-    /// <summary>All three weapons and health for the whole bench; counts the contact hits it takes.</summary>
-    private static void Arm(Pawn player, RPGGameDatabase rules, Hits hits)
-    {
-        var tags = player.GetComponentFromLocator<RPGTagsComponent>()!;
-        tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Railgun));
-        tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Scalpel));
-        MakeUnkillable(player, rules);
-        player.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnPlayer);
-
     }
 
     /// <summary>

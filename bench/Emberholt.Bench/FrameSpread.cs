@@ -5,7 +5,8 @@ namespace Emberholt.Bench;
 
 /// <summary>
 /// The spread of one timed loop's run times: a frame budget is broken by the slow frames, which an average hides.
-/// Warms up as <see cref="Measurement"/> does, then times every run on its own.
+/// Warms up longer than <see cref="Measurement"/> (rare paths, such as a search that runs every few dozen frames,
+/// need the time to reach their optimised code), then times every run on its own.
 /// </summary>
 internal sealed record FrameSpread(double Median, double P95, double P99, double Max, double PercentOverBudget,
     double BytesPerRun, int Gen0Collections)
@@ -13,7 +14,7 @@ internal sealed record FrameSpread(double Median, double P95, double P99, double
     /// <summary>A 60 Hz frame, in milliseconds.</summary>
     public const double FrameBudget = 1000.0 / 60.0;
 
-    private static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(400);
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
 
     public static FrameSpread Of(int iterations, Action operation)
     {

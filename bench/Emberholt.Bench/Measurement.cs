@@ -31,4 +31,22 @@ internal readonly record struct Measurement(int Iterations, TimeSpan Elapsed, lo
         var elapsed = Stopwatch.GetElapsedTime(started);
         return new Measurement(iterations, elapsed, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, results);
     }
+
+    /// <summary>
+    /// Several timed loops on a shared machine: the quietest round stands for the code, and the bytes are the most any
+    /// round saw.
+    /// </summary>
+    public static (Measurement Quietest, long MostBytes) Quietest(int rounds, int iterations, Func<int> operation)
+    {
+        Measurement? best = null;
+        long bytes = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            var m = Of(iterations, operation);
+            bytes = Math.Max(bytes, m.Bytes);
+            if (best is null || m.Elapsed < best.Value.Elapsed) best = m;
+        }
+
+        return (best!.Value, bytes);
+    }
 }

@@ -42,18 +42,8 @@ public sealed class PickupsBenchmark : IBenchmark
             SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!.Transform);
         for (var frame = 0; frame < SettleFrames; frame++) Frame(host, field, frame);
 
-        // The machine is shared: the quietest of three rounds stands for the code, the bytes are the most any round saw.
-        Measurement? best = null;
-        long bytes = 0;
         var frameIndex = SettleFrames;
-        for (var round = 0; round < Rounds; round++)
-        {
-            var m = Measurement.Of(Frames, () => Frame(host, field, frameIndex++));
-            bytes = Math.Max(bytes, m.Bytes);
-            if (best is null || m.Elapsed < best.Value.Elapsed) best = m;
-        }
-
-        var quietest = best!.Value;
+        var (quietest, bytes) = Measurement.Quietest(Rounds, Frames, () => Frame(host, field, frameIndex++));
         var perFrame = (double)bytes / Frames;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{PickupCount} coins around a walking player   whole frame {quietest.MillisecondsPerRun,6:F3} ms   "

@@ -11,6 +11,7 @@ using Vendrake.RPG;
 using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
+using Vendrake.RPG.Movement;
 
 namespace Emberholt.Bench;
 
@@ -29,7 +30,7 @@ public sealed class StageRunBenchmark : IBenchmark
     /// <summary>Enemies a '#' of the bar stands for.</summary>
     private const double BarUnit = 5d;
 
-    /// <summary>The circle's radius at the player's walking speed; its angle turns at speed over radius.</summary>
+    /// <summary>The radius of the player's circle.</summary>
     private const float CircleRadius = 6f;
 
     public string Name => "stage.run";
@@ -55,6 +56,8 @@ public sealed class StageRunBenchmark : IBenchmark
         var level = rules.GetAttributeByEntityID(AttributeID.Level)!;
         var attributes = player.GetComponentFromLocator<RPGAttributesComponent>()!;
         var characters = new List<RPGCharacter>(1024);
+        var movement = player.GetComponentFromLocator<MovementComponent>()!;
+        float angle = 0f;
 
         output.WriteLine("  stage time | enemies alive (mean, most) | kills | level | ms/frame | bytes/frame");
         double nextReport = ReportEvery;
@@ -65,7 +68,8 @@ public sealed class StageRunBenchmark : IBenchmark
         double nextSample = 1d;
         for (int frame = 1; frame < Frames; frame++)
         {
-            float angle = state.ElapsedTime * 5f / CircleRadius;
+            // Turning at speed over radius keeps the circle's size as power-ups change the speed.
+            angle += Platform.Clock.DeltaTime * movement.WalkingSpeed / CircleRadius;
             InputSystem.Devices.Gamepad.SetStick(GamepadStick.Left, new Vector2(-MathF.Sin(angle), MathF.Cos(angle)));
             host.Step(FrameTime);
             framesInReport++;

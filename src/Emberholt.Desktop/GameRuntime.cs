@@ -3,7 +3,6 @@ using System.Reflection;
 using Emberholt.Scenes;
 using Platform;
 using Platform.Analytics;
-using Platform.Localization;
 using Platform.Rendering;
 using Platform.Storage;
 
@@ -52,11 +51,10 @@ internal sealed class GameRuntime : IDisposable
             // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
             PreferencesStore.Current = FilePreferencesStore.OpenDefault();
             LocalAnalytics.DefaultApp.Output = AnalyticsEventFile.OpenDefault();
-            // A first launch speaks the system's language when the game offers it; later ones the player's choice.
-            LocalizationService.Initialize(GameContent.RequireStrings(), CultureInfo.InstalledUICulture.Name);
             registerScenes();
-            // The application's services and saves outlive every scene, so they come before the first.
-            GameApplication.Build();
+            // The application's services and saves outlive every scene, so they come before the first. A first
+            // launch speaks the system's language when the game offers it; later ones the player's choice.
+            GameApplication.Build(CultureInfo.InstalledUICulture.Name);
             var rendering = RenderWorld.Current;
             var watch = new RecordingLogSink();
             Logger.AddSink(watch);

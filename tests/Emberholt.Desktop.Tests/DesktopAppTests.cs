@@ -16,7 +16,8 @@ public sealed class DesktopAppTests : IDisposable
     {
         var shot = Path.Combine(_folder, "shots", "shot.png");
 
-        var result = DesktopApp.RunOnVirtualScreen(["--screenshot", shot, "--frames", "30"]);
+        // A second in: past the screen's fade and the flash that opens the run.
+        var result = DesktopApp.RunOnVirtualScreen(["--scene", RunScene.Name, "--screenshot", shot, "--frames", "60"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{result}");
@@ -36,7 +37,7 @@ public sealed class DesktopAppTests : IDisposable
     {
         var shot = Path.Combine(_folder, "ground.png");
 
-        var result = DesktopApp.RunOnVirtualScreen(["--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], "1600x1000");
+        var result = DesktopApp.RunOnVirtualScreen(["--scene", RunScene.Name, "--size", $"{width}x{height}", "--screenshot", shot, "--frames", "5"], "1600x1000");
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var image = PngImage.Load(shot);
@@ -111,7 +112,7 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("unknown option", "Unknown argument \"--bogus\"", "--bogus")]
     [InlineData("frames of zero", "at least 1", "--frames", "0", "--headless")]
     [InlineData("headless without frames", "--headless needs --frames N", "--headless")]
-    [InlineData("unknown scene", "The scenes are: Run, ui-demo, hud-demo.", "--headless", "--frames", "2", "--scene", "Nowhere")]
+    [InlineData("unknown scene", "The scenes are: Menu, Run, ui-demo, hud-demo.", "--headless", "--frames", "2", "--scene", "Nowhere")]
     [InlineData("size without a height", "WIDTHxHEIGHT", "--size", "1280")]
     [InlineData("size in words", "WIDTHxHEIGHT", "--size", "big")]
     [InlineData("negative size", "WIDTHxHEIGHT", "--size", "-1x200")]
@@ -168,7 +169,7 @@ public sealed class DesktopAppTests : IDisposable
         var result = DesktopApp.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var text in new[] { "--headless", "--frames", "--screenshot", "--scene", "--size", "--help", "Run, ui-demo", ".png, .jpg, .jpeg, .bmp or .qoi" })
+        foreach (var text in new[] { "--headless", "--frames", "--screenshot", "--scene", "--size", "--help", "Menu, Run, ui-demo", ".png, .jpg, .jpeg, .bmp or .qoi" })
             Assert.Contains(text, result.Output);
         foreach (var code in new[] { 0, 1, 2, 64, 65, 70, 73 })
             Assert.Matches($@"(?m)^\s+{code}  \S", result.Output);

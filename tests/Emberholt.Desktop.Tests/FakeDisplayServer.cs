@@ -26,7 +26,8 @@ internal sealed class FakeDisplayServer : IDisposable
                 {
                     client = await _listener.AcceptSocketAsync();
                 }
-                catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+                // Stop() can come before the next accept starts: that accept then says "Not listening".
+                catch (Exception exception) when (exception is SocketException or ObjectDisposedException or InvalidOperationException)
                 {
                     return;
                 }
@@ -38,10 +39,17 @@ internal sealed class FakeDisplayServer : IDisposable
                     continue;
                 }
 
-                var request = new byte[256];
-                var read = await client.ReceiveAsync(request, SocketFlags.None);
-                lock (_clients) Received = request[..read];
-                if (answer is not null) await client.SendAsync(answer, SocketFlags.None);
+                try
+                {
+                    var request = new byte[256];
+                    var read = await client.ReceiveAsync(request, SocketFlags.None);
+                    lock (_clients) Received = request[..read];
+                    if (answer is not null) await client.SendAsync(answer, SocketFlags.None);
+                }
+                catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+                {
+                    // The client gave up (its timeout) or the server is being disposed.
+                }
             }
         });
     }

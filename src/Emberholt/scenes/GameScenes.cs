@@ -12,10 +12,11 @@ namespace Emberholt.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string Default = RunScene.Name;
+    public const string Default = MainMenuScene.Name;
 
     private static readonly (string Name, Action<SceneBuilder> Build)[] s_scenes =
     [
+        (MainMenuScene.Name, MainMenuScene.Build),
         (RunScene.Name, RunScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
         (HudDemoScene.Name, HudDemoScene.Build),

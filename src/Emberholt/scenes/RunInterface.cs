@@ -1,57 +1,45 @@
 using Emberholt.Templates;
+using Emberholt.UI;
 using Platform;
-using Platform.Input;
-using Platform.Rendering;
-using Platform.Widgets;
-using Vendrake.Core;
 using Vendrake.RPG;
-using Vendrake.UI;
 
 namespace Emberholt.Scenes;
 
 /// <summary>
-/// The run's interface: a canvas scaled with the window, holding the HUD under the window manager's stack and pool,
-/// and in the pool the power-up choice over a dimmed field; the focus stack and the event system serve keyboard and
-/// gamepad. The start-up tasks start the advert manager (for the choice's reroll), initialise the presenters
-/// (registering the HUD's overlays) and register the window manager before the player is created, whose components
-/// look them up.
+/// The run's interface: in the window manager's pool the gameplay screen with the HUD (the entry window), the pause
+/// window (the exit window), the settings and languages windows the pause window opens, the power-up choice and the
+/// end-of-run window, which goes back to the main menu. The start-up tasks start the advert manager (for the choice's
+/// reroll), initialise the presenters (registering the HUD's overlays), register the window manager and open the
+/// gameplay screen before the player is created, whose components look them up.
 /// </summary>
-public static class RunInterface
+public sealed class RunInterface
 {
-    private static readonly Color Dim = new(0, 0, 0, 150);
-
-    public static void Build(RPGGameDatabase rules)
+    private RunInterface(GameplayScreenPresenter gameplay, PauseWindowPresenter pause)
     {
-        var focus = new SceneObject("FocusManager").AddComponent<FocusManager>();
-        focus.CloseInput = InputSystem.Actions.Find(DefaultInputActions.Back);
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-
-        var canvas = WidgetFactory.CreateCanvas("Canvas");
-        canvas.SceneObject.AddComponent<CanvasScaler>();
-        HudBuilder.Build(canvas.SceneObject, rules);
-        var stack = FullRect(canvas.SceneObject, "WindowStack");
-        var pool = FullRect(canvas.SceneObject, "WindowPool");
-        var closeLayer = WidgetFactory.CreateBlocker(stack.SceneObject, "CloseLayer", Dim).SceneObject;
-        closeLayer.SetActive(false);
-        PowerupChoiceWindowBuilder.Build(pool.SceneObject);
-
-        var manager = new SceneObject("WindowManager").AddComponent<WindowManager>();
-        manager.WindowStackParent = stack.Transform;
-        manager.WindowPoolParent = pool.Transform;
-        manager.CloseLayer = closeLayer;
+        Gameplay = gameplay;
+        Pause = pause;
     }
 
-    public static void AddInitializeTasks(SceneObject root)
+    public GameplayScreenPresenter Gameplay { get; }
+    public PauseWindowPresenter Pause { get; }
+
+    public static RunInterface Build(RPGGameDatabase rules)
+    {
+        var windows = SceneWindows.Build();
+        var pool = windows.Pool;
+        var gameplay = GameplayScreenBuilder.Build(pool, rules);
+        var pause = PauseWindowBuilder.Build(pool);
+        SettingsWindowBuilder.Build(pool);
+        LanguagesWindowBuilder.Build(pool);
+        PowerupChoiceWindowBuilder.Build(pool);
+        GameResultWindowBuilder.Build(pool, windows.Loader(MainMenuScene.Name), rules);
+        return new RunInterface(gameplay, pause);
+    }
+
+    public void AddInitializeTasks(SceneObject root)
     {
         GameAdverts.AddTo(root);
-        new SceneObject("InitializePresenters", root).AddComponent<InitializePresenters>();
-        new SceneObject("InitializeWindowManager", root).AddComponent<InitializeWindowManager>();
-    }
-
-    private static RectTransform FullRect(SceneObject parent, string name)
-    {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rect.FillParent();
-        return rect;
+        SceneWindows.AddInitializeTasks(root, Gameplay, Pause);
+        SceneWindows.AddOpenWindow(root, Gameplay);
     }
 }

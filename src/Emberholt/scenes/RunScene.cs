@@ -26,12 +26,13 @@ namespace Emberholt.Scenes;
 /// <summary>
 /// One run: a walled-in grass field with trees and rocks that block the way, three start points for the player
 /// character, a camera rig that follows it (zoomed by the screen's orientation), the spawners (the buildings' among
-/// them) and the director of the stage, the screen's glow for flashes, and the run's interface with the HUD. The
-/// start-up tree prepares the rules and power-ups databases, the cue pool (first, since pooled objects
-/// may fetch it when they are made), the character, projectile, area and pickup pools, registers the music and sound
-/// players and the interface, creates the player, initialises the spawning system (its spawners need the player and
-/// the character pool), starts the run (before anything that could pause it) with a flash, offers a first power-up when the
-/// player's character asks for one, plays the stage and then starts the run's music.
+/// them) and the director of the stage, the screen's glow for flashes, and the run's interface (its screens and
+/// windows, see <see cref="RunInterface"/>). The start-up tree prepares the rules and power-ups databases, the cue pool
+/// (first, since pooled objects may fetch it when they are made), the character, projectile, area and pickup pools,
+/// registers the music and sound players and the interface (opening the gameplay screen), creates the player,
+/// initialises the spawning system (its spawners need the player and the character pool), uncovers the screen, starts
+/// the run (before anything that could pause it) with a flash, offers a first power-up when the player's character
+/// asks for one, plays the stage and then starts the run's music.
 /// </summary>
 public static class RunScene
 {
@@ -94,7 +95,7 @@ public static class RunScene
 
     /// <summary>What the content must hold for a run; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
-        [PlayerCharacterEntity, SelectFirstPowerupTag, Stage, .. HudBuilder.Requirements];
+        [PlayerCharacterEntity, SelectFirstPowerupTag, Stage, .. HudBuilder.Requirements, .. GameResultWindowBuilder.Requirements];
 
     /// <summary>The player's start points; each has an obstacle a few steps to its right.</summary>
     public static readonly Vector3[] SpawnPoints =
@@ -147,13 +148,12 @@ public static class RunScene
         var gameMode = BuildGameMode(rules);
         BuildSpawning(rules);
         var director = BuildStageDirector();
-        SceneAudio.Build();
-        RunInterface.Build(rules);
+        var runInterface = RunInterface.Build(rules);
 
         var sceneObject = new SceneObject("Scene");
         var singleton = sceneObject.AddComponent<Scene>();
         singleton.GameMode = gameMode;
-        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director, BuildFlash());
+        singleton.OnStartTask = BuildStartTasks(sceneObject, rules, cameraRig, gameMode.GameSession!, director, BuildFlash(), runInterface);
     }
 
     /// <summary>Two staggered, scattered rows of trees just outside the walkable edge, so the edge reads as a forest.</summary>
@@ -285,7 +285,8 @@ public static class RunScene
     }
 
     private static SerialTasks BuildStartTasks(SceneObject parent, RPGGameDatabase rules,
-        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director, FlashPostEffect flash)
+        FollowTransformOnLateUpdate cameraRig, EmberholtGameSession session, TimelineDirector director, FlashPostEffect flash,
+        RunInterface runInterface)
     {
         var root = new SceneObject("OnStartTask", parent);
         var serial = root.AddComponent<SerialTasks>();
@@ -299,16 +300,17 @@ public static class RunScene
             new SceneObject("AreaOfEffectPool", parent).AddComponent<RPGAreaOfEffectsObjectPool>(),
             new SceneObject("ItemPool", parent).AddComponent<ItemsRPGObjectPool>(),
         ];
-        SceneAudio.AddInitializeTasks(root);
-        RunInterface.AddInitializeTasks(root);
+        GameAudio.AddTo(root);
+        runInterface.AddInitializeTasks(root);
         new SceneObject("CreatePlayer", root).AddComponent<CreatePlayerTask>().CameraFollowTransform = cameraRig;
         new SceneObject("InitializeSpawningSystem", root).AddComponent<InitializeSpawningSystemTask>();
+        SceneWindows.AddFadeOut(root);
         var startGame = new SceneObject("StartGame", root).AddComponent<SimpleTask>();
         startGame.OnActivate.AddListener(session.StartGame);
         startGame.OnActivate.AddListener(flash.Flash);
         new SceneObject("SelectFirstPowerUp", root).AddComponent<SelectFirstPowerUp>().SelectFirstPowerupTag = SelectFirstPowerupTag.Find(rules.Tags);
         new SceneObject("PlayStage", root).AddComponent<SimpleTask>().OnActivate.AddListener(director.Play);
-        SceneAudio.AddPlayMusic(root, GameClips.RunMusic);
+        GameAudio.AddPlayMusic(root, GameClips.RunMusic);
         return serial;
     }
 

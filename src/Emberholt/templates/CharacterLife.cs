@@ -6,7 +6,6 @@ using Platform.Navigation;
 using Platform.Rendering;
 using Vendrake.Animations;
 using Vendrake.Content;
-using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Animations;
 using Vendrake.RPG.Generated;
@@ -36,8 +35,6 @@ public sealed class CharacterLife
     private static readonly ContentRequirement<RPGEffectEntity> KillEffect =
         ContentRequirement<RPGEffectEntity>.WithID("effect", EffectID.IncreaseKills, nameof(EffectID.IncreaseKills), NeededBy);
 
-    private static readonly ContentRequirement<RPGAttributeEntity> Coins =
-        ContentRequirement<RPGAttributeEntity>.WithID("attribute", AttributeID.Coins, nameof(AttributeID.Coins), NeededBy);
 
     /// <summary>A short buzz on each hit the player takes, where the device vibrates.</summary>
     private static readonly HapticPulse s_hurtPulse = new(0.06f, 0.5f);
@@ -47,7 +44,6 @@ public sealed class CharacterLife
     private readonly RPGAnimationEntity _death;
     private readonly RPGTagEntity _immobilized;
     private readonly RPGEffectEntity _killEffect;
-    private readonly RPGAttributeEntity _coins;
 
     /// <exception cref="InvalidOperationException">The rules lack one of the character's animations or an entity a death needs.</exception>
     public CharacterLife(RPGGameDatabase rules, RPGCharacterEntity character, CharacterRules characterRules)
@@ -57,11 +53,10 @@ public sealed class CharacterLife
         _death = Animation(rules, character, DeathSuffix);
         _immobilized = characterRules.ImmobilizedTag;
         _killEffect = KillEffect.Find(rules.Effects);
-        _coins = Coins.Find(rules.Attributes);
     }
 
     /// <summary>What the content must hold for every character's death; each character's own animations are checked by name.</summary>
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [KillEffect, Coins];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [KillEffect];
 
     /// <summary>The animation a character plays as <paramref name="suffix"/> says, by the character's name.</summary>
     public static string AnimationName(RPGCharacterEntity character, string suffix) => character.Name + suffix;
@@ -69,8 +64,8 @@ public sealed class CharacterLife
     /// <summary>
     /// Adds the clips, the hurt feedback, the health bar and the death to a character built on <paramref name="root"/>
     /// and drawn by <paramref name="sprite"/> on <paramref name="visual"/>, <paramref name="height"/> units tall; not yet
-    /// listed on the actor. <paramref name="endsRun"/> marks the player's character: its death ends the run and banks the
-    /// run's coins, it shows no damage numbers but buzzes; any other death credits the kill to the player.
+    /// listed on the actor. <paramref name="endsRun"/> marks the player's character: its death ends the run (the end-of-run window
+    /// banks the run's coins), it shows no damage numbers but buzzes; any other death credits the kill to the player.
     /// </summary>
     public CharacterLifeParts Add(SceneObject root, SceneObject visual, SpriteRenderer sprite, float height, CharacterParts parts,
         MovementComponent movement, PathAgent agent, bool endsRun)
@@ -107,13 +102,13 @@ public sealed class CharacterLife
         death.CharacterAnimation = animation;
         death.Tags = parts.Tags;
         death.Healthbar = healthbar;
+        death.Hurt = hurt;
         death.DeathAnimation = _death;
         death.ImmobilizedTag = _immobilized;
         death.Agent = agent;
         death.IncreaseKillsCount = !endsRun;
         death.IncreaseKillsCountEffect = endsRun ? null : _killEffect;
         death.InvokeGameEnd = endsRun;
-        death.RunCoinsAttribute = endsRun ? _coins : null;
         return new CharacterLifeParts(animation, hurt, healthbar, death);
     }
 

@@ -4,8 +4,8 @@ using Platform.Rendering;
 namespace Emberholt.Templates;
 
 /// <summary>
-/// The interface's pictures, painted in code into the game's atlas: the level stars and the power-up icons (one per
-/// power-up, named in content by its key), each a bold shape on a transparent square so it reads at thumbnail size.
+/// The interface's pictures, painted in code into the game's atlas: the level stars and the power-up and perk icons
+/// (named in content by their keys), each a bold shape on a transparent square so it reads at thumbnail size.
 /// </summary>
 public static class InterfaceArt
 {
@@ -19,6 +19,11 @@ public static class InterfaceArt
     public const string Adrenaline = "icon/adrenaline";
     public const string Penicillin = "icon/penicillin";
     public const string Transfusion = "icon/transfusion";
+    public const string PerkVitality = "icon/perk-vitality";
+    public const string PerkArmor = "icon/perk-armor";
+    public const string PerkSwiftness = "icon/perk-swiftness";
+    public const string PerkMagnet = "icon/perk-magnet";
+    public const string PerkWisdom = "icon/perk-wisdom";
 
     private const int IconSize = 20;
     private const float PixelsPerUnit = 16f;
@@ -38,6 +43,11 @@ public static class InterfaceArt
         builder.Add(Adrenaline, PaintBolt(), Centre, PixelsPerUnit);
         builder.Add(Penicillin, PaintCapsule(), Centre, PixelsPerUnit);
         builder.Add(Transfusion, PaintBloodDrop(), Centre, PixelsPerUnit);
+        builder.Add(PerkVitality, PaintHeart(), Centre, PixelsPerUnit);
+        builder.Add(PerkArmor, PaintShield(), Centre, PixelsPerUnit);
+        builder.Add(PerkSwiftness, PaintWingedBoot(), Centre, PixelsPerUnit);
+        builder.Add(PerkMagnet, PaintCoinPull(), Centre, PixelsPerUnit);
+        builder.Add(PerkWisdom, PaintBook(), Centre, PixelsPerUnit);
     }
 
     private static SpriteCanvas PaintStar(Color color)
@@ -147,6 +157,72 @@ public static class InterfaceArt
         c.FillPolygon([new(10, 1), new(15.2f, 10), new(4.8f, 10)], red.Shade(0.15f));
         c.FillRect(9, 10, 2, 6, Color.White);
         c.FillRect(7, 12, 6, 2, Color.White);
+        c.Outline(Outline);
+        return c;
+    }
+    private static SpriteCanvas PaintHeart()
+    {
+        var c = new SpriteCanvas(IconSize, IconSize);
+        var red = Color.Hex(0xE0413E);
+        var brush = Brush.Vertical(red.Shade(0.3f), 3f, red.Shade(-0.25f), 18f);
+        c.FillCircle(6.5f, 7.5f, 4.6f, brush);
+        c.FillCircle(13.5f, 7.5f, 4.6f, brush);
+        c.FillPolygon([new(2.1f, 9f), new(17.9f, 9f), new(10f, 18.5f)], brush);
+        c.FillRect(5, 5, 2, 2, Color.Hex(0xFFB3A8));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintShield()
+    {
+        var c = new SpriteCanvas(IconSize, IconSize);
+        var steel = Color.Hex(0x9FB2C8);
+        c.FillPolygon([new(3, 2.5f), new(17, 2.5f), new(17, 10), new(10, 18.5f), new(3, 10)],
+            Brush.Vertical(steel.Shade(0.3f), 2f, steel.Shade(-0.3f), 18f));
+        var blue = Color.Hex(0x3A5FB0);
+        c.FillPolygon([new(5.5f, 4.5f), new(10, 4.5f), new(10, 15.5f), new(5.5f, 10)], blue);
+        c.FillPolygon([new(10, 4.5f), new(14.5f, 4.5f), new(14.5f, 10), new(10, 15.5f)], blue.Shade(-0.25f));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintWingedBoot()
+    {
+        var c = new SpriteCanvas(IconSize, IconSize);
+        var leather = Color.Hex(0xA0622D);
+        c.FillRect(6, 3, 6, 10, Brush.Vertical(leather.Shade(0.25f), 3f, leather, 13f));
+        c.FillRoundedBox(4, 12, 13, 5, 2, leather.Shade(-0.15f));
+        c.FillRect(4, 16, 13, 2, Color.Hex(0x3B2A1E));
+        var wing = Color.Hex(0xF2F2F2);
+        c.FillPolygon([new(12, 5), new(19, 2), new(18, 5), new(19.5f, 5.5f), new(17, 8), new(12, 9)], wing);
+        c.FillRect(6, 3, 6, 1.5f, Color.Hex(0xE6C07A));
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintCoinPull()
+    {
+        var c = new SpriteCanvas(IconSize, IconSize);
+        var gold = Color.Hex(0xF5C542);
+        c.FillCircle(12.5f, 10.5f, 6, Brush.Radial(gold.Shade(0.35f), new(11, 9), gold.Shade(-0.25f), 7));
+        c.DrawRing(12.5f, 10.5f, 4f, 1f, gold.Shade(-0.35f));
+        var trail = Color.Hex(0x47B6FF);
+        c.FillRect(1, 6, 4, 1.5f, trail);
+        c.FillRect(0, 10, 5, 1.5f, trail.Shade(0.2f));
+        c.FillRect(1, 14, 4, 1.5f, trail);
+        c.Outline(Outline);
+        return c;
+    }
+
+    private static SpriteCanvas PaintBook()
+    {
+        var c = new SpriteCanvas(IconSize, IconSize);
+        var cover = Color.Hex(0x6B3FA0);
+        c.FillRoundedBox(3, 3, 14, 15, 1.5f, Brush.Vertical(cover.Shade(0.25f), 3f, cover.Shade(-0.2f), 18f));
+        c.FillRect(15, 4, 2, 13, Color.Hex(0xF3E7C9));
+        c.FillRect(3, 3, 2.5f, 15, cover.Shade(-0.35f));
+        var star = Color.Hex(0xF5C542);
+        c.FillPolygon([new(10.5f, 6), new(12, 9.5f), new(15, 10), new(12, 11), new(10.5f, 14.5f), new(9, 11), new(6, 10), new(9, 9.5f)], star);
         c.Outline(Outline);
         return c;
     }

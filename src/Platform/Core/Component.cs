@@ -10,6 +10,7 @@ namespace Platform;
 public abstract class Component
 {
     SceneObject? sceneObject;
+    Transform? transform; // the object's, kept here because hot loops ask for it every frame
     bool enabled = true;
 
     // Engine bookkeeping.
@@ -27,7 +28,7 @@ public abstract class Component
     public SceneObject SceneObject =>
         sceneObject ?? throw new InvalidOperationException("The component is not on a scene object; add components with SceneObject.AddComponent.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? SceneObject.Transform;
 
     /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
@@ -51,6 +52,7 @@ public abstract class Component
     internal void Attach(SceneObject owner)
     {
         sceneObject = owner;
+        transform = owner.Transform;
         Hooks = HookMaskCache.For(GetType());
     }
 

@@ -22,11 +22,11 @@ public sealed class Transform : ISlotted
     bool stale = true;
     bool matrixValid;
     bool inverseValid;
+    // Matrices are kept apart: most transforms (leaves of the hierarchy) never need them.
+    Matrices? matrices;
     Vector3 worldPosition;
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 worldScale = Vector3.One;
-    Matrix4x4 localToWorld;
-    Matrix4x4 worldToLocal;
     // Most watched transforms have one watcher (a collider or a renderer); more go to the list.
     ITransformWatcher? watcher;
     List<ITransformWatcher>? moreWatchers;
@@ -226,13 +226,14 @@ public sealed class Transform : ISlotted
         get
         {
             Refresh();
+            var cache = matrices ??= new Matrices();
             if (!matrixValid)
             {
                 var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = ParentField is null ? local : local * ParentField.LocalToWorld;
+                cache.LocalToWorld = ParentField is null ? local : local * ParentField.LocalToWorld;
                 matrixValid = true;
             }
-            return localToWorld;
+            return cache.LocalToWorld;
         }
     }
 
@@ -241,10 +242,11 @@ public sealed class Transform : ISlotted
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
         var matrix = LocalToWorld;
+        var cache = matrices!;
         if (!inverseValid)
-            inverseValid = Matrix4x4.Invert(matrix, out worldToLocal);
+            inverseValid = Matrix4x4.Invert(matrix, out cache.WorldToLocal);
         if (inverseValid)
-            return Vector3.Transform(worldPoint, worldToLocal);
+            return Vector3.Transform(worldPoint, cache.WorldToLocal);
         // A zero scale has no inverse; undo what can be undone.
         var unrotated = Vector3.Transform(worldPoint - Position, Quaternion.Inverse(Rotation));
         return Divide(unrotated, LossyScale);
@@ -282,12 +284,25 @@ public sealed class Transform : ISlotted
     /// <summary>Marks this transform and everything below it stale after a change of its own or its parent's pose.</summary>
     void MarkStale()
     {
-        matrixValid = false;
-        inverseValid = false;
+        // A stale transform has no valid matrix either (reading one refreshes first), so a repeated change stops here.
         if (stale)
             return;
+        matrixValid = false;
+        inverseValid = false;
+        bool watched = watcher is not null || moreWatchers is not null;
+        bool hasChildren = Children.Count > 0;
+        // A lone root keeps no world values of its own and has no one to tell: nothing reads the flag.
+        if (ParentField is null && !watched && !hasChildren)
+            return;
         stale = true;
-        NotifyWatchers();
+        if (watched)
+            NotifyWatchers();
+        if (hasChildren)
+            MarkChildrenStale();
+    }
+
+    void MarkChildrenStale()
+    {
         var children = Children;
         for (int i = 0; i < children.Count; i++)
             children[i].MarkStale();
@@ -348,4 +363,10 @@ public sealed class Transform : ISlotted
         by.Z == 0f ? value.Z : value.Z / by.Z);
 
     public override string ToString() => SceneObject.Name;
+
+    sealed class Matrices
+    {
+        public Matrix4x4 LocalToWorld;
+        public Matrix4x4 WorldToLocal;
+    }
 }

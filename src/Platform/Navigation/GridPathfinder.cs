@@ -16,12 +16,6 @@ internal sealed class GridPathfinder
     private readonly WalkableGrid _grid;
     // One record per cell, so a visit touches one cache line instead of four arrays.
     private readonly NodeRecord[] _nodes;
-    private readonly byte[] _moves;
-    private int _movesVersion = -1;
-
-    // West, east, south, north, then the diagonals.
-    private static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
-    private static ReadOnlySpan<int> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
     private int _stamp;
     private OpenEntry[] _open = new OpenEntry[256];
     private int _openCount;
@@ -30,18 +24,19 @@ internal sealed class GridPathfinder
     {
         _grid = grid;
         _nodes = new NodeRecord[grid.CellCount];
-        _moves = new byte[grid.CellCount];
     }
 
     /// <summary>
     /// Finds the cells from start to goal (both walkable) into <paramref name="cells"/>, start first. When the
     /// goal cannot be reached the path leads to the reachable cell nearest to it (centre to centre) and the result is false.
     /// </summary>
+    /// <summary>How many cells the last search closed.</summary>
+    public int LastClosed { get; private set; }
+
     public bool FindPath(int start, int goal, List<int> cells)
     {
-        if (_movesVersion != _grid.Version)
-            RebuildMoves();
         NextStamp();
+        ReadOnlySpan<byte> moves = _grid.Moves;
         int goalX = _grid.CellX(goal), goalZ = _grid.CellZ(goal);
         _openCount = 0;
         Visit(start, -1, 0f);
@@ -49,6 +44,7 @@ internal sealed class GridPathfinder
         int best = start;
         int bestDistanceSq = DistanceSq(start, goalX, goalZ);
         bool reached = false;
+        LastClosed = 0;
 
         while (_openCount > 0)
         {
@@ -58,6 +54,7 @@ internal sealed class GridPathfinder
             if (record.Closed == _stamp)
                 continue;
             record.Closed = _stamp;
+            LastClosed++;
             if (node == goal)
             {
                 reached = true;
@@ -69,7 +66,7 @@ internal sealed class GridPathfinder
                 bestDistanceSq = distanceSq;
                 best = node;
             }
-            Expand(node, goalX, goalZ);
+            Expand(node, moves[node], goalX, goalZ);
         }
 
         int end = reached ? goal : best;
@@ -80,38 +77,17 @@ internal sealed class GridPathfinder
         return reached;
     }
 
-    private void Expand(int node, int goalX, int goalZ)
+    private void Expand(int node, int moves, int goalX, int goalZ)
     {
         int x = _grid.CellX(node), z = _grid.CellZ(node);
         float cost = _nodes[node].Cost;
-        int moves = _moves[node];
         for (int d = 0; moves != 0; d++, moves >>= 1)
         {
             if ((moves & 1) == 0)
                 continue;
-            int nx = x + StepX[d], nz = z + StepZ[d];
+            int nx = x + WalkableGrid.StepX[d], nz = z + WalkableGrid.StepZ[d];
             Relax(node, _grid.Index(nx, nz), nx, nz, cost + (d < 4 ? 1f : Diagonal), goalX, goalZ);
         }
-    }
-
-    // Bit d of a cell's entry is set when step d leads to a walkable cell without cutting a blocked corner.
-    private void RebuildMoves()
-    {
-        for (int z = 0; z < _grid.Depth; z++)
-        for (int x = 0; x < _grid.Width; x++)
-        {
-            int moves = 0;
-            for (int d = 0; d < 8; d++)
-            {
-                int nx = x + StepX[d], nz = z + StepZ[d];
-                bool open = _grid.IsWalkable(nx, nz)
-                    && (d < 4 || (_grid.IsWalkable(nx, z) && _grid.IsWalkable(x, nz)));
-                if (open)
-                    moves |= 1 << d;
-            }
-            _moves[_grid.Index(x, z)] = (byte)moves;
-        }
-        _movesVersion = _grid.Version;
     }
 
     private void Relax(int from, int node, int x, int z, float cost, int goalX, int goalZ)

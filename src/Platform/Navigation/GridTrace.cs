@@ -12,11 +12,41 @@ internal enum BlockedFace
 /// <summary>
 /// Walks a segment through every cell it touches (a supercover walk). A segment that passes through a cell
 /// corner needs all cells around that corner walkable, so nothing squeezes diagonally between two obstacles.
+/// Open ground is crossed in pieces: a piece whose cells, and the cells around them, are all walkable cannot
+/// stop the walk, so a segment that is open in every piece is clear without walking it.
 /// </summary>
 internal static class GridTrace
 {
     // Passing closer than this to a cell corner (in cells) counts as passing through it.
     private const double CornerTolerance = 1e-4;
+
+    // How many cells along its longer axis one piece of a segment covers.
+    private const double PieceCells = 8.0;
+
+    /// <summary>
+    /// True when, piece by piece, the cells under the segment and one cell around them are all walkable. The walk
+    /// only ever looks at cells the segment touches and their neighbours, so it would find the segment clear.
+    /// </summary>
+    private static bool IsOpenAround(WalkableGrid grid, double ux, double uz, double dx, double dz)
+    {
+        // Off the grid the walk alone decides (and the cell sums do not reach).
+        if (!(ux >= 0 && uz >= 0 && ux < grid.Width && uz < grid.Depth
+              && ux + dx >= 0 && uz + dz >= 0 && ux + dx < grid.Width && uz + dz < grid.Depth))
+            return false;
+        int pieces = Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dz)) / PieceCells));
+        double ax = ux, az = uz;
+        for (int piece = 1; piece <= pieces; piece++)
+        {
+            double t = piece == pieces ? 1.0 : piece / (double)pieces;
+            double bx = ux + dx * t, bz = uz + dz * t;
+            if (!grid.IsAreaWalkable((int)Math.Floor(Math.Min(ax, bx)) - 1, (int)Math.Floor(Math.Min(az, bz)) - 1,
+                    (int)Math.Floor(Math.Max(ax, bx)) + 1, (int)Math.Floor(Math.Max(az, bz)) + 1))
+                return false;
+            ax = bx;
+            az = bz;
+        }
+        return true;
+    }
 
     /// <summary>True when the whole segment lies on walkable cells.</summary>
     public static bool IsClear(WalkableGrid grid, float fromX, float fromZ, float toX, float toZ) =>
@@ -31,6 +61,18 @@ internal static class GridTrace
     {
         double ux = grid.ToGridX(fromX), uz = grid.ToGridZ(fromZ);
         double dx = grid.ToGridX(toX) - ux, dz = grid.ToGridZ(toZ) - uz;
+        if (IsOpenAround(grid, ux, uz, dx, dz))
+        {
+            face = BlockedFace.None;
+            hitT = 1f;
+            return true;
+        }
+        return Walk(grid, ux, uz, dx, dz, out hitT, out face);
+    }
+
+    /// <summary>The cell-by-cell walk of <see cref="Trace"/>, in grid coordinates.</summary>
+    internal static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, out float hitT, out BlockedFace face)
+    {
         int cx = (int)Math.Floor(ux), cz = (int)Math.Floor(uz);
         hitT = 0f;
         face = BlockedFace.X | BlockedFace.Z;

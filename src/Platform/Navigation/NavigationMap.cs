@@ -10,8 +10,24 @@ namespace Platform.Navigation;
 /// </summary>
 public sealed class NavigationMap
 {
+    // How many destination cells keep their distance field at once; the one used longest ago makes room.
+    private const int SharedFields = 4;
+
+    // Destinations within one square of about this size (world units) share a distance field, to the square's
+    // middle cell; the way's last leg then runs from that cell's centre to the destination.
+    private const float SharedSquare = 1f;
+
+    // Searches toward one place in one frame after which the place gets a distance field: fewer are cheaper alone.
+    private const int FieldDemand = 16;
+
+    // How far from its destination the goal of another field may be for that field to stand in while the
+    // destination's own field grows.
+    private const float NearbyReach = 2f;
+
     private readonly WalkableGrid _grid;
     private readonly GridPathfinder _pathfinder;
+    private readonly List<DistanceField> _fields = new(SharedFields);
+    private readonly Demand[] _demand = new Demand[8];
     private readonly List<int> _cells = new(256);
     private readonly List<Vector3> _waypoints = new(64);
 
@@ -59,6 +75,18 @@ public sealed class NavigationMap
     public float Height { get; }
 
     internal WalkableGrid Grid => _grid;
+
+    /// <summary>Cells a search goes through (or a distance field grows by) for about the cost of one path's other work.</summary>
+    internal const int CellsPerSearch = 32;
+
+    private int _searches;
+    private long _searchedCells;
+
+    /// <summary>
+    /// The grid search work paths have needed so far, in searches: one for each path not in plain sight, and one
+    /// for every <see cref="CellsPerSearch"/> cells a search went through or a shared distance field grew by.
+    /// </summary>
+    internal int SearchWork => _searches + (int)(_searchedCells / CellsPerSearch);
 
     /// <summary>Blocks an axis-aligned rectangle (x and z of the two corners), widened by the agent radius.</summary>
     public void BlockRectangle(Vector3 min, Vector3 max)
@@ -145,22 +173,58 @@ public sealed class NavigationMap
     public bool CalculatePath(Vector3 origin, Vector3 destination, NavigationPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        path.Clear();
-        if (!SamplePosition(origin with { Y = Height }, CellSize, out Vector3 start))
-            return false;
-        if (!SamplePosition(destination with { Y = Height }, float.PositiveInfinity, out Vector3 end))
-            return false;
+        return Calculate(origin, destination, path, outOfSight: false, fieldGrowth: NoSharedField, frame: 0, out _);
+    }
 
-        path.Add(start);
-        if (IsClear(start, end))
+    /// <summary>Passed as the field growth of <see cref="Calculate"/>: the grid search is the path's own.</summary>
+    internal const int NoSharedField = -1;
+
+    /// <summary>
+    /// <see cref="CalculatePath"/>, or the same with the grid search shared by every path to the same place:
+    /// destinations in one square of about a unit share the distance field of the square's middle cell, which gives
+    /// the way at the cost of following it, so a crowd chasing one target pays for one search each time the target
+    /// enters another square. The way then leads to the middle cell and on to the destination, at most about a
+    /// couple of units longer than the shortest. A place gets its field once enough paths search for it in one
+    /// frame (a few searches are cheaper alone); the fields of the last few places are kept. A destination the
+    /// middle cell does not see gets the field of its own cell, one that cannot be reached is searched for alone,
+    /// and while a field grows the field of a place within two units that reaches the origin and sees the
+    /// destination stands in.
+    /// </summary>
+    /// <param name="outOfSight">The caller has just found that the walkable origin does not see the walkable destination.</param>
+    /// <param name="fieldGrowth">
+    /// <see cref="NoSharedField"/>, or how many cells the shared field may grow by in this call; when that does not
+    /// reach the origin, the result is false with <paramref name="waiting"/> set and the path left as it was.
+    /// </param>
+    /// <param name="frame">The frame of the request, for counting how many paths search for one place at once.</param>
+    internal bool Calculate(Vector3 origin, Vector3 destination, NavigationPath path, bool outOfSight, int fieldGrowth,
+        int frame, out bool waiting)
+    {
+        waiting = false;
+        if (!SamplePosition(origin with { Y = Height }, CellSize, out Vector3 start)
+            || !SamplePosition(destination with { Y = Height }, float.PositiveInfinity, out Vector3 end))
         {
+            path.Clear();
+            return false;
+        }
+        if (!outOfSight && IsClear(start, end))
+        {
+            path.Clear();
+            path.Add(start);
             path.Add(end);
             path.Status = PathStatus.Complete;
             return true;
         }
 
+        _searches++;
         int startCell = CellIndex(start), endCell = CellIndex(end);
-        bool reached = _pathfinder.FindPath(startCell, endCell, _cells);
+        bool reached = fieldGrowth != NoSharedField && SharedCells(startCell, endCell, end, fieldGrowth, frame, out waiting);
+        if (waiting)
+            return false;
+        if (!reached)
+        {
+            reached = _pathfinder.FindPath(startCell, endCell, _cells);
+            _searchedCells += _pathfinder.LastClosed;
+        }
         if (!reached)
         {
             int last = _cells[^1];
@@ -171,6 +235,8 @@ public sealed class NavigationMap
         CollectWaypoints(start, end);
         // Keep a waypoint as a corner only where the corner before it can no longer see the waypoint after it.
         // Consecutive waypoints always see each other, so every segment of the result is clear.
+        path.Clear();
+        path.Add(start);
         Vector3 anchor = start;
         for (int i = 1; i < _waypoints.Count - 1; i++)
         {
@@ -237,6 +303,129 @@ public sealed class NavigationMap
         return current - previous != next - current;
     }
 
+    /// <summary>The walkable cell nearest the middle of the destination's square when it sees the destination, else the destination's cell.</summary>
+    private int SharedGoal(int endCell, Vector3 end)
+    {
+        int span = Math.Max(1, (int)MathF.Round(SharedSquare / CellSize));
+        int x0 = _grid.CellX(endCell) / span * span, z0 = _grid.CellZ(endCell) / span * span;
+        float middle = (span - 1) * 0.5f;
+        int best = endCell;
+        float bestDistance = float.PositiveInfinity;
+        for (int z = z0; z < Math.Min(z0 + span, _grid.Depth); z++)
+        for (int x = x0; x < Math.Min(x0 + span, _grid.Width); x++)
+        {
+            float dx = x - x0 - middle, dz = z - z0 - middle;
+            float distance = dx * dx + dz * dz;
+            if (distance < bestDistance && _grid.IsWalkable(x, z))
+            {
+                best = _grid.Index(x, z);
+                bestDistance = distance;
+            }
+        }
+        return best == endCell || IsClear(_grid.CellCenter(best, Height), end) ? best : endCell;
+    }
+
+    /// <summary>
+    /// Fills the cells of the way from a shared distance field when one serves; false when the path should search
+    /// alone, or (with <paramref name="waiting"/>) when the field must grow further than <paramref name="fieldGrowth"/>.
+    /// </summary>
+    private bool SharedCells(int startCell, int endCell, Vector3 end, int fieldGrowth, int frame, out bool waiting)
+    {
+        waiting = false;
+        int goal = SharedGoal(endCell, end);
+        DistanceField? field = CachedField(goal);
+        if (field is null && !IsInDemand(goal, frame))
+        {
+            // Too few paths head there yet for a field to pay: a nearby one that reaches the start already, or a
+            // search of the path's own.
+            field = NearbyField(startCell, end);
+            if (field is null)
+                return false;
+        }
+        else
+        {
+            field ??= NewField(goal);
+            int before = field.ReachedCount;
+            bool reached = field.Reach(startCell, fieldGrowth);
+            _searchedCells += field.ReachedCount - before;
+            if (!reached)
+            {
+                if (field.IsComplete)
+                    return false; // cut off from the destination: the path's own search finds the nearest reachable point
+                // While the destination's own field grows, a nearby one that reaches the start already stands in.
+                field = NearbyField(startCell, end);
+                waiting = field is null;
+                if (waiting)
+                    return false;
+            }
+        }
+        _cells.Clear();
+        field!.CopyPath(startCell, _cells);
+        return true;
+    }
+
+    /// <summary>Counts a search toward the goal in this frame; true once enough have come for a field to pay.</summary>
+    private bool IsInDemand(int goal, int frame)
+    {
+        int slot = 0;
+        for (int i = 0; i < _demand.Length; i++)
+        {
+            if (_demand[i].Goal == goal && _demand[i].Frame == frame)
+                return ++_demand[i].Count > FieldDemand;
+            if (_demand[i].Frame < _demand[slot].Frame)
+                slot = i;
+        }
+        _demand[slot] = new Demand(goal, frame, 1);
+        return 1 > FieldDemand;
+    }
+
+    private DistanceField? NearbyField(int startCell, Vector3 end)
+    {
+        for (int i = _fields.Count - 1; i >= 0; i--)
+        {
+            var field = _fields[i];
+            if (field.GridVersion != _grid.Version || !field.Reach(startCell, 0))
+                continue;
+            Vector3 goal = _grid.CellCenter(field.Goal, Height);
+            if (Vector3.DistanceSquared(goal, end) <= NearbyReach * NearbyReach && IsClear(goal, end))
+                return field;
+        }
+        return null;
+    }
+
+    private DistanceField? CachedField(int goal)
+    {
+        for (int i = 0; i < _fields.Count; i++)
+        {
+            var field = _fields[i];
+            if (field.Goal == goal && field.GridVersion == _grid.Version)
+            {
+                // Most recently used last.
+                _fields.RemoveAt(i);
+                _fields.Add(field);
+                return field;
+            }
+        }
+        return null;
+    }
+
+    private DistanceField NewField(int goal)
+    {
+        DistanceField fresh;
+        if (_fields.Count < SharedFields)
+        {
+            fresh = new DistanceField(_grid);
+        }
+        else
+        {
+            fresh = _fields[0];
+            _fields.RemoveAt(0);
+        }
+        fresh.Reset(goal);
+        _fields.Add(fresh);
+        return fresh;
+    }
+
     private int CellIndex(Vector3 point) => _grid.Index(_grid.CellOfX(point.X), _grid.CellOfZ(point.Z));
 
     private void BlockOutsideBounds()
@@ -250,4 +439,6 @@ public sealed class NavigationMap
         _grid.BlockRectangle(farMinX, farMinZ, farMaxX, minZ);
         _grid.BlockRectangle(farMinX, maxZ, farMaxX, farMaxZ);
     }
+
+    private record struct Demand(int Goal, int Frame, int Count);
 }

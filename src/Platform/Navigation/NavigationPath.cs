@@ -9,8 +9,15 @@ namespace Platform.Navigation;
 /// </summary>
 public sealed class NavigationPath : IReadOnlyList<Vector3>
 {
-    private Vector3[] _corners = new Vector3[8];
+    private Vector3[] _corners;
     private int _count;
+
+    public NavigationPath()
+        : this(8)
+    {
+    }
+
+    internal NavigationPath(int capacity) => _corners = new Vector3[capacity];
 
     public PathStatus Status { get; internal set; }
 

@@ -19,7 +19,11 @@ public sealed class PathAgent : Component, ISlotted
     // check per frame instead of a search, and the detour stays bounded by this distance.
     private const float RetargetRange = 1f;
 
-    private readonly NavigationPath _path = new();
+    // A path stretched while searches are spent gains a corner a frame at most; past this many it is planned now.
+    private const int MaxStretchedCorners = 16;
+
+    // Room for a path stretched to its most corners, so stretching never grows it.
+    private readonly NavigationPath _path = new(MaxStretchedCorners);
     private NavigationModule? _module;
     private NavigationMap? _placedOn;
     private int _placedMapVersion = -1;
@@ -31,6 +35,11 @@ public sealed class PathAgent : Component, ISlotted
     private float _stoppingDistance;
     private float _placementRange = 1f;
     private int _moduleSlot = -1;
+    private float _reachTurn = float.NaN;
+    private float _reachCos;
+
+    /// <summary>Set while the agent waits in its module's queue for a full plan.</summary>
+    internal bool ReplanQueued;
 
     int ISlotted.Slot
     {
@@ -113,12 +122,27 @@ public sealed class PathAgent : Component, ISlotted
         }
     }
 
-    /// <summary>Plans a path from the agent's position to the destination. False when the agent is off the map.</summary>
+    /// <summary>
+    /// Plans a path from the agent's position to the destination. False when the agent is off the map. When many
+    /// agents plan in one frame, a path may first be stretched from its old end to the destination and planned in
+    /// full in a later frame; it leads to the destination either way.
+    /// </summary>
     public bool SetDestination(Vector3 destination)
     {
         Synchronize();
         Destination = destination;
-        return _onMesh && (Retarget() || Plan());
+        if (!_onMesh)
+            return false;
+        NavigationMap map = _placedOn!;
+        if (!map.IsWalkable(destination))
+            return Plan();
+        // One sight check serves every way of answering: in plain sight the path is the straight line.
+        Vector3 end = destination with { Y = map.Height };
+        if (map.IsClear(_knownPosition, end))
+            return PlanStraight(end);
+        if (Retarget(end) || (_module!.SearchesSpent && Stretch(end)))
+            return true;
+        return TryPlanShared(outOfSight: true, out bool waiting) || (waiting && Stretch(end)) || Plan(outOfSight: true);
     }
 
     /// <summary>
@@ -232,32 +256,96 @@ public sealed class PathAgent : Component, ISlotted
             Plan();
     }
 
-    private bool Retarget()
+    // Near the destination last planned in full, the end moves to the new destination when the corner before it
+    // sees it.
+    private bool Retarget(Vector3 end)
     {
-        NavigationMap map = _placedOn!;
         int count = _path.Count;
         if (count < 3 || _path.Status != PathStatus.Complete
             || Vector3.DistanceSquared(Destination, _plannedDestination) > RetargetRange * RetargetRange
-            || !map.IsWalkable(Destination))
-            return false;
-        Vector3 end = Destination with { Y = map.Height };
-        // In plain sight a straight line beats the old corners; planning finds it at the cost of one check.
-        if (map.IsClear(_knownPosition, end) || !map.IsClear(_path[count - 2], end))
+            || !_placedOn!.IsClear(_path[count - 2], end))
             return false;
         _path.SetCorner(count - 1, end);
         return true;
     }
 
-    private bool Plan()
+    // For now, while searches are spent: the old end sees the destination, so the path goes on from it (or the
+    // corner before the end sees it and the end moves there); the full plan waits for a frame with searches to spare.
+    private bool Stretch(Vector3 end)
+    {
+        NavigationMap map = _placedOn!;
+        int count = _path.Count;
+        if (count < 2 || _path.Status != PathStatus.Complete)
+            return false;
+        if (count >= 3 && map.IsClear(_path[count - 2], end))
+            _path.SetCorner(count - 1, end);
+        else if (count < MaxStretchedCorners && map.IsClear(_path[count - 1], end))
+            _path.Add(end);
+        else
+            return false;
+        _module!.QueueReplan(this);
+        return true;
+    }
+
+    /// <summary>
+    /// The full plan a stretched path waits for; nothing once the agent has left the map or arrived. While the
+    /// shared search still grows it waits again.
+    /// </summary>
+    internal void Replan()
+    {
+        Synchronize();
+        if (!_onMesh || _path.Count < 2)
+            return;
+        NavigationMap map = _placedOn!;
+        Vector3 end = Destination with { Y = map.Height };
+        bool walkable = map.IsWalkable(Destination);
+        if (walkable && map.IsClear(_knownPosition, end))
+            PlanStraight(end);
+        else if (!TryPlanShared(outOfSight: walkable, out bool waiting) && waiting)
+            _module!.QueueReplan(this);
+    }
+
+    // With the search shared by every agent heading to the same place, growing it only by what the frame has left.
+    private bool TryPlanShared(bool outOfSight, out bool waiting)
+    {
+        if (!_placedOn!.Calculate(_knownPosition, Destination, _path, outOfSight, _module!.FieldGrowthAllowance, Clock.FrameCount, out waiting))
+            return false;
+        _plannedDestination = Destination;
+        _path.SetCorner(0, _knownPosition);
+        ArriveIfClose();
+        return true;
+    }
+
+    // Now: the shared search may grow by a frame's worth more than the frame has left; when that is not enough
+    // the agent searches alone (a crowd's next agents find the shared search further grown).
+    private bool Plan(bool outOfSight = false)
     {
         _plannedDestination = Destination;
-        if (!_placedOn!.CalculatePath(_knownPosition, Destination, _path))
+        NavigationMap map = _placedOn!;
+        if (!map.Calculate(_knownPosition, Destination, _path, outOfSight, _module!.UrgentFieldGrowth, Clock.FrameCount, out bool waiting)
+            && !(waiting && map.Calculate(_knownPosition, Destination, _path, outOfSight, NavigationMap.NoSharedField, 0, out _)))
             return false;
         _path.SetCorner(0, _knownPosition);
-        Vector3 end = _path[_path.Count - 1];
-        if (_path.Count == 2 && Vector3.Distance(_knownPosition, end) <= _stoppingDistance + ArrivalEpsilon)
-            _path.Clear();
+        ArriveIfClose();
         return true;
+    }
+
+    // What planning gives for a walkable destination in plain sight, without sampling it again.
+    private bool PlanStraight(Vector3 end)
+    {
+        _plannedDestination = Destination;
+        _path.Clear();
+        _path.Add(_knownPosition);
+        _path.Add(end);
+        _path.Status = PathStatus.Complete;
+        ArriveIfClose();
+        return true;
+    }
+
+    private void ArriveIfClose()
+    {
+        if (_path.Count == 2 && Vector3.Distance(_knownPosition, _path[1]) <= _stoppingDistance + ArrivalEpsilon)
+            _path.Clear();
     }
 
     private void SetPosition(Vector3 position)
@@ -269,16 +357,41 @@ public sealed class PathAgent : Component, ISlotted
 
     private void TurnToward(Vector3 motion, float deltaTime)
     {
-        var flat = new Vector3(motion.X, 0f, motion.Z);
-        if (flat.LengthSquared() < 1e-12f)
+        float length = MathF.Sqrt(motion.X * motion.X + motion.Z * motion.Z);
+        if (length < 1e-6f)
             return;
         Quaternion current = Transform.Rotation;
-        Quaternion target = Transform.LookRotation(flat, Vector3.UnitY);
+        Quaternion target = Yaw(motion.X / length, motion.Z / length);
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(current, target)), 1f);
-        float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
         float maxTurn = _angularSpeed * deltaTime;
+        // Within reach (a turn of 2 acos(dot) no larger than maxTurn) the target is taken as it is; the cosine of
+        // the reach only changes with the speed or the frame time.
+        if (maxTurn != _reachTurn)
+        {
+            _reachTurn = maxTurn;
+            _reachCos = maxTurn >= 360f ? -1f : MathF.Cos(maxTurn * 0.5f * (MathF.PI / 180f));
+        }
+        if (dot >= _reachCos)
+        {
+            Transform.Rotation = target;
+            return;
+        }
+        float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
         // Single-precision slerp drifts off unit length a little each step; slow turns would pile that up.
-        Transform.Rotation = angle <= maxTurn ? target : Quaternion.Normalize(Quaternion.Slerp(current, target, maxTurn / angle));
+        Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(current, target, maxTurn / angle));
+    }
+
+    /// <summary>The turn about the vertical axis that faces the unit ground direction (x, z), from half-angle forms.</summary>
+    private static Quaternion Yaw(float x, float z)
+    {
+        // x and z are the sine and cosine of the angle from +z toward +x; each form is used where it is accurate.
+        if (z > -0.5f)
+        {
+            float halfCos = MathF.Sqrt((1f + z) * 0.5f);
+            return new Quaternion(0f, x / (2f * halfCos), 0f, halfCos);
+        }
+        float halfSin = MathF.Sqrt((1f - z) * 0.5f) * (x < 0f ? -1f : 1f);
+        return new Quaternion(0f, halfSin, 0f, x / (2f * halfSin));
     }
 
     private static float NonNegative(float value, string name) =>

@@ -14,6 +14,14 @@ internal sealed class WalkableGrid
 
     private readonly bool[] _blocked;
 
+    // Derived from the blocked cells and rebuilt when they change: the steps each cell allows, and the count of
+    // blocked cells in every rectangle from the origin (so any rectangle's count takes four reads).
+    private readonly byte[] _moves;
+    private int _movesVersion = -1;
+    private readonly int[] _blockedSums;
+    private int _sumsVersion = -1;
+    private readonly int[] _stepOffsets;
+
     public WalkableGrid(float minX, float minZ, int width, int depth, float cellSize)
     {
         MinX = minX;
@@ -22,7 +30,19 @@ internal sealed class WalkableGrid
         Depth = depth;
         CellSize = cellSize;
         _blocked = new bool[width * depth];
+        _moves = new byte[width * depth];
+        _blockedSums = new int[(width + 1) * (depth + 1)];
+        _stepOffsets = new int[8];
+        for (int d = 0; d < 8; d++)
+            _stepOffsets[d] = StepX[d] + StepZ[d] * width;
     }
+
+    /// <summary>How far in cell index step d (see <see cref="StepX"/>) goes; valid for the steps a cell allows.</summary>
+    public int StepOffset(int d) => _stepOffsets[d];
+
+    // West, east, south, north, then the diagonals.
+    public static ReadOnlySpan<int> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
+    public static ReadOnlySpan<int> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
 
     public float MinX { get; }
     public float MinZ { get; }
@@ -46,6 +66,68 @@ internal sealed class WalkableGrid
     {
         _blocked[Index(x, z)] = true;
         Version++;
+    }
+
+    /// <summary>
+    /// The steps each cell allows, by cell index: bit d is set when step d (see <see cref="StepX"/>) leads to a
+    /// walkable cell without cutting a blocked corner (a diagonal step needs both cells beside it walkable). Steps
+    /// are symmetric. Valid until the next cell is blocked.
+    /// </summary>
+    public ReadOnlySpan<byte> Moves
+    {
+        get
+        {
+            if (_movesVersion != Version)
+                RebuildMoves();
+            return _moves;
+        }
+    }
+
+    /// <summary>True when every cell from (x0, z0) to (x1, z1), both included, is on the grid and walkable.</summary>
+    public bool IsAreaWalkable(int x0, int z0, int x1, int z1)
+    {
+        if (x0 < 0 || z0 < 0 || x1 >= Width || z1 >= Depth)
+            return false;
+        if (_sumsVersion != Version)
+            RebuildSums();
+        int row = Width + 1;
+        int blocked = _blockedSums[(z1 + 1) * row + x1 + 1] - _blockedSums[z0 * row + x1 + 1]
+            - _blockedSums[(z1 + 1) * row + x0] + _blockedSums[z0 * row + x0];
+        return blocked == 0;
+    }
+
+    private void RebuildMoves()
+    {
+        for (int z = 0; z < Depth; z++)
+        for (int x = 0; x < Width; x++)
+        {
+            int moves = 0;
+            for (int d = 0; d < 8; d++)
+            {
+                int nx = x + StepX[d], nz = z + StepZ[d];
+                bool open = IsWalkable(nx, nz) && (d < 4 || (IsWalkable(nx, z) && IsWalkable(x, nz)));
+                if (open)
+                    moves |= 1 << d;
+            }
+            _moves[Index(x, z)] = (byte)moves;
+        }
+        _movesVersion = Version;
+    }
+
+    private void RebuildSums()
+    {
+        int row = Width + 1;
+        for (int z = 0; z < Depth; z++)
+        {
+            int inRow = 0;
+            for (int x = 0; x < Width; x++)
+            {
+                if (_blocked[Index(x, z)])
+                    inRow++;
+                _blockedSums[(z + 1) * row + x + 1] = _blockedSums[z * row + x + 1] + inRow;
+            }
+        }
+        _sumsVersion = Version;
     }
 
     /// <summary>Grid-local coordinates, in cells.</summary>

@@ -60,4 +60,31 @@ public sealed class RunSceneAudioTests
         AudioSystem.Current.Mix(block);
         Assert.All(block, sample => Assert.Equal(0f, sample));
     }
+
+    [Fact]
+    public void The_music_player_kept_by_the_application_goes_from_the_menu_loop_to_the_run_loop_and_buttons_click()
+    {
+        using var world = new Screens.ScreenWorld();
+        var music = AppServiceLocator.Instance.Get<MusicPlayer>(ServiceLocatorScope.Application)!;
+        StepUntil(world.Host, () => music.AudioSource!.Clip?.Name == "MenuLoop" && music.AudioSource.IsPlaying, "the menu music starting");
+        StepUntil(world.Host, () => AudioSystem.Current.PlayingOneShotCount == 0, "the start's sounds ending");
+
+        var play = Screens.ScreenWorld.ButtonOf(Screens.ScreenWorld.Find<Emberholt.UI.MainMenuScreenPresenter>(), "Play");
+        play.Click();
+        StepUntil(world.Host, () => AudioSystem.Current.PlayingOneShotCount == 1, "the button's click");
+        world.WaitForScene(RunScene.Name);
+
+        Assert.Same(music, AppServiceLocator.Instance.Get<MusicPlayer>(ServiceLocatorScope.Application));
+        Assert.Single(Screens.ScreenWorld.All<MusicPlayer>().Concat(PersistentPlayers()).Distinct());
+        StepUntil(world.Host, () => music.AudioSource!.Clip?.Name == "RunLoop", "the run music taking over");
+        Assert.Empty(world.Host.Errors());
+    }
+
+    /// <summary>The music players kept across loads, which no scene holds.</summary>
+    static List<MusicPlayer> PersistentPlayers()
+    {
+        var players = new List<MusicPlayer>();
+        SceneManager.FindAllActive(players);
+        return players;
+    }
 }

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Platform;
 using Platform.Physics;
 using Platform.Timeline;
-using Vendrake.Core;
-using Vendrake.RPG;
 using Vendrake.RPG.Animations;
 using Vendrake.RPG.Generated;
 
@@ -87,11 +84,11 @@ public sealed class DeathTests
     }
 
     [Theory]
-    // The instant death keeps the corpse from being taken away before the run's end has read the pawn's coins.
+    // The instant death keeps the corpse from being taken away before the end-of-run window has read the pawn's coins.
     [InlineData(false, true)]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void The_players_death_stops_the_stage_and_finishes_the_run_once_half_a_second_later_banking_its_coins(bool instantDeath, bool withStage)
+    public void The_players_death_stops_the_stage_and_finishes_the_run_once_half_a_second_later_leaving_the_banking_to_the_end_of_run_window(bool instantDeath, bool withStage)
     {
         using var world = new LifeWorld();
         var stage = withStage ? PlayingStage() : null;
@@ -112,12 +109,12 @@ public sealed class DeathTests
 
         world.Advance(0.1f);
         Assert.Equal((GameStatus.Finshed, 0f), (world.State.Status, Clock.TimeScale));
-        Assert.Equal((1, 37), (banked, world.Wallet.Count(ItemsID.Coins)));
+        Assert.Equal(0, banked);
 
         // Nor does time going on again.
         Clock.TimeScale = 1f;
         world.Advance(1f);
-        Assert.Equal((1, GameStatus.Finshed), (banked, world.State.Status));
+        Assert.Equal((0, GameStatus.Finshed), (banked, world.State.Status));
         Assert.Empty(world.Host.Errors());
     }
 

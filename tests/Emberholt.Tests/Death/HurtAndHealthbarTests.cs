@@ -50,6 +50,28 @@ public sealed class HurtAndHealthbarTests
     }
 
     [Fact]
+    public void A_corpse_keeps_its_killing_blows_number_and_shows_no_later_hit_until_its_next_life()
+    {
+        using var world = new LifeWorld();
+        var brute = world.Spawn("Brute", LifeWorld.OutOfReach);
+        var sprite = brute.GetComponentInChildren<SpriteRenderer>()!;
+        var hurts = world.Hud!.Hurts;
+
+        world.Hit(brute, 1000f);
+        world.Advance(0.2f);
+        world.Hit(brute, 7f);
+        Assert.Equal("1000", Assert.Single(hurts.ActiveItems).GetComponentInChildren<Label>()!.Text);
+        Assert.Same(SpriteMaterial.Default, sprite.Material);
+
+        world.Advance(0.5f);
+        var again = world.Spawn("Brute", LifeWorld.OutOfReach);
+        Assert.Same(brute, again);
+        world.Hit(again, 7f);
+        Assert.Equal("7", Assert.Single(hurts.ActiveItems).GetComponentInChildren<Label>()!.Text);
+        Assert.Same(SpriteMaterial.WhiteFlash, sprite.Material);
+    }
+
+    [Fact]
     public void The_players_hits_flash_and_buzz_without_a_number()
     {
         using var world = new LifeWorld();
@@ -79,6 +101,9 @@ public sealed class HurtAndHealthbarTests
         world.Hit(ghoul, 1000f);
         Assert.Equal(2, bars.ActiveItems.Count);
         Assert.DoesNotContain(bars.ActiveItems, item => item.Target == ghoul.GetComponentFromLocator<HealthbarComponent>()!.HealthbarTarget);
+
+        world.Hit(world.Player, 1000f);
+        Assert.Same(brute.GetComponentFromLocator<HealthbarComponent>()!.HealthbarTarget, Assert.Single(bars.ActiveItems).Target);
     }
 
     [Fact]

@@ -33,31 +33,12 @@ public sealed class BuildingTests : IDisposable
             return root;
         }).GetComponent<T>()!;
 
-    /// <summary>A pawn with an effects component and one attribute (health, from 0) that counts what it took; its body is a sphere of radius 0.5 tagged as given.</summary>
-    private Pawn Walker(string name, Vector3 position, string tag = "Enemy")
-    {
-        var obj = new SceneObject(name) { Tag = tag };
-        obj.Transform.Position = position;
-        var pawn = obj.AddComponent<Pawn>();
-        var transform = obj.AddComponent<TransformComponent>();
-        transform.CachedTransform = obj.Transform;
-        var tags = obj.AddComponent<RPGTagsComponent>();
-        var attributes = obj.AddComponent<RPGAttributesComponent>();
-        var health = _rules.GetAttributeByEntityID(AttributeID.Health)!;
-        attributes.AttributeSet = new RPGAttributeSetEntity { ID = 95100, Name = "Walker", Attributes = [new() { Attribute = health }] };
-        var effects = obj.AddComponent<RPGEffectsComponent>();
-        effects.TagsModule = tags;
-        effects.AttributesModule = attributes;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = 0.5f;
-        var body = obj.AddComponent<PhysicalBody>();
-        body.Colliders = [sphere];
-        pawn.PhysicalBody = body;
-        pawn.RegisterPhysicalBodyToActorLocator = true;
-        pawn.ActorComponents.AddRange([transform, tags, attributes, effects]);
-        pawn.Initialize();
-        return pawn;
-    }
+    /// <summary>A fighter whose one attribute, health (from 0), counts what it took.</summary>
+    private Pawn Walker(string name, Vector3 position, string tag = "Enemy") =>
+        Fighter.Spawn(name, position, tag, new RPGAttributeSetEntity
+        {
+            ID = 95100, Name = "Walker", Attributes = [new() { Attribute = _rules.GetAttributeByEntityID(AttributeID.Health) }],
+        }).Pawn;
 
     private float Taken(Actor actor) =>
         actor.GetComponentFromLocator<RPGAttributesComponent>()!.GetCurrentValue(_rules.GetAttributeByEntityID(AttributeID.Health)!);

@@ -27,8 +27,8 @@ internal sealed class ProgressionWorld : IDisposable
         if (withInterface)
         {
             RunInterface.Build(GameContent.RequireRules());
-            RunTask(new SceneObject("InitializePresenters").AddComponent<InitializePresenters>());
             RunTask(new SceneObject("InitializeWindowManager").AddComponent<InitializeWindowManager>());
+            RunTask(new SceneObject("InitializePresenters").AddComponent<InitializePresenters>());
         }
 
         Bar = new SceneObject("LevelUpBar").AddComponent<RecordingLevelUpBar>();

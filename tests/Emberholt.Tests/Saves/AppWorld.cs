@@ -5,6 +5,7 @@ using Platform;
 using Platform.Haptics;
 using Platform.Storage;
 using Vendrake.Architecture;
+using Vendrake.Core;
 
 namespace Emberholt.Tests.Saves;
 
@@ -19,10 +20,16 @@ internal sealed class AppWorld : IDisposable
         Host = new RunTestHost(seed);
         Store = FilePreferencesStore.Open(Path.Combine(dataFolder, FilePreferencesStore.FileName));
         PreferencesStore.Current = Store;
-        GameApplication.Build();
+        Game = GameApplication.Build();
         if (loadRun) SceneManager.LoadScene(RunScene.Name);
-        Host.Step();
+        // Some start-up tasks answer a frame later (the analytics logger), as the services behind them do.
+        for (var frame = 0; frame == 0 || !Game.StartTaskEnded && frame < MaxStartFrames; frame++) Host.Step();
+        Assert.True(Game.StartTaskEnded, $"The application's start-up did not end within {MaxStartFrames} frames.");
     }
+
+    private const int MaxStartFrames = 10;
+
+    public Game Game { get; }
 
     public RunTestHost Host { get; }
     public FilePreferencesStore Store { get; }

@@ -105,7 +105,8 @@ public sealed class WalletAndPerksTests
             var pawn = Platform.SceneManager.FindFirstActive<Vendrake.RPG.RPGCharacter>()!;
             pawn.GetComponentFromLocator<Vendrake.RPG.Effects.RPGEffectsComponent>()!.TryApplyEffect(new(pickup, 0, pawn, pawn));
 
-            Assert.Equal(12, RunCoins.Bank(coins));
+            Assert.Equal(12, RunCoins.Collected(coins));
+            RunCoins.Bank(RunCoins.Collected(coins));
             Assert.Equal(17, AppWorld.Wallet.Count(ItemsID.Coins));
         }
 

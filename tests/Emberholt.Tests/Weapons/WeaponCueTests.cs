@@ -18,7 +18,7 @@ public sealed class WeaponCueTests : IDisposable
     private static readonly VectorComparer Near = new();
 
     private readonly WeaponWorld _world = new();
-    private readonly WeaponActor _player;
+    private readonly Fighter _player;
     private readonly RPGTagEntity _cueTag;
 
     public WeaponCueTests()

@@ -15,18 +15,6 @@ using Vendrake.Tasks;
 
 namespace Emberholt.Tests.Weapons;
 
-/// <summary>A pawn of the weapon tests: its rules components and the one attribute, "Taken", that counts what it received.</summary>
-internal sealed class WeaponActor
-{
-    public required Pawn Pawn { get; init; }
-    public required RPGTagsComponent Tags { get; init; }
-    public required RPGAttributesComponent Attributes { get; init; }
-    public required RPGEffectsComponent Effects { get; init; }
-    public required RPGAbilitiesComponent Abilities { get; init; }
-
-    public Transform Transform => Pawn.Transform;
-}
-
 /// <summary>
 /// A host stepped in frames of 1/20 s with registered projectile, area and cue pools, a player caster and enemies
 /// made in code, and rule assets of the tests' own: "Hit" adds 1 to the receiver's "Taken", so "Taken" counts hits.
@@ -91,44 +79,14 @@ internal sealed class WeaponWorld : IDisposable
     public RPGProjectileEntity Projectile(ObjectTemplate template, string name = "Thrown") =>
         new() { ID = _nextId++, Name = name, Template = template };
 
-    /// <summary>An initialised pawn at <paramref name="position"/> whose body is a sphere of radius 0.5 that the actor registry maps.</summary>
-    public WeaponActor Pawn(string name, Vector3 position, string tag = "Enemy")
-    {
-        var obj = new SceneObject(name) { Tag = tag, Layer = tag == "Player" ? PlayerLayer : 0 };
-        obj.Transform.Position = position;
-        var pawn = obj.AddComponent<Pawn>();
-        var transform = obj.AddComponent<TransformComponent>();
-        transform.CachedTransform = obj.Transform;
-        var tags = obj.AddComponent<RPGTagsComponent>();
-        var attributes = obj.AddComponent<RPGAttributesComponent>();
-        attributes.AttributeSet = Set;
-        var cues = obj.AddComponent<RPGCuesComponent>();
-        var effects = obj.AddComponent<RPGEffectsComponent>();
-        effects.TagsModule = tags;
-        effects.AttributesModule = attributes;
-        effects.CuesModule = cues;
-        var abilitiesParent = new SceneObject("Abilities", obj);
-        var abilities = obj.AddComponent<RPGAbilitiesComponent>();
-        abilities.AbilitiesParent = abilitiesParent.Transform;
-        abilities.EffectsModule = effects;
-        abilities.AttributesModule = attributes;
-        abilities.CuesModule = cues;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = 0.5f;
-        var body = obj.AddComponent<PhysicalBody>();
-        body.Colliders = [sphere];
-        pawn.PhysicalBody = body;
-        pawn.RegisterPhysicalBodyToActorLocator = true;
-        pawn.ActorComponents.AddRange([transform, tags, attributes, cues, effects, abilities]);
-        pawn.Initialize();
-        Physics.SyncTransforms();
-        return new WeaponActor { Pawn = pawn, Tags = tags, Attributes = attributes, Effects = effects, Abilities = abilities };
-    }
+    /// <summary>An initialised fighter of the tests' attribute set; the player's pawns sit on their own layer.</summary>
+    public Fighter Pawn(string name, Vector3 position, string tag = "Enemy") =>
+        Fighter.Spawn(name, position, tag, Set, tag == "Player" ? PlayerLayer : 0);
 
-    public WeaponActor Player(Vector3 position = default) => Pawn("Player", position, "Player");
+    public Fighter Player(Vector3 position = default) => Pawn("Player", position, "Player");
 
     /// <summary>Grants <paramref name="caster"/> an ability whose script is one task of type <typeparamref name="T"/>, and activates it.</summary>
-    public T Cast<T>(WeaponActor caster, Action<T> setup, int level = 1) where T : BaseTask, new()
+    public T Cast<T>(Fighter caster, Action<T> setup, int level = 1) where T : BaseTask, new()
     {
         var ability = new RPGAbilityEntity { ID = _nextId++, Name = typeof(T).Name, AbilityBehaviourTemplate = new OneTaskScript<T>(setup) };
         var specs = caster.Abilities.AddActivatableAbility(new RPGAbilityData { AbilityEntity = ability, Level = level })!;
@@ -138,7 +96,7 @@ internal sealed class WeaponWorld : IDisposable
         return found[^1];
     }
 
-    public float TakenBy(WeaponActor actor) => actor.Attributes.GetCurrentValue(Taken);
+    public float TakenBy(Fighter actor) => actor.Attributes.GetCurrentValue(Taken);
 
     /// <summary>The objects of type <typeparamref name="T"/> out in the field: switched on and not waiting in a pool.</summary>
     public List<T> Active<T>() where T : Component

@@ -75,22 +75,41 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void ABounceWhoseRayMissesTheColliderReversesTheFlight()
     {
-        // The projectile stands inside the collider, so the ray that looks for the surface starts inside it and misses.
-        var wall = _world.Target("Wall", new Vector3(0.2f, 0f, 0f));
-        var projectile = _world.Release(_world.Entity(new RPGProjectileTemplate { AllowedHits = 5, Bounces = true }), Vector3.Zero);
+        // Inside the ball's bounds but beside its sphere, the projectile's line of flight passes the sphere by.
+        var ball = _world.Target("Ball", Vector3.Zero);
+        var forward = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        var projectile = _world.Release(_world.Entity(new RPGProjectileTemplate { AllowedHits = 5, Bounces = true }),
+            new Vector3(0.45f, 0f, -0.45f), forward);
 
-        projectile.Hit(wall.Actor.GetComponent<Collider>()!);
+        projectile.Hit(ball.Actor.GetComponent<Collider>()!);
 
-        Assert.Equal(-Vector3.UnitX, projectile.Transform.Forward, new VectorComparer());
+        Assert.Equal(-forward, projectile.Transform.Forward, new VectorComparer());
         Assert.Contains(_world.Rules.Host.Log.Entries, entry => entry.Message == "BOUNCE");
+    }
+
+    [Theory]
+    [InlineData(-0.6f, 0.45f, 0.62f, 0.7846f)]
+    [InlineData(-0.6f, 0.2f, -0.68f, 0.7332f)]
+    public void ABounceLooksForTheSurfaceFromTheNearestPointOfTheCollidersBounds(float x, float z, float outX, float outZ)
+    {
+        // A ball of radius 0.5 at the origin and a flight along +x: the ray starts on the ball's box level with the
+        // projectile, so it meets the sphere where the line of flight does (not at the sphere point nearest the
+        // projectile), and the flight reflects about the normal there.
+        var ball = _world.Target("Ball", Vector3.Zero);
+        var projectile = _world.Release(_world.Entity(new RPGProjectileTemplate { AllowedHits = 5, Bounces = true }), new Vector3(x, 0f, z));
+
+        projectile.Hit(ball.Actor.GetComponent<Collider>()!);
+
+        Assert.Equal(new Vector3(outX, 0f, outZ), projectile.Transform.Forward, new VectorComparer());
     }
 
     [Fact]
     public void AReflectionStraightUpTurnsTheProjectileBackAlongTheGround()
     {
-        // Met where the sphere's surface faces up and back at 45 degrees, a flight along +x would reflect straight up.
+        // Level with the ball's bounds at y = 0.3536, a flight along +x meets the sphere where it faces up and back at
+        // 45 degrees and would reflect straight up.
         var ball = _world.Target("Ball", new Vector3(1f, 0f, 0f));
-        var projectile = _world.Release(_world.Entity(new RPGProjectileTemplate { AllowedHits = 5, Bounces = true }), new Vector3(0.2929f, 0.7071f, 0f));
+        var projectile = _world.Release(_world.Entity(new RPGProjectileTemplate { AllowedHits = 5, Bounces = true }), new Vector3(0.2f, 0.35355f, 0f));
 
         projectile.Hit(ball.Actor.GetComponent<Collider>()!);
 

@@ -5,9 +5,9 @@ using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Animations;
-using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
+using Vendrake.UI;
 
 namespace Emberholt;
 
@@ -50,6 +50,9 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
     /// <summary>Hidden at death; optional.</summary>
     public HealthbarComponent? Healthbar { get; set; }
 
+    /// <summary>Silenced at death, so the corpse shows no more hits; optional.</summary>
+    public HurtComponent? Hurt { get; set; }
+
     /// <summary>The death clip; none takes the corpse away in the frame of the death.</summary>
     public RPGAnimationEntity? DeathAnimation { get; set; }
 
@@ -70,12 +73,6 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
 
     /// <summary>This death ends the run (set on the player's character).</summary>
     public bool InvokeGameEnd { get; set; }
-
-    /// <summary>
-    /// The run's coins on the player's character, banked into the wallet when the run ends. The end-of-run window will
-    /// bank them when it reads the pawn; until it exists the run's end does.
-    /// </summary>
-    public RPGAttributeEntity? RunCoinsAttribute { get; set; }
 
     /// <summary>True from the death to the next initialisation.</summary>
     public bool IsDead => _dead;
@@ -114,6 +111,7 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
         if (Agent is null) LogError($"{this}: no navigation agent is set, so the dead character's agent stays on.");
         else Agent.Enabled = false;
         Healthbar?.HideHealthbar();
+        Hurt?.Silence();
         if (IncreaseKillsCount) CreditKill();
         if (InvokeGameEnd) EndRun();
 
@@ -128,8 +126,9 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
     }
 
     /// <summary>
-    /// The end of the run: the coins are banked (the stand-in for the end-of-run window, which banks them as it opens),
-    /// then the session finishes the run. A corpse that was due in the meantime goes now.
+    /// The end of the run: the end-of-run window opens in place of the top window (it takes the run's coins from the
+    /// pawn as it opens, and banks them), then the session finishes the run. A corpse that was due in the meantime goes
+    /// now.
     /// </summary>
     public void ShowGameResult()
     {
@@ -139,7 +138,7 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
         }
 
         _resultShown = true;
-        if (RunCoinsAttribute is not null) RunCoins.Bank(RunCoinsAttribute);
+        GetReference<WindowManager>(Scope.Scene)?.Open<GameResultWindowPresenter>(additive: false);
         GetReference<EmberholtGameSession>(Scope.Scene)?.FinishGame();
         if (_corpseWaitsForResult) RemoveCorpse();
     }
@@ -185,7 +184,7 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
         }
         else
         {
-            actor.Deinitialize();
+            // Destroying an actor deinitialises it.
             SceneObject.Destroy(actor.SceneObject);
         }
     }

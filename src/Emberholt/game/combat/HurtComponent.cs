@@ -27,6 +27,7 @@ public class HurtComponent : BaseActorComponent, IHurtFeedback
     private DelayedCallHandle _hideFlashCall;
     private SpriteRenderer? _characterRenderer;
     private SpriteMaterial _originalMaterial = SpriteMaterial.Default;
+    private bool _silenced;
 
     public HurtComponent()
     {
@@ -64,6 +65,7 @@ public class HurtComponent : BaseActorComponent, IHurtFeedback
     public override void Preinitialize()
     {
         base.Preinitialize();
+        _silenced = false;
         _hurtsPresenter = ShowDamageNumbers
             ? SceneOverlay.Require(GetReference<HurtsWorldSpacePresenter>(Scope.Scene, HudBuilder.HurtsID), HudBuilder.HurtsID)
             : null;
@@ -71,6 +73,11 @@ public class HurtComponent : BaseActorComponent, IHurtFeedback
 
     public void ShowHurt(float value, bool critical)
     {
+        if (_silenced)
+        {
+            return;
+        }
+
         if (ShowDamageNumbers && _hurtsPresenter is not null && HurtTarget is not null)
         {
             _hurtsPresenter.ShohHurt(HurtTarget, value, critical);
@@ -96,6 +103,12 @@ public class HurtComponent : BaseActorComponent, IHurtFeedback
         HideNumber();
         RestoreMaterial();
     }
+
+    /// <summary>
+    /// A corpse shows no more hits until its next life; the killing blow's number and flash run their course. Enemies
+    /// still touching the dead player would otherwise flash it when the run's end stops time, and it would stay white.
+    /// </summary>
+    public void Silence() => _silenced = true;
 
     private void HideNumber()
     {

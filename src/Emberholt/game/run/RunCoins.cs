@@ -6,26 +6,25 @@ using Vendrake.Saves;
 
 namespace Emberholt;
 
-/// <summary>Banks the coins of a run into the wallet and saves: the one call a run's end makes.</summary>
+/// <summary>The coins of a run: counted from player 0's character and banked into the wallet by the end-of-run window.</summary>
 public static class RunCoins
 {
     /// <summary>
-    /// Adds player 0's run coins (the attribute's current value, whole coins only) to the wallet and saves. Nothing is
-    /// banked without a wallet or a player; a value that is not a finite number banks nothing.
+    /// Player 0's run coins in whole coins (the attribute's current value, see <see cref="WholeCoins"/>); 0 without a
+    /// player or without the attribute.
     /// </summary>
-    /// <returns>The coins banked.</returns>
-    public static int Bank(RPGAttributeEntity coinsAttribute)
+    public static int Collected(RPGAttributeEntity? coinsAttribute)
     {
-        var locator = AppServiceLocator.Instance;
-        var wallet = locator.Get<ItemService>(ServiceLocatorScope.Application);
-        var pawn = locator.Get<IPlayersManager>(ServiceLocatorScope.Scene)?.GetPlayer(0)?.ControlledPawn;
-        var attributes = pawn?.GetComponentFromLocator<RPGAttributesComponent>();
-        if (wallet is null || attributes?.GetAttributeForEntity(coinsAttribute) is not { } coins) return 0;
+        var pawn = AppServiceLocator.Instance.Get<IPlayersManager>(ServiceLocatorScope.Scene)?.GetPlayer(0)?.ControlledPawn;
+        var coins = pawn?.GetComponentFromLocator<RPGAttributesComponent>()?.GetAttributeForEntity(coinsAttribute);
+        return coins is null ? 0 : WholeCoins(coins.CurrentValue);
+    }
 
-        var banked = WholeCoins(coins.CurrentValue);
-        wallet.ChangeCount(ItemsID.Coins, banked);
+    /// <summary>Adds the coins to the wallet (when there is one) and saves.</summary>
+    public static void Bank(int coins)
+    {
+        AppServiceLocator.Instance.Get<ItemService>(ServiceLocatorScope.Application)?.ChangeCount(ItemsID.Coins, coins);
         SaveSystem.Save(false);
-        return banked;
     }
 
     /// <summary>The value truncated toward zero, within 0 and <see cref="int.MaxValue"/>; 0 for a value that is not a number.</summary>

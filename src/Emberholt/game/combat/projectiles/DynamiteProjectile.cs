@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Physics;
+using Vendrake.Architecture;
 using Vendrake.Audio;
 using Vendrake.Core;
 using Vendrake.RPG.Projectiles;
@@ -54,8 +55,6 @@ public class DynamiteProjectile : RPGProjectile
 
     /// <summary>Radius of the blast; set by the throw.</summary>
     public float ExplosionRange { get; set; } = 3f;
-
-    public static string TargetTag => _targetTag;
 
     /// <summary>Whether this flight has exploded.</summary>
     public bool HasExploded => _exploded;

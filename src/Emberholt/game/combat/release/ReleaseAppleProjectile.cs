@@ -41,9 +41,6 @@ public class ReleaseAppleProjectile : ThrowTask
 
     public RPGTagEntity? ExtraHitsTag { get; set; }
 
-    /// <summary>Whether the next apple curves to the right.</summary>
-    public bool RightSide => _rightSide;
-
     public override IEnumerator IE_ActivationAsync()
     {
         if (FindPool() is { } pool && TryGetCasterPosition(out _position))

@@ -44,12 +44,6 @@ public abstract class BaseLineCastTarget : BaseTargetingRPGAbilityTask
 
     public bool IgnoreSameTag { get => _ignoreSameTag; set => _ignoreSameTag = value; }
 
-    /// <summary>Set at each activation.</summary>
-    public Vector3 From => _from;
-
-    /// <summary>Set at each activation.</summary>
-    public Vector3 Direction => _direction;
-
     public override void Activate()
     {
         base.Activate();

@@ -13,14 +13,13 @@ namespace Vendrake.RPG.AreaOfEffects;
 /// </summary>
 public class RPGAreaOfEffect : Pawn, IPoolableObject<RPGAreaOfEffect>
 {
-    private readonly Action _putIntoPool;
+    private readonly ScheduledCall _return;
     private readonly List<Actor> _affected = [];
     private ComponentObjectPool<RPGAreaOfEffect>? _objectPool;
-    private DelayedCallHandle _pendingReturn;
 
     public RPGAreaOfEffect()
     {
-        _putIntoPool = PutIntoPool;
+        _return = new ScheduledCall(this, PutIntoPool);
     }
 
     /// <summary>The effect instances applied to entering actors (object template; subclasses fill it in <see cref="PrepareEffects"/>).</summary>
@@ -110,21 +109,14 @@ public class RPGAreaOfEffect : Pawn, IPoolableObject<RPGAreaOfEffect>
         {
             PutIntoPool();
         }
-        else if (!_pendingReturn.IsValid)
+        else if (!_return.IsPending)
         {
-            _pendingReturn = CallAfter(DelayOfReturnToPool, _putIntoPool);
+            _return.Schedule(DelayOfReturnToPool);
         }
     }
 
     /// <summary>An area switched off another way is no longer waiting to be put back.</summary>
-    protected override void OnDisable()
-    {
-        if (_pendingReturn.IsValid)
-        {
-            CancelCall(_pendingReturn);
-            _pendingReturn = default;
-        }
-    }
+    protected override void OnDisable() => _return.Cancel();
 
     private void TakeEffectsBack()
     {
@@ -140,9 +132,5 @@ public class RPGAreaOfEffect : Pawn, IPoolableObject<RPGAreaOfEffect>
         _affected.Clear();
     }
 
-    private void PutIntoPool()
-    {
-        _pendingReturn = default;
-        ObjectPool?.Put(this);
-    }
+    private void PutIntoPool() => ObjectPool?.Put(this);
 }

@@ -7,7 +7,10 @@ using Vendrake.Logger;
 
 namespace Vendrake.RPG.Projectiles;
 
-/// <summary>Turns a projectile off what it hit: its forward reflected about the surface there, or back the way it came.</summary>
+/// <summary>
+/// Turns a projectile off what it hit: its forward reflected about the surface that a ray along it meets, cast from
+/// the point of the collider's bounds nearest the projectile, or back the way it came when the ray misses.
+/// </summary>
 public class BounceComponent : BaseActorComponent
 {
     /// <summary>Forward directions shorter than this give no direction.</summary>
@@ -46,7 +49,7 @@ public class BounceComponent : BaseActorComponent
         var length = forward.Length();
         forward = length < MinimumForwardLength ? Vector3.Zero : forward / length;
 
-        var surface = collider.ClosestPoint(position);
+        var surface = collider.Bounds.ClosestPoint(position);
         var direction = collider.Raycast(new Ray(surface - forward, forward), SurfaceRayLength, out var hit)
             ? forward - 2f * Vector3.Dot(hit.Normal, forward) * hit.Normal
             : -forward;

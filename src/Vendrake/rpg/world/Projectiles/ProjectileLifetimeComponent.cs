@@ -24,8 +24,6 @@ public class ProjectileLifetimeComponent : BaseActorComponent
     /// <summary>Wired in the template, as a rule to the projectile's removal or a weapon's explosion.</summary>
     public InspectorEvent OnLifetimeExpired { get; } = new();
 
-    public bool IsCounting => _counting;
-
     /// <summary>Starts the countdown; one already running starts again from now.</summary>
     public void StartCountdown()
     {

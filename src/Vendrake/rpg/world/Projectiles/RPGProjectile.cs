@@ -15,15 +15,14 @@ namespace Vendrake.RPG.Projectiles;
 /// </summary>
 public class RPGProjectile : Pawn, IPoolableObject<RPGProjectile>
 {
-    private readonly Action _putIntoPool;
+    private readonly ScheduledCall _return;
     private ComponentObjectPool<RPGProjectile>? _objectPool;
-    private DelayedCallHandle _pendingReturn;
     private int _hits;
     private bool _removed;
 
     public RPGProjectile()
     {
-        _putIntoPool = PutIntoPool;
+        _return = new ScheduledCall(this, PutIntoPool);
     }
 
     /// <summary>The trajectory (object template); none keeps the projectile where it is.</summary>
@@ -129,25 +128,14 @@ public class RPGProjectile : Pawn, IPoolableObject<RPGProjectile>
         {
             PutIntoPool();
         }
-        else if (!_pendingReturn.IsValid)
+        else if (!_return.IsPending)
         {
-            _pendingReturn = CallAfter(DelayOfReturnToPool, _putIntoPool);
+            _return.Schedule(DelayOfReturnToPool);
         }
     }
 
     /// <summary>A projectile switched off another way is no longer waiting to be put back.</summary>
-    protected override void OnDisable()
-    {
-        if (_pendingReturn.IsValid)
-        {
-            CancelCall(_pendingReturn);
-            _pendingReturn = default;
-        }
-    }
+    protected override void OnDisable() => _return.Cancel();
 
-    private void PutIntoPool()
-    {
-        _pendingReturn = default;
-        ObjectPool?.Put(this);
-    }
+    private void PutIntoPool() => ObjectPool?.Put(this);
 }

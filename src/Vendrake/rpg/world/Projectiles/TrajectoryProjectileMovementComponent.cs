@@ -41,8 +41,6 @@ public class TrajectoryProjectileMovementComponent : BaseProjectileMovementCompo
         }
     }
 
-    public float ElapsedTime => _elapsedTime;
-
     public override void UpdateMovement(float deltaTime)
     {
         if (!CanMove())

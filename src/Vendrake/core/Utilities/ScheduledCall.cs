@@ -1,10 +1,11 @@
 using Platform;
 
-namespace Emberholt;
+namespace Vendrake.Architecture;
 
 /// <summary>
 /// One cancellable delayed call owned by a component, in scaled game time: scheduling again replaces the pending
-/// call, and it dies with its owner's object.
+/// call, and it dies with its owner's object. Switching the owner off does not cancel it; owners that need that
+/// cancel it from their disable hook.
 /// </summary>
 public sealed class ScheduledCall
 {

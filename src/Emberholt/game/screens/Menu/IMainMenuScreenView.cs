@@ -1,0 +1,6 @@
+namespace Emberholt.UI;
+
+public interface IMainMenuScreenView
+{
+    void SetPresenter(MainMenuScreenPresenter presenter);
+}

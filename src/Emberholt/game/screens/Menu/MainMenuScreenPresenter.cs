@@ -1,0 +1,34 @@
+using Vendrake.Architecture;
+using Vendrake.UI;
+
+namespace Emberholt.UI;
+
+/// <summary>
+/// The menu scene's first window: it starts a run behind a fade, and opens the settings and the perk shop over
+/// itself.
+/// </summary>
+public class MainMenuScreenPresenter : WindowPresenter<IMainMenuScreenView>
+{
+    private LoadSceneWithFade? _loadGameScene;
+    private WindowManager? _windowManager;
+
+    /// <summary>The loader of the run scene (scene data).</summary>
+    public LoadSceneWithFade? LoadGameScene
+    {
+        get => _loadGameScene;
+        set => _loadGameScene = value;
+    }
+
+    public void StartGame() => _loadGameScene?.Load();
+
+    public void OpenSettings() => _windowManager?.Open<SettingsWindowPresenter>(additive: true);
+
+    public void OpenPerks() => _windowManager?.Open<PerksWindowPresenter>(additive: true);
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        View?.SetPresenter(this);
+        _windowManager = ServiceLocator?.Get<WindowManager>(ServiceLocatorScope.Scene);
+    }
+}

@@ -1,0 +1,5 @@
+namespace Emberholt.UI;
+
+public interface IBadgeView
+{
+}

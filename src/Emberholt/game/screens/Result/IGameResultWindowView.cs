@@ -1,0 +1,5 @@
+namespace Emberholt;
+
+public interface IGameResultWindowView
+{
+}

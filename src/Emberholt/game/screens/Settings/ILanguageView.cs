@@ -1,0 +1,6 @@
+namespace Emberholt.UI;
+
+public interface ILanguageView
+{
+    void SetLanguage(string language);
+}
