@@ -4,7 +4,6 @@ using Emberholt.Scenes;
 using Platform;
 using Platform.Timeline;
 using Vendrake.Architecture;
-using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;

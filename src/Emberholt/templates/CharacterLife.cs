@@ -6,7 +6,6 @@ using Platform.Navigation;
 using Platform.Rendering;
 using Vendrake.Animations;
 using Vendrake.Content;
-using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Animations;
 using Vendrake.RPG.Generated;

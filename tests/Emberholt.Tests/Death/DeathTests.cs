@@ -1,9 +1,6 @@
-using System.Numerics;
 using Platform;
 using Platform.Physics;
 using Platform.Timeline;
-using Vendrake.Core;
-using Vendrake.RPG;
 using Vendrake.RPG.Animations;
 using Vendrake.RPG.Generated;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberholt.Templates;
 using Emberholt.Tests.Run;
-using Emberholt.UI;
 using Platform;
 using Platform.Rendering;
 using Platform.Widgets;

@@ -3,7 +3,6 @@ using Emberholt.Tests.Run;
 using Emberholt.UI;
 using Platform;
 using Platform.Input;
-using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;

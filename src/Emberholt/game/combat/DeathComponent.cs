@@ -5,7 +5,6 @@ using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Animations;
-using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
 using Vendrake.UI;
