@@ -4,6 +4,7 @@ using Emberholt.Templates;
 using Emberholt.Tests.Run;
 using Platform;
 using Platform.Audio;
+using Platform.Timeline;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
@@ -89,8 +90,12 @@ public sealed class PlayerPickupTests
         SceneManager.LoadScene(RunScene.Name);
         host.Step();
         var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
-        // However long the sound takes to make, the waves must not fell the player and end the run meanwhile.
-        Emberholt.Tests.Death.LifeWorld.MakeSturdy(player);
+        // However long the sound takes to make, no wave may come meanwhile: its kills drop gems from the same pool,
+        // which would take this gem's object again, and add experience of their own.
+        var stage = SceneManager.FindFirstActive<TimelineDirector>()!;
+        for (var frame = 0; frame < 600 && !stage.IsPlaying; frame++) host.Step();
+        Assert.True(stage.IsPlaying);
+        stage.Stop();
         var pool = AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!;
         var pickup = Drop(pool, Item("ExperienceGemSmall"), player.Transform.Position + new Vector3(1f, 0f, 1f));
 
