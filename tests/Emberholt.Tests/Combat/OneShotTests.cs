@@ -70,10 +70,10 @@ public sealed class OneShotTests : IDisposable
 
         _world.Advance(2f);
 
-        // 20 health, 10 a bolt (attack power 10 x (0 + 1)), one bolt a cooldown: the second bolt of each burst finds the
+        // 30 health, 10 a bolt (attack power 10 x (0 + 1)), one bolt a cooldown: the second bolt of each burst finds the
         // ghoul still marked by the first and fires at nobody.
         string[] hit = ["Ghoul: added ApplyDamage_LaserGun", "Ghoul: META_Damage 10", "Ghoul: added Injury"];
-        Assert.Equal([.. hit, "Ghoul: Health 10", .. hit, "Ghoul: Health 0", "Ghoul: Status_IsAlive off"],
+        Assert.Equal([.. hit, "Ghoul: Health 20", .. hit, "Ghoul: Health 10", .. hit, "Ghoul: Health 0", "Ghoul: Status_IsAlive off"],
             _world.Take().Where(line => Array.Exists(Chain, link => line.Contains(link, StringComparison.Ordinal))));
         Assert.Equal(0f, ghoul.GetComponentFromLocator<RPGAttributesComponent>()!.GetCurrentValue(_world.Health));
     }

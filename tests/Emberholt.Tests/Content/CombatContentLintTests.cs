@@ -22,8 +22,8 @@ public sealed class CombatContentLintTests
     [InlineData("characters/players.json", "{\"attribute\": 4, \"operation\": \"Override\", \"modifierMagnitude\": {\"scalableFloatMagnitude\": {\"multiplier\": 100}}}",
         "{\"attribute\": 6, \"operation\": \"Override\", \"modifierMagnitude\": {\"scalableFloatMagnitude\": {\"multiplier\": 100}}}",
         "character 400 'Hale': field 'effects': Init_Hale sets Health before HealthMax is set")]
-    [InlineData("characters/enemies.json", "{\"attribute\": 4, \"operation\": \"Override\", \"modifierMagnitude\": {\"scalableFloatMagnitude\": {\"multiplier\": 20,",
-        "{\"attribute\": 4, \"operation\": \"Add\", \"modifierMagnitude\": {\"scalableFloatMagnitude\": {\"multiplier\": 20,",
+    [InlineData("characters/enemies.json", "{\"attribute\": 4, \"operation\": \"Override\", \"modifierMagnitude\": {\"scalableFloatMagnitude\": {\"multiplier\": 30,",
+        "{\"attribute\": 4, \"operation\": \"Add\", \"modifierMagnitude\": {\"scalableFloatMagnitude\": {\"multiplier\": 30,",
         "character 580 'Ghoul': field 'effects': Init_Ghoul changes HealthMax with Add; initial values use Override")]
     public void The_game_refuses_combat_content_that_breaks_a_rule_and_names_the_asset(string file, string from, string to, string expected)
     {
