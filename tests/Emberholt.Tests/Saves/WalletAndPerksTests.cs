@@ -87,7 +87,7 @@ public sealed class WalletAndPerksTests
         Assert.Equal(5f + 3 * 0.2f, player.Current(AttributeID.MovementSpeed), precision: 4);
         Assert.Equal(1f + 7 * 0.05f, player.Current(AttributeID.ExperienceMultiplier), precision: 4);
         Assert.Equal(0, world.Perk("Magnet").Level);
-        Assert.Equal(1.5f, player.Current(AttributeID.AttractionRange));
+        Assert.Equal(2.5f, player.Current(AttributeID.AttractionRange));
         Assert.True(world.Perk("Wisdom").IsMaxLevel);
         Assert.Empty(world.Host.Errors());
     }
