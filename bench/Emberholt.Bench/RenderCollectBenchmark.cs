@@ -43,11 +43,7 @@ public sealed class RenderCollectBenchmark : IBenchmark
         const int Enemies = 5000;
         const int Still = 500;
         using var host = new Host(new HostOptions { ConsoleLog = false });
-        var world = RenderWorld.Current;
-        world.Atlas = GameArt.Atlas;
-        var camera = new SceneObject("Camera");
-        camera.Transform.Position = new Vector3(0f, 10f, 0f);
-        camera.AddComponent<Camera>().OrthographicSize = 7.5f;
+        var world = WorldWithCamera(out var camera);
 
         var random = new Random(1);
         string[] kinds = [GameArt.Ghoul, GameArt.Crawler, GameArt.Brute, GameArt.Spitter];
@@ -72,7 +68,7 @@ public sealed class RenderCollectBenchmark : IBenchmark
                 var p = enemies[i].Position;
                 enemies[i].Position = new Vector3(Wrap(p.X + MathF.Sin(i) * 0.05f), 0f, Wrap(p.Z + MathF.Cos(i) * 0.05f));
             }
-            camera.Transform.Position = new Vector3(MathF.Sin(frame * 0.01f) * 10f, 10f, MathF.Cos(frame * 0.013f) * 10f);
+            camera.Position = new Vector3(MathF.Sin(frame * 0.01f) * 10f, 10f, MathF.Cos(frame * 0.013f) * 10f);
             world.Collect();
         });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -80,16 +76,24 @@ public sealed class RenderCollectBenchmark : IBenchmark
             $"{world.DrawList.CommandCount} quads drawn; move and collect: {spread}"));
     }
 
+    /// <summary>The current host's render world drawing from the game's atlas, seen by a camera over the origin.</summary>
+    private static RenderWorld WorldWithCamera(out Transform camera)
+    {
+        var world = RenderWorld.Current;
+        world.Atlas = GameArt.Atlas;
+        var eye = new SceneObject("Camera");
+        eye.Transform.Position = new Vector3(0f, 10f, 0f);
+        eye.AddComponent<Camera>().OrthographicSize = 7.5f;
+        camera = eye.Transform;
+        return world;
+    }
+
     private static float Wrap(float coordinate) => coordinate > 23f ? coordinate - 46f : coordinate < -23f ? coordinate + 46f : coordinate;
 
     private static void RunStill(TextWriter output)
     {
         using var host = new Host(new HostOptions { ConsoleLog = false });
-        var world = RenderWorld.Current;
-        world.Atlas = GameArt.Atlas;
-        var camera = new SceneObject("Camera");
-        camera.Transform.Position = new Vector3(0f, 10f, 0f);
-        camera.AddComponent<Camera>().OrthographicSize = 7.5f;
+        var world = WorldWithCamera(out _);
 
         string[] kinds = [GameArt.Bloater, GameArt.Swarmer, GameArt.Ghoul, GameArt.Stalker, GameArt.Coin, GameArt.ExperienceGem];
         for (int i = 0; i < Sprites; i++)

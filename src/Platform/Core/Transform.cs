@@ -284,12 +284,25 @@ public sealed class Transform : ISlotted
     /// <summary>Marks this transform and everything below it stale after a change of its own or its parent's pose.</summary>
     void MarkStale()
     {
-        matrixValid = false;
-        inverseValid = false;
+        // A stale transform has no valid matrix either (reading one refreshes first), so a repeated change stops here.
         if (stale)
             return;
+        matrixValid = false;
+        inverseValid = false;
+        bool watched = watcher is not null || moreWatchers is not null;
+        bool hasChildren = Children.Count > 0;
+        // A lone root keeps no world values of its own and has no one to tell: nothing reads the flag.
+        if (ParentField is null && !watched && !hasChildren)
+            return;
         stale = true;
-        NotifyWatchers();
+        if (watched)
+            NotifyWatchers();
+        if (hasChildren)
+            MarkChildrenStale();
+    }
+
+    void MarkChildrenStale()
+    {
         var children = Children;
         for (int i = 0; i < children.Count; i++)
             children[i].MarkStale();

@@ -116,8 +116,8 @@ internal sealed class RenderIndex
             if (_inLevel[level] == 0)
                 continue;
             float size = CellSize(level);
-            int minX = Cell(view.Min.X - size, size), maxX = Cell(view.Max.X + size, size);
-            int minZ = Cell(view.Min.Y - size, size), maxZ = Cell(view.Max.Y + size, size);
+            int minX = Cell(view.Min.X - size, level), maxX = Cell(view.Max.X + size, level);
+            int minZ = Cell(view.Min.Y - size, level), maxZ = Cell(view.Max.Y + size, level);
             everyBucket = (long)(maxX - minX + 1) * (maxZ - minZ + 1) >= _buckets.Length;
             if (everyBucket)
                 break;
@@ -154,16 +154,18 @@ internal sealed class RenderIndex
     private void File(int index, bool bounded, Vector2 ground, float reach)
     {
         ref var entry = ref _entries[index];
+        // A move keeps the reach, and with it the level: only the cell is worked out again.
+        int level = !bounded || !float.IsFinite(ground.X) || !float.IsFinite(ground.Y) ? Wide
+            : entry.Bounded && reach == entry.Reach && entry.Level != None ? entry.Level
+            : LevelOf(reach);
         entry.Bounded = bounded;
         entry.Ground = ground;
         entry.Reach = reach;
-        int level = bounded && float.IsFinite(ground.X) && float.IsFinite(ground.Y) ? LevelOf(reach) : Wide;
         int x = 0, z = 0;
         if (level != Wide)
         {
-            float size = CellSize(level);
-            x = Cell(ground.X, size);
-            z = Cell(ground.Y, size);
+            x = Cell(ground.X, level);
+            z = Cell(ground.Y, level);
         }
         if (entry.Level == level && entry.CellX == x && entry.CellZ == z)
             return;
@@ -265,8 +267,10 @@ internal sealed class RenderIndex
 
     private static float CellSize(int level) => SmallestCell * (1 << level);
 
-    private static int Cell(float coordinate, float size) =>
-        (int)MathF.Floor(Math.Clamp(coordinate / size, -1e8f, 1e8f));
+    private static int Cell(float coordinate, int level) =>
+        (int)MathF.Floor(Math.Clamp(coordinate * InverseCellSizes[level], -1e8f, 1e8f));
+
+    private static ReadOnlySpan<float> InverseCellSizes => [1f / 2f, 1f / 4f, 1f / 8f, 1f / 16f, 1f / 32f, 1f / 64f, 1f / 128f];
 
     private int Bucket(int level, int x, int z) => ((x * 73856093) ^ (z * 19349663) ^ (level * 83492791)) & _bucketMask;
 }

@@ -66,7 +66,8 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
         foreach (var entry in _candidates)
         {
             var renderer = Index.RendererAt(entry);
-            if (renderer.IsActiveAndEnabled && renderer.IsVisible(view) && WriteHierarchyKey(renderer))
+            // The index tried each candidate's reach against the view already.
+            if (renderer.IsActiveAndEnabled && renderer.IsShown && WriteHierarchyKey(renderer))
                 DrawList.AddRenderer(renderer);
         }
         _candidates.Clear();

@@ -21,7 +21,10 @@ public abstract class Renderer : Component, ITransformWatcher
     internal int KeyLength;
 
     /// <summary>Whether anything of this renderer can show in the camera's visible ground area this frame.</summary>
-    internal virtual bool IsVisible(in ViewBounds view) => true;
+    internal bool IsVisible(in ViewBounds view) => IsShown && (!TryGetReach(out var ground, out var reach) || view.Touches(ground, reach));
+
+    /// <summary>Whether the renderer shows anything at all this frame, wherever it is.</summary>
+    internal virtual bool IsShown => true;
 
     /// <summary>
     /// The ground point and the half side of a square around it outside which nothing of this renderer can show,

@@ -15,6 +15,7 @@ public sealed class Sprite
         SilhouetteRect = silhouetteRect;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
+        WorldSize = new Vector2(rect.Width, rect.Height) / pixelsPerUnit;
     }
 
     public string Name { get; }
@@ -29,7 +30,7 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
 
     /// <summary>The picture's natural size in world units.</summary>
-    public Vector2 WorldSize => new Vector2(Rect.Width, Rect.Height) / PixelsPerUnit;
+    public Vector2 WorldSize { get; }
 
     public override string ToString() => Name;
 }

@@ -39,12 +39,7 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    internal override bool IsVisible(in ViewBounds view)
-    {
-        if (Sprite is null || Tint.Multiply(Material.Tint).A == 0) return false;
-        TryGetReach(out var ground, out var reach);
-        return view.Touches(ground, reach);
-    }
+    internal override bool IsShown => Sprite is not null && Tint.Multiply(Material.Tint).A != 0;
 
     internal override bool TryGetReach(out Vector2 ground, out float reach)
     {

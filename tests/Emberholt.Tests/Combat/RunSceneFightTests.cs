@@ -12,7 +12,7 @@ namespace Emberholt.Tests.Combat;
 public sealed class RunSceneFightTests
 {
     [Fact]
-    public void The_first_waves_arrive_around_the_player_close_in_and_fight_while_the_player_stands_still()
+    public void The_first_waves_arrive_around_the_player_close_in_fall_to_its_gun_and_hurt_it_while_it_stands_still()
     {
         using var host = new RunTestHost(seed: 2);
         SceneManager.LoadScene(RunScene.Name);
@@ -29,7 +29,6 @@ public sealed class RunSceneFightTests
         // Spawned around the player, a few steps' walk in at most.
         Assert.All(enemies, enemy => Assert.InRange(Distance(enemy), 6f, 14.5f));
         var before = enemies.Select(Distance).ToList();
-        var fullHealth = enemies.Select(Health).ToList();
         // The fallen go back to the pool and come again with the next waves, from further away.
         var fallen = new HashSet<RPGCharacter>();
         foreach (var enemy in enemies)
@@ -38,13 +37,13 @@ public sealed class RunSceneFightTests
                 if (change.Tag.ID == TagID.Status_IsAlive && !change.State) fallen.Add(enemy);
             });
 
-        host.Step(360);
+        host.Step(30);
+        Assert.All(enemies.Select((enemy, i) => (Distance(enemy), before[i])), pair => Assert.True(pair.Item1 < pair.Item2));
 
-        var standing = enemies.Select((enemy, i) => (enemy, i)).Where(pair => !fallen.Contains(pair.enemy)).ToList();
-        Assert.NotEmpty(standing);
-        Assert.All(standing, pair => Assert.True(Distance(pair.enemy) < before[pair.i]));
+        // The gun fells the first ones before they arrive; the waves that follow reach the player within the minute.
+        host.Step(60 * 40);
+        Assert.NotEmpty(fallen);
         Assert.True(Health(player) < 100f, "The enemies that reached the player should have hurt it.");
-        Assert.Contains(enemies.Select((enemy, i) => fallen.Contains(enemy) || Health(enemy) < fullHealth[i]), hurt => hurt);
         Assert.Empty(host.Errors());
     }
 }

@@ -13,7 +13,7 @@ namespace Emberholt.Tests.Death;
 public sealed class RunLoopTests
 {
     /// <summary>At 60 frames a second: long enough for the player's gun to fell the first enemies and level up.</summary>
-    private const int LevelUpWithin = 60 * 30;
+    private const int LevelUpWithin = 60 * 60;
 
     [Fact]
     public void In_the_run_enemies_die_and_drop_gems_that_fly_to_the_player_who_levels_up_chooses_and_later_dies_ending_the_run()

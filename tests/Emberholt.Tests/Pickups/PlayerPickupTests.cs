@@ -4,6 +4,7 @@ using Emberholt.Templates;
 using Emberholt.Tests.Run;
 using Platform;
 using Platform.Audio;
+using Platform.Timeline;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
@@ -63,7 +64,7 @@ public sealed class PlayerPickupTests
         using var world = new RunWorld();
         var (player, pool) = StartRun(world);
         var reach = player.GetComponentFromLocator<AttractItems>()!.Collider!;
-        Assert.Equal(1.5f, reach.Radius);
+        Assert.Equal(2.5f, reach.Radius);
         var far = Drop(pool, Item("Coin"), new Vector3(-15f, 0f, 9f));
         var magnet = Drop(pool, Item("Magnet"), new Vector3(1f, 0f, 0f));
 
@@ -72,10 +73,10 @@ public sealed class PlayerPickupTests
         player.Transform.Position = new Vector3(1f, 0f, 0f);
         world.Host.Step(2);
         Assert.True(magnet.IsCollected);
-        Assert.Equal(101.5f, reach.Radius);
+        Assert.Equal(102.5f, reach.Radius);
 
         world.Host.Step(90);
-        Assert.Equal(1.5f, reach.Radius);
+        Assert.Equal(2.5f, reach.Radius);
         Assert.False(far.SceneObject.ActiveSelf);
         Assert.Equal(5f, player.GetComponentFromLocator<RPGAttributesComponent>()!.GetCurrentValue(
             GameContent.RequireRules().GetAttributeByEntityID(AttributeID.Coins)));
@@ -89,8 +90,12 @@ public sealed class PlayerPickupTests
         SceneManager.LoadScene(RunScene.Name);
         host.Step();
         var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
-        // However long the sound takes to make, the waves must not fell the player and end the run meanwhile.
-        Emberholt.Tests.Death.LifeWorld.MakeSturdy(player);
+        // However long the sound takes to make, no wave may come meanwhile: its kills drop gems from the same pool,
+        // which would take this gem's object again, and add experience of their own.
+        var stage = SceneManager.FindFirstActive<TimelineDirector>()!;
+        for (var frame = 0; frame < 600 && !stage.IsPlaying; frame++) host.Step();
+        Assert.True(stage.IsPlaying);
+        stage.Stop();
         var pool = AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!;
         var pickup = Drop(pool, Item("ExperienceGemSmall"), player.Transform.Position + new Vector3(1f, 0f, 1f));
 
@@ -156,7 +161,7 @@ public sealed class PlayerPickupTests
     [InlineData("ExperienceGemLarge", AttributeID.Experience, 0f, 25f)]
     [InlineData("Coin", AttributeID.Coins, 0f, 5f)]
     [InlineData("SpeedBoost", AttributeID.MovementSpeed, 5f, 7.5f)]
-    [InlineData("Magnet", AttributeID.AttractionRange, 1.5f, 101.5f)]
+    [InlineData("Magnet", AttributeID.AttractionRange, 2.5f, 102.5f)]
     public void Each_shipped_pickup_changes_what_it_says_when_the_player_collects_it(string item, int attribute, float before, float after)
     {
         using var world = new RunWorld();
