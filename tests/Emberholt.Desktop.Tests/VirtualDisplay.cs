@@ -31,13 +31,16 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The game's output so far.</summary>
     public string GameOutput { get; private set; } = "";
 
-    /// <summary>Starts a screen of the size given; fails when Xvfb, xdotool or import is missing.</summary>
-    public static VirtualDisplay Start(int width, int height, string folder)
+    /// <summary>
+    /// Starts a screen of the size given, with any further options of the X server; fails when Xvfb, xdotool or
+    /// import is missing.
+    /// </summary>
+    public static VirtualDisplay Start(int width, int height, string folder, params string[] serverOptions)
     {
         foreach (var (program, package) in new[] { ("Xvfb", "xvfb"), ("xdotool", "xdotool"), ("import", "imagemagick") })
             Assert.True(DesktopApp.FindOnPath(program) is not null, $"{program} is not installed, so the flow cannot be walked: install the {package} package (CI does).");
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(serverOptions))
             start.ArgumentList.Add(argument);
         var server = Process.Start(start)!;
         _ = server.StandardError.ReadToEndAsync();
@@ -74,6 +77,25 @@ internal sealed class VirtualDisplay : IDisposable
             Xdotool("keydown", key, "sleep", KeyHold, "keyup", key, "sleep", "0.2");
         }
     }
+
+    /// <summary>
+    /// Taps each key in turn as fast as a machine can: down and straight up again, 4 ms before the next key, so
+    /// a burst falls within a frame or two and each tap is far shorter than one.
+    /// </summary>
+    public void Tap(params string[] keys)
+    {
+        var arguments = new List<string>();
+        foreach (var key in keys)
+        {
+            if (arguments.Count > 0) arguments.AddRange(["sleep", "0.004"]);
+            arguments.AddRange(["keydown", key, "keyup", key]);
+        }
+        Xdotool([.. arguments]);
+    }
+
+    /// <summary>Holds a key down for the time given, as the X server repeats it, and lets go.</summary>
+    public void Hold(string key, double seconds) =>
+        Xdotool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
 
     /// <summary>Moves the pointer out of the way of the windows.</summary>
     public void ParkPointer() => Xdotool("mousemove", "1", "1");
