@@ -35,16 +35,16 @@ public sealed class ShortPressTests : IDisposable
 
         screen.Tap("Down");
         Settle(screen, "one tap", 1);
+        screen.Tap("Up");
+        Settle(screen, "back at the top", 0);
+        // In order, each tap once: up (no further), down, down. Taps heard together would cancel out.
         screen.Tap("Up", "Down", "Down");
-        Settle(screen, "three taps", 2);
-        // From the bottom, in order: up, up, up (no further), down. Out of order it would end at the top.
-        screen.Tap("Up", "Up", "Up", "Down");
-        Settle(screen, "four taps in order", 1);
-        screen.Tap("Down");
-        Settle(screen, "back at the bottom", 2);
+        Settle(screen, "three taps down", 2);
+        screen.Tap("Down", "Up", "Up");
+        Settle(screen, "three taps up", 0);
 
-        screen.Hold("Up", 0.2);
-        Settle(screen, "held up", 1);
+        screen.Hold("Down", 0.2);
+        Settle(screen, "held down", 1);
         Assert.DoesNotContain("[Error]", screen.GameOutput);
     }
 

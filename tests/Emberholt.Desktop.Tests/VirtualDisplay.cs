@@ -79,16 +79,17 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
-    /// Taps each key in turn as fast as a machine can: down and straight up again, 4 ms before the next key, so
-    /// a burst falls within a frame or two and each tap is far shorter than one.
+    /// Taps each key in turn as fast as a machine can, down and straight up again with none of xdotool's usual
+    /// 12 ms between events, so a burst falls within one frame. A key tapped again waits 2 ms first: the window
+    /// system drops a second press of a key within the same millisecond.
     /// </summary>
     public void Tap(params string[] keys)
     {
         var arguments = new List<string>();
-        foreach (var key in keys)
+        for (var i = 0; i < keys.Length; i++)
         {
-            if (arguments.Count > 0) arguments.AddRange(["sleep", "0.004"]);
-            arguments.AddRange(["keydown", key, "keyup", key]);
+            if (keys.AsSpan(0, i).Contains(keys[i])) arguments.AddRange(["sleep", "0.002"]);
+            arguments.AddRange(["keydown", "--delay", "0", keys[i], "keyup", "--delay", "0", keys[i]]);
         }
         Xdotool([.. arguments]);
     }
