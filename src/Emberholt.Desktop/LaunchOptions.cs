@@ -6,13 +6,23 @@ namespace Emberholt.Desktop;
 /// <summary>The command line of the desktop app.</summary>
 internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, string? ScreenshotPath, string? Scene, WindowSize? Size)
 {
+    /// <summary>Minutes of game time for a headless soak.</summary>
+    public double? SoakMinutes { get; init; }
+
+    /// <summary>The soak's seed: the same seed plays the same game.</summary>
+    public int? Seed { get; init; }
+
     public static string Usage { get; } = $"""
         Usage: Emberholt.Desktop [options]
 
           --scene NAME        start in the named scene (any letter case): {SceneList}; {GameScenes.Default} is the default
           --size WIDTHxHEIGHT the window's starting size in pixels, e.g. 1280x720 (at least {WindowSize.Minimum})
-          --headless          run the simulation without a window (needs --frames)
+          --headless          run the simulation without a window (needs --frames or --soak)
           --frames N          stop after N frames (with --headless or --screenshot)
+          --soak MINUTES      with --headless: a bot plays that many minutes of game time (as fast as it can) from
+                              the main menu, run after run, on a fresh profile in memory, then reports exceptions,
+                              errors, objects lost by the pools and memory; exits with 1 when it finds a fault
+          --seed S            the soak's seed (1 by default): the same seed plays the same game
           --screenshot PATH   show N frames in the window, save the last one to PATH, then exit;
                               the file type follows the extension: {ScreenshotFile.FormatList}
           --help              show this text
@@ -35,7 +45,8 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         bool help = false, headless = false;
-        int? frames = null;
+        int? frames = null, seed = null;
+        double? soak = null;
         string? screenshot = null, scene = null;
         WindowSize? size = null;
         error = null;
@@ -58,6 +69,26 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
                     }
 
                     frames = n;
+                    break;
+                case "--soak":
+                    if (!TryValue(args, ref i, out var minutes, ref error)) return null;
+                    if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var m) || !(m > 0) || m > MaxSoakMinutes)
+                    {
+                        error = $"--soak needs a number of minutes above 0 and at most {MaxSoakMinutes}, not \"{minutes}\".";
+                        return null;
+                    }
+
+                    soak = m;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seedText, ref error)) return null;
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    {
+                        error = $"--seed needs a whole number, not \"{seedText}\".";
+                        return null;
+                    }
+
+                    seed = s;
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot, ref error)) return null;
@@ -92,11 +123,17 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
         if (help) return new LaunchOptions(true, false, null, null, null, null);
         if (headless && screenshot is not null) error = "--headless and --screenshot cannot be combined: a screenshot needs the window.";
         else if (headless && size is not null) error = "--size sets the window's size: it does not go with --headless.";
-        else if (headless && frames is null) error = "--headless needs --frames N.";
+        else if (soak is not null && !headless) error = "--soak plays without a window: it needs --headless.";
+        else if (soak is not null && frames is not null) error = "--soak plays for its minutes: it does not go with --frames.";
+        else if (seed is not null && soak is null) error = "--seed seeds a soak: it goes with --soak.";
+        else if (headless && frames is null && soak is null) error = "--headless needs --frames N or --soak MINUTES.";
         else if (screenshot is not null && frames is null) error = "--screenshot needs --frames N.";
         else if (frames is not null && !headless && screenshot is null) error = "--frames works with --headless or --screenshot.";
-        return error is null ? new LaunchOptions(false, headless, frames, screenshot, scene, size) : null;
+        return error is null ? new LaunchOptions(false, headless, frames, screenshot, scene, size) { SoakMinutes = soak, Seed = seed } : null;
     }
+
+    /// <summary>A day of play: a longer soak is a typing slip.</summary>
+    private const double MaxSoakMinutes = 24 * 60;
 
     private static string? FindScene(string name)
     {

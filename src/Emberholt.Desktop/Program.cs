@@ -38,6 +38,7 @@ public static class Program
 
         try
         {
+            if (options.SoakMinutes is not null) return SoakRun.Run(options, Console.Out);
             return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, Console.Error);
         }
         catch (SceneStartException exception)
