@@ -163,6 +163,9 @@ public static class GameArt
         builder.Add(LaserBolt, WeaponArt.LaserBolt(), Centre, PixelsPerUnit);
         builder.Add(RailgunSlug, WeaponArt.RailgunSlug(), Centre, PixelsPerUnit);
         builder.Add(ScalpelBlade, WeaponArt.ScalpelBlade(), Centre, PixelsPerUnit);
+        builder.Add(WeaponArt.LaserGunIcon, WeaponArt.PaintLaserGunIcon(), Centre, PixelsPerUnit);
+        builder.Add(WeaponArt.RailgunIcon, WeaponArt.PaintRailgunIcon(), Centre, PixelsPerUnit);
+        builder.Add(WeaponArt.ScalpelIcon, WeaponArt.PaintScalpelIcon(), Centre, PixelsPerUnit);
         builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
         builder.Add(ExperienceGem, PaintGem(Color.Hex(0x47B6FF), 10, 14), Centre, PixelsPerUnit);
         builder.Add(ExperienceGemMedium, PaintGem(Color.Hex(0xB565FF), 12, 17), Centre, PixelsPerUnit);

@@ -1,3 +1,4 @@
+using Emberholt.Templates;
 using Emberholt.Tests.Content;
 
 namespace Emberholt.Tests.Progression;
@@ -18,6 +19,10 @@ public sealed class PowerupsContentTests : IDisposable
         Assert.All(powerups.PasivePowerups, entry => Assert.InRange(entry.Level, 1, 5));
         Assert.NotEmpty(powerups.Perks);
         Assert.All(powerups.Perks, perk => Assert.NotNull(perk.Effect));
+        // The choice window and the shop would show the missing icon for an entry without a painted picture.
+        Assert.All(powerups.ActivePowerups.Concat(powerups.PasivePowerups).Select(entry => (entry.Name, entry.Icon))
+                .Concat(powerups.Perks.Select(perk => (perk.Name, perk.Icon))),
+            entry => Assert.True(GameArt.Atlas.Find(entry.Icon ?? "") is not null, $"{entry.Name} has no picture"));
     }
 
     [Theory]
