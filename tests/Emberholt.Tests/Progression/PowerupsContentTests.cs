@@ -1,4 +1,3 @@
-using Emberholt.Templates;
 using Emberholt.Tests.Content;
 
 namespace Emberholt.Tests.Progression;
@@ -19,10 +18,6 @@ public sealed class PowerupsContentTests : IDisposable
         Assert.All(powerups.PasivePowerups, entry => Assert.InRange(entry.Level, 1, 5));
         Assert.NotEmpty(powerups.Perks);
         Assert.All(powerups.Perks, perk => Assert.NotNull(perk.Effect));
-        // The choice window and the shop would show the missing icon for an entry without a painted picture.
-        Assert.All(powerups.ActivePowerups.Concat(powerups.PasivePowerups).Select(entry => (entry.Name, entry.Icon))
-                .Concat(powerups.Perks.Select(perk => (perk.Name, perk.Icon))),
-            entry => Assert.True(GameArt.Atlas.Find(entry.Icon ?? "") is not null, $"{entry.Name} has no picture"));
     }
 
     [Theory]
@@ -38,6 +33,10 @@ public sealed class PowerupsContentTests : IDisposable
         "passivePowerup 1 'Evolution_I': field 'effects': a power-up needs at least one effect")]
     [InlineData("powerups/passive/evolution.json", "\"icon\": \"icon/evolution\", \"level\": 1", "\"icon\": \"icon/evolutoin\", \"level\": 1",
         "passivePowerup 1 'Evolution_I': field 'icon': names the sprite 'icon/evolutoin', which the game's art does not hold")]
+    [InlineData("powerups/active/railgun.json", "\"name\": \"Railgun_II\", \"icon\": \"icon/railgun\", ", "\"name\": \"Railgun_II\", ",
+        "activePowerup 42 'Railgun_II': field 'icon': names no sprite; its card would show the missing icon")]
+    [InlineData("powerups/perks.json", "\"icon\": \"icon/perk-vitality\"", "\"icon\": \"\"",
+        "perk 31 'Vitality': field 'icon': names no sprite; its card would show the missing icon")]
     [InlineData("powerups/perks.json", "[100, 200, 350, 550, 800]", "[100, -200, 350, 550, 800]",
         "perk 31 'Vitality': field 'levelsPrice[1]': a price cannot be negative (-200); buying would add coins")]
     [InlineData("rpg/levels.json", "[0, 5, 20, ", "[0, 5, 5, ",
