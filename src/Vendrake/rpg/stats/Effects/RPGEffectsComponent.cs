@@ -453,7 +453,7 @@ public class RPGEffectsComponent : BaseActorComponent
         var handle = routine.Start(instance, isPeriod: false);
         if (handle is null)
         {
-            routine.Detach();
+            routine.Release();
             return;
         }
         instance.Countdown = routine;
@@ -465,7 +465,7 @@ public class RPGEffectsComponent : BaseActorComponent
         var routine = instance.Countdown;
         instance.Countdown = null;
         instance.ExpireRoutine = null;
-        routine?.Detach();
+        routine?.Release();
     }
 
     private void StartOrRestartPeriod(RPGEffectSpecs instance)
@@ -478,7 +478,7 @@ public class RPGEffectsComponent : BaseActorComponent
         // started a newer routine: that one stays, and this one must not tick beside it.
         if (handle is null || instance.Period is not null || !instance.IsActive)
         {
-            routine.Detach();
+            routine.Release();
             return;
         }
         instance.Period = routine;
@@ -490,7 +490,7 @@ public class RPGEffectsComponent : BaseActorComponent
         var routine = instance.Period;
         instance.Period = null;
         instance.PeriodRoutine = null;
-        routine?.Detach();
+        routine?.Release();
     }
 
     private RPGEffectRoutine TakeRoutine() => _spareRoutines.TryPop(out var routine) ? routine : new RPGEffectRoutine(this);
