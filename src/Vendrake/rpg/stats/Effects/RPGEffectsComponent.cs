@@ -39,6 +39,8 @@ public class RPGEffectsComponent : BaseActorComponent
     /// <summary>Operations in progress (applications, removals, routine steps), nested ones included.</summary>
     private int _working;
 
+    private readonly ReusedCueParameters _cueParameters = new();
+
     public RPGEffectsComponent()
     {
         _onTagChanged = OnTagChanged;
@@ -541,8 +543,15 @@ public class RPGEffectsComponent : BaseActorComponent
         if (cues.Count == 0 || CuesModule is null) return;
         foreach (var cue in cues)
         {
-            var parameters = new RPGCueParameters(instance.Instigator, instance);
-            foreach (var tag in cue.CueTags) CuesModule.HandleGameplayCue(tag, cueEvent, parameters);
+            var parameters = _cueParameters.Take(CuesModule, instance.Instigator, instance);
+            try
+            {
+                foreach (var tag in cue.CueTags) CuesModule.HandleGameplayCue(tag, cueEvent, parameters);
+            }
+            finally
+            {
+                _cueParameters.GiveBack(parameters);
+            }
         }
     }
 
