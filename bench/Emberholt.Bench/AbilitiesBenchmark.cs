@@ -12,7 +12,7 @@ namespace Emberholt.Bench;
 /// Frame cost of 2,000 actors that each try one cooldown-gated ability every 0.2 s of game time, staggered as
 /// auto-fire is: the script commits a 1 s cooldown whose tag blocks further tries. Prints the time and bytes
 /// allocated per frame once warm, then the same tries with nothing to commit. Each commit applies a fresh
-/// cooldown instance, so the bytes of the first line are the effects' own; the second line should read 0.
+/// cooldown instance that the effects component lends and takes back at its expiry; both lines should read 0.
 /// </summary>
 public sealed class AbilitiesBenchmark : IBenchmark
 {

@@ -14,8 +14,8 @@ namespace Emberholt.Bench;
 /// 2 s lifetime and its hit volume takes the pawns it meets. Every projectile removed (by its hits or its lifetime) is
 /// replaced at once by one taken from the pool, initialised and released, so 1,000 stay in flight. Two mixes: all
 /// projectiles go at their first hit, or one in four bounces twice and goes at the third (a projectile that survives a
-/// hit is counted into its volume, which listens to the pawn's body). The hits apply no effect: an effect instance is
-/// a fresh object per hit by design. Prints the time of the physics step (pose sync, trigger pairs and the hits they
+/// hit is counted into its volume, which listens to the pawn's body). The hits apply no effect, so the figures are the
+/// flight and hit path's alone (effects have benchmarks of their own). Prints the time of the physics step (pose sync, trigger pairs and the hits they
 /// deliver), of the whole frame, and the bytes allocated per frame once warm (targets: under 1.5 ms, 0 bytes).
 /// </summary>
 public sealed class ProjectilesBenchmark : IBenchmark

@@ -50,11 +50,16 @@ internal sealed class SystemFont : IDisposable
     /// <summary>True when <paramref name="codepoint"/> is one of the characters rasterised, so texts using it can be drawn.</summary>
     public static bool Covers(int codepoint) => Array.BinarySearch(s_codepoints, codepoint) >= 0;
 
+    /// <summary>The font files found, in the order they are tried.</summary>
+    public static IEnumerable<string> InstalledFiles() => s_candidates.Where(File.Exists);
+
+    /// <summary>The characters rasterised, in ascending order.</summary>
+    public static ReadOnlySpan<int> Codepoints => s_codepoints;
+
     public static SystemFont Load()
     {
-        foreach (var path in s_candidates)
+        foreach (var path in InstalledFiles())
         {
-            if (!File.Exists(path)) continue;
             var font = Raylib.LoadFontEx(path, BaseSize, s_codepoints, s_codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

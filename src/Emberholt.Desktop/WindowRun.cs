@@ -122,7 +122,7 @@ internal sealed class WindowRun
             }
 
             // An unfocused window hears no key releases: let go of everything instead of holding stale keys.
-            if (focused) input.Feed();
+            if (focused) input.BeginFrame();
             else input.ReleaseAll();
             if (input.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (input.WasPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
@@ -155,8 +155,14 @@ internal sealed class WindowRun
             _drawCalls.EndFrame();
             Raylib.EndDrawing();
             if (shown == 1) StartupTimes.Mark("first frame");
-            if (stats is null) continue;
+            if (stats is null)
+            {
+                frameRate.WaitForNextFrame(input);
+                continue;
+            }
 
+            // Measured frames follow one another at once; the input is still taken in.
+            input.Poll();
             // The statistics leave out the start and the crowd's arrival.
             if (spawnTest is { HasSpawned: false } || warmUp++ < WarmUpFrames) continue;
             stats.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds,

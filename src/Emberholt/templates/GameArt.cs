@@ -32,6 +32,9 @@ public static class GameArt
     public const string LaserBolt = "projectile/laser-bolt";
     public const string RailgunSlug = "projectile/railgun-slug";
     public const string ScalpelBlade = "projectile/scalpel";
+    public const string LaserGunIcon = "icon/laser-gun";
+    public const string RailgunIcon = "icon/railgun";
+    public const string ScalpelIcon = "icon/scalpel";
     public const string Coin = "pickup/coin";
     public const string ExperienceGem = "pickup/gem";
     public const string ExperienceGemMedium = "pickup/gem-medium";
@@ -163,6 +166,9 @@ public static class GameArt
         builder.Add(LaserBolt, WeaponArt.LaserBolt(), Centre, PixelsPerUnit);
         builder.Add(RailgunSlug, WeaponArt.RailgunSlug(), Centre, PixelsPerUnit);
         builder.Add(ScalpelBlade, WeaponArt.ScalpelBlade(), Centre, PixelsPerUnit);
+        builder.Add(LaserGunIcon, WeaponArt.LaserGunIcon(), Centre, PixelsPerUnit);
+        builder.Add(RailgunIcon, WeaponArt.RailgunIcon(), Centre, PixelsPerUnit);
+        builder.Add(ScalpelIcon, WeaponArt.ScalpelIcon(), Centre, PixelsPerUnit);
         builder.Add(Coin, PaintCoin(), Centre, PixelsPerUnit);
         builder.Add(ExperienceGem, PaintGem(Color.Hex(0x47B6FF), 10, 14), Centre, PixelsPerUnit);
         builder.Add(ExperienceGemMedium, PaintGem(Color.Hex(0xB565FF), 12, 17), Centre, PixelsPerUnit);

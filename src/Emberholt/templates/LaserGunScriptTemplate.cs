@@ -9,7 +9,7 @@ namespace Emberholt.Templates;
 
 /// <summary>
 /// The laser gun: a bolt at the nearest enemy, which is marked as the bolt leaves, and a moment later another at the
-/// nearest enemy not marked (the same one when it is alone), then the cooldown.
+/// nearest enemy not marked (none while the marked one is alone in range), then the cooldown.
 /// </summary>
 public sealed class LaserGunScriptTemplate : AbilityScriptTemplate
 {

@@ -19,6 +19,11 @@ public static class PerksWindowBuilder
     public static readonly Vector2 PanelSize = new(980f, 680f);
     public static readonly Vector2 CardSize = new(920f, 96f);
 
+    /// <summary>A card's line of what the perk does; every perk's text fits it in every language.</summary>
+    public static readonly Vector2 DescriptionSize = new(560f, 26f);
+    public const float DescriptionFontSize = 20f;
+    public const float TitleFontSize = 26f;
+
     private const float CardSpacing = 104f;
     private const float TopCardY = 214f;
 
@@ -53,9 +58,9 @@ public static class PerksWindowBuilder
         var tile = WidgetFactory.CreateImage(card, "Tile", WindowKit.TileColor, new Vector2(left + 52f, 0f), new Vector2(76f, 76f));
         tile.BlocksRaycasts = false;
         var thumbnail = PowerupWidgets.Thumbnail(card, new Vector2(left + 52f, 0f), new Vector2(64f, 64f),
-            titleAt: new Vector2(left + 108f, 24f), starsAt: new Vector2(left + 108f, -28f), starSize: 16f, titleSize: 26f);
+            titleAt: new Vector2(left + 108f, 24f), starsAt: new Vector2(left + 108f, -28f), starSize: 16f, TitleFontSize);
 
-        var description = WindowKit.Text(card, "Description", string.Empty, Vector2.Zero, new Vector2(560f, 26f), 20f);
+        var description = WindowKit.Text(card, "Description", string.Empty, Vector2.Zero, DescriptionSize, DescriptionFontSize);
         description.Alignment = TextAlignment.Left;
         WindowKit.PlaceLeft(description.RectTransform, new Vector2(left + 108f, -2f));
 

@@ -19,6 +19,11 @@ public static class PowerupChoiceWindowBuilder
     public static readonly Vector2 PanelSize = new(940f, 640f);
     public static readonly Vector2 CardSize = new(880f, 118f);
 
+    /// <summary>A card's line of what the offer does; every power-up's text fits it in every language.</summary>
+    public static readonly Vector2 DescriptionSize = new(CardSize.X - 200f, 30f);
+    public const float DescriptionFontSize = 22f;
+    public const float TitleFontSize = 28f;
+
     private const float CardSpacing = 126f;
     private const float TopCardY = 168f;
 
@@ -67,9 +72,9 @@ public static class PowerupChoiceWindowBuilder
 
         var left = -CardSize.X / 2f;
         var thumbnail = PowerupWidgets.Thumbnail(card, new Vector2(left + 62f, 0f), new Vector2(96f, 96f),
-            titleAt: new Vector2(left + 130f, 28f), starsAt: new Vector2(left + 130f, -2f), starSize: 20f);
+            titleAt: new Vector2(left + 130f, 28f), starsAt: new Vector2(left + 130f, -2f), starSize: 20f, TitleFontSize);
 
-        var description = WindowKit.Text(card, "Description", string.Empty, Vector2.Zero, new Vector2(CardSize.X - 200f, 30f), 22f);
+        var description = WindowKit.Text(card, "Description", string.Empty, Vector2.Zero, DescriptionSize, DescriptionFontSize);
         description.Alignment = TextAlignment.Left;
         WindowKit.PlaceLeft(description.RectTransform, new Vector2(left + 130f, -36f));
 

@@ -16,6 +16,9 @@ public static class PowerupWidgets
     /// <summary>Thumbnails in an owned row.</summary>
     public const int OwnedPerRow = 6;
 
+    /// <summary>The width of a thumbnail's title line.</summary>
+    public const float TitleWidth = 560f;
+
     private const float OwnedSize = 52f;
     private const float OwnedSpacing = 66f;
 
@@ -35,7 +38,7 @@ public static class PowerupWidgets
         view.Icon = icon;
         if (titleAt is { } at)
         {
-            var title = WindowKit.Text(thumbnail, "Title", string.Empty, Vector2.Zero, new Vector2(560f, titleSize + 8f), titleSize);
+            var title = WindowKit.Text(thumbnail, "Title", string.Empty, Vector2.Zero, new Vector2(TitleWidth, titleSize + 8f), titleSize);
             title.Alignment = TextAlignment.Left;
             title.Color = WindowKit.TitleColor;
             WindowKit.PlaceLeft(title.RectTransform, at);

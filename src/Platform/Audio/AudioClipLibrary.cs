@@ -45,7 +45,12 @@ public sealed class AudioClipLibrary : IHostModule
     public AudioClipLoad LoadAsync(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_loads.TryGetValue(key, out var existing)) return existing;
+        return _loads.TryGetValue(key, out var existing) ? existing : StartLoad(key);
+    }
+
+    // Apart from the lookup, so that a load begun earlier (every sound played) makes no closure.
+    private AudioClipLoad StartLoad(string key)
+    {
         var host = _host ?? throw new InvalidOperationException("The clip library is not attached to a host.");
         var load = new AudioClipLoad(key);
         _loads.Add(key, load);

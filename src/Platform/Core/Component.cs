@@ -77,6 +77,15 @@ public abstract class Component
     /// </summary>
     public RoutineHandle? StartRoutine(IEnumerator routine) => SceneObject.Host.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Stops the routine of <paramref name="handle"/> when it still runs and starts <paramref name="routine"/> as
+    /// <see cref="StartRoutine"/> does, last in the run order. The handle is reused when it belongs to this component
+    /// and is not inside its own step, so a component that keeps restarting its routines allocates nothing; otherwise
+    /// a new handle is made. Returns the handle the routine runs in, or null when the object is not active.
+    /// </summary>
+    public RoutineHandle? RestartRoutine(RoutineHandle? handle, IEnumerator routine) =>
+        SceneObject.Host.Routines.Restart(this, handle, routine);
+
     /// <summary>Safe from inside the routine itself and on routines that have ended.</summary>
     public void StopRoutine(RoutineHandle? handle) => SceneObject.Host.Routines.Stop(handle);
 

@@ -17,6 +17,9 @@ public sealed class RoutineHandle
     internal RoutineHandle? Awaited;
     internal int Slot = -1;
 
+    /// <summary>True while the runner is inside one of its steps; such a handle is never reused for a restart.</summary>
+    internal bool Stepping;
+
     internal RoutineHandle(Component owner, IEnumerator routine)
     {
         Owner = owner;

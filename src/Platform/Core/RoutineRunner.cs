@@ -15,16 +15,36 @@ internal sealed class RoutineRunner(Host host)
     RoutineHandle?[] snapshot = new RoutineHandle?[16];
     int holes;
 
-    public RoutineHandle? Start(Component owner, IEnumerator routine)
+    public RoutineHandle? Start(Component owner, IEnumerator routine) => Restart(owner, null, routine);
+
+    /// <summary>Stops <paramref name="handle"/> and runs <paramref name="routine"/> in it, or in a new handle when it is null or inside its own step.</summary>
+    public RoutineHandle? Restart(Component owner, RoutineHandle? handle, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        if (handle is not null)
+        {
+            if (handle.Owner != owner)
+                throw new ArgumentException($"The routine handle belongs to '{handle.Owner.Name}' ({handle.Owner.GetType().Name}), not to '{owner.Name}'.", nameof(handle));
+            Stop(handle);
+            if (handle.Stepping)
+                handle = null; // its step is still on the stack and must end as it began
+        }
         var obj = owner.SceneObject;
         if (!obj.ActiveInHierarchy || obj.Destroying || obj.IsDestroyed)
         {
             Logger.Error($"Cannot start a routine on '{obj.Name}' ({owner.GetType().Name}): the object is not active.");
             return null;
         }
-        var handle = new RoutineHandle(owner, routine) { Slot = running.Count };
+        if (handle is null)
+        {
+            handle = new RoutineHandle(owner, routine);
+        }
+        else
+        {
+            handle.Stack.Add(routine);
+            handle.IsRunning = true;
+        }
+        handle.Slot = running.Count;
         running.Add(handle);
         (owner.Routines ??= []).Add(handle);
         Advance(handle);
@@ -100,6 +120,19 @@ internal sealed class RoutineRunner(Host host)
     }
 
     void Advance(RoutineHandle handle)
+    {
+        handle.Stepping = true;
+        try
+        {
+            Step(handle);
+        }
+        finally
+        {
+            handle.Stepping = false;
+        }
+    }
+
+    void Step(RoutineHandle handle)
     {
         var stack = handle.Stack;
         while (true)

@@ -64,7 +64,7 @@ public sealed class PlayerPickupTests
         using var world = new RunWorld();
         var (player, pool) = StartRun(world);
         var reach = player.GetComponentFromLocator<AttractItems>()!.Collider!;
-        Assert.Equal(1.5f, reach.Radius);
+        Assert.Equal(2.5f, reach.Radius);
         var far = Drop(pool, Item("Coin"), new Vector3(-15f, 0f, 9f));
         var magnet = Drop(pool, Item("Magnet"), new Vector3(1f, 0f, 0f));
 
@@ -73,10 +73,10 @@ public sealed class PlayerPickupTests
         player.Transform.Position = new Vector3(1f, 0f, 0f);
         world.Host.Step(2);
         Assert.True(magnet.IsCollected);
-        Assert.Equal(101.5f, reach.Radius);
+        Assert.Equal(102.5f, reach.Radius);
 
         world.Host.Step(90);
-        Assert.Equal(1.5f, reach.Radius);
+        Assert.Equal(2.5f, reach.Radius);
         Assert.False(far.SceneObject.ActiveSelf);
         Assert.Equal(5f, player.GetComponentFromLocator<RPGAttributesComponent>()!.GetCurrentValue(
             GameContent.RequireRules().GetAttributeByEntityID(AttributeID.Coins)));
@@ -161,7 +161,7 @@ public sealed class PlayerPickupTests
     [InlineData("ExperienceGemLarge", AttributeID.Experience, 0f, 25f)]
     [InlineData("Coin", AttributeID.Coins, 0f, 5f)]
     [InlineData("SpeedBoost", AttributeID.MovementSpeed, 5f, 7.5f)]
-    [InlineData("Magnet", AttributeID.AttractionRange, 1.5f, 101.5f)]
+    [InlineData("Magnet", AttributeID.AttractionRange, 2.5f, 102.5f)]
     public void Each_shipped_pickup_changes_what_it_says_when_the_player_collects_it(string item, int attribute, float before, float after)
     {
         using var world = new RunWorld();

@@ -21,13 +21,16 @@ public sealed class OwnedPowerupsTests
         Assert.True(world.Powerups.OwnPowerup(twin[1]));
     }
 
-    [Fact]
-    public void Removing_a_power_up_effect_drops_the_whole_record_and_says_so()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Removing_a_power_up_effect_drops_the_whole_record_and_says_so_when_the_log_switch_is_on(bool logEnabled)
     {
         var powerups = new TestPowerups();
         var gun = powerups.Family("Gun", active: true);
         var ring = powerups.Family("Ring", active: false);
         using var world = new ProgressionWorld(powerups: powerups.Database);
+        world.Powerups.LogEnabled = logEnabled;
         world.Select.ApplyPowerup(gun[0]);
         world.Select.ApplyPowerup(gun[1]);
         world.Select.ApplyPowerup(ring[0]);
@@ -37,8 +40,8 @@ public sealed class OwnedPowerupsTests
 
         Assert.Empty(world.Owned());
         var lines = world.Host.Log.Entries.Select(entry => entry.Message).ToList();
-        Assert.Contains("REMOVE ACTIVE EFFECT Gun_2_0", lines);
-        Assert.Contains("REMOVE PASSIVE EFFECT Ring_1_0", lines);
+        var said = lines.Where(line => line.StartsWith("REMOVE ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(logEnabled ? ["REMOVE ACTIVE EFFECT Gun_2_0", "REMOVE PASSIVE EFFECT Ring_1_0"] : [], said);
     }
 
     [Fact]

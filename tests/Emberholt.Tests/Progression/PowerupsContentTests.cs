@@ -33,6 +33,10 @@ public sealed class PowerupsContentTests : IDisposable
         "passivePowerup 1 'Evolution_I': field 'effects': a power-up needs at least one effect")]
     [InlineData("powerups/passive/evolution.json", "\"icon\": \"icon/evolution\", \"level\": 1", "\"icon\": \"icon/evolutoin\", \"level\": 1",
         "passivePowerup 1 'Evolution_I': field 'icon': names the sprite 'icon/evolutoin', which the game's art does not hold")]
+    [InlineData("powerups/active/railgun.json", "\"name\": \"Railgun_II\", \"icon\": \"icon/railgun\", ", "\"name\": \"Railgun_II\", ",
+        "activePowerup 42 'Railgun_II': field 'icon': names no sprite; its card would show the missing icon")]
+    [InlineData("powerups/perks.json", "\"icon\": \"icon/perk-vitality\"", "\"icon\": \"\"",
+        "perk 31 'Vitality': field 'icon': names no sprite; its card would show the missing icon")]
     [InlineData("powerups/perks.json", "[100, 200, 350, 550, 800]", "[100, -200, 350, 550, 800]",
         "perk 31 'Vitality': field 'levelsPrice[1]': a price cannot be negative (-200); buying would add coins")]
     [InlineData("rpg/levels.json", "[0, 5, 20, ", "[0, 5, 5, ",

@@ -57,19 +57,27 @@ public sealed class WeaponPowerupsTests
     }
 
     [Theory]
-    [InlineData(0, 0.6f)]
-    [InlineData(1, 0.552f)]
-    [InlineData(5, 0.36f)]
-    public void Relativity_shortens_every_weapon_cooldown_by_8_percent_a_level(int levels, float laserCooldown)
+    [InlineData(0, 0.6f, 1f)]
+    [InlineData(1, 0.552f, 0.92f)]
+    [InlineData(5, 0.36f, 0.6f)]
+    public void Relativity_shortens_every_weapon_cooldown_by_8_percent_a_level(int levels, float laserCooldown, float share)
     {
         using var world = new ProgressionWorld();
+        var weapons = ProgressionWorld.Rules.Abilities.Where(ability => ability.Tags.AbilityTags.Count > 0).ToList();
+        var before = weapons.ToDictionary(weapon => weapon.Name, weapon => Seconds(world, weapon.CooldownEffect!));
         foreach (var level in Family(world, "Relativity").Take(levels)) world.Select.ApplyPowerup(level);
-        var cooldown = ProgressionWorld.Rules.GetEffectByEntityID(EffectID.Cooldown_LaserGunProjectile)!;
 
-        var seconds = cooldown.DurationMagnitude.Evaluate(new RPGEffectSpecs(cooldown, 0, world.Player, world.Player));
-
-        Assert.Equal(laserCooldown, seconds, precision: 4);
+        Assert.Equal(laserCooldown, Seconds(world, ProgressionWorld.Rules.GetEffectByEntityID(EffectID.Cooldown_LaserGunProjectile)!), precision: 4);
+        Assert.NotEmpty(weapons);
+        foreach (var weapon in weapons)
+        {
+            Assert.True(MathF.Abs(before[weapon.Name] * share - Seconds(world, weapon.CooldownEffect!)) < 1e-4f,
+                $"{weapon.Name}: {Seconds(world, weapon.CooldownEffect!)} s after {levels} levels, from {before[weapon.Name]} s");
+        }
     }
+
+    private static float Seconds(ProgressionWorld world, RPGEffectEntity cooldown) =>
+        cooldown.DurationMagnitude.Evaluate(new RPGEffectSpecs(cooldown, 0, world.Player, world.Player));
 
     private static List<PowerupEntity> Family(ProgressionWorld world, string title) =>
         [.. world.Database.ActivePowerups.Concat(world.Database.PasivePowerups).Where(entry => entry.Title == title)];

@@ -76,14 +76,18 @@ public sealed class WalletAndPerksTests
         using var world = new AppWorld(data.Path);
         world.Perk("Swiftness").Level = 3;
         world.Perk("Wisdom").Level = 7; // above its five prices: the highest level, applied as stored
+        world.Perk("Vitality").Level = 2;
         Platform.SceneManager.LoadScene(Scenes.RunScene.Name);
         world.Host.Step();
 
         var player = Player();
+        // The run starts with the bought health filled, not just room for it.
+        Assert.Equal(120f, player.Current(AttributeID.HealthMax));
+        Assert.Equal(120f, player.Current(AttributeID.Health));
         Assert.Equal(5f + 3 * 0.2f, player.Current(AttributeID.MovementSpeed), precision: 4);
         Assert.Equal(1f + 7 * 0.05f, player.Current(AttributeID.ExperienceMultiplier), precision: 4);
         Assert.Equal(0, world.Perk("Magnet").Level);
-        Assert.Equal(1.5f, player.Current(AttributeID.AttractionRange));
+        Assert.Equal(2.5f, player.Current(AttributeID.AttractionRange));
         Assert.True(world.Perk("Wisdom").IsMaxLevel);
         Assert.Empty(world.Host.Errors());
     }

@@ -54,8 +54,7 @@ public sealed class PowerupChoiceWindowTests
             var thumbnail = (PowerupThumbnailView)cards[i].Thumbnail!.View!;
             Assert.Equal(LocalizationService.GetString(PowerupTexts.Of(offer.Title)), thumbnail.Title!.Target!.Text);
             Assert.Equal(LocalizationService.GetString(PowerupTexts.Of(offer.Description)), cards[i].Description!.Target!.Text);
-            var expectedIcon = GameArt.Atlas.Find(offer.Icon) ?? GameArt.Get(InterfaceArt.MissingIcon);
-            Assert.Same(expectedIcon, thumbnail.Icon!.Sprite);
+            Assert.Same(GameArt.Get(offer.Icon), thumbnail.Icon!.Sprite);
             Assert.Equal(Stars(offer.Rarity, offer.Level), StarsShown(thumbnail));
         }
         Assert.Contains(cards, card => card.Description!.Target!.Text == "Gems give 10% more experience (20% in all).");

@@ -210,4 +210,64 @@ public sealed class RoutineTests : IDisposable
         Assert.False(mine.IsRunning);
         Assert.True(theirs.IsRunning);
     }
+
+    [Fact]
+    public void Restarting_reuses_the_handle_and_places_the_routine_last_in_the_run_order()
+    {
+        var first = runner.StartRoutine(Steps("a", null, 1))!;
+        host.Step();
+        Assert.False(first.IsRunning);
+        runner.StartRoutine(Steps("b", null, 2));
+
+        var again = runner.RestartRoutine(first, Steps("c", null, 2));
+        Assert.Same(first, again);
+        Assert.True(first.IsRunning);
+        host.Step();
+
+        // The restart ran its first step inside the call and now resumes after the routine started before it.
+        Assert.Equal(["a0@0", "aend@1", "b0@1", "c0@1", "b1@2", "c1@2"], trace);
+
+        // A running handle is stopped first: its old routine never steps again.
+        runner.RestartRoutine(first, Steps("d", null, 1));
+        host.Steps(2);
+        Assert.Equal(["c1@2", "d0@2", "bend@3", "dend@3"], trace[^4..]);
+    }
+
+    [Fact]
+    public void A_restart_from_inside_its_own_step_gets_a_new_handle_and_the_old_step_ends_as_it_began()
+    {
+        RoutineHandle? self = null;
+        RoutineHandle? restarted = null;
+        IEnumerator RestartsItself()
+        {
+            trace.Add("outer");
+            yield return null;
+            restarted = runner.RestartRoutine(self, Steps("inner", null, 1));
+            trace.Add("outer goes on");
+            yield return null;
+            trace.Add("never");
+        }
+        self = runner.StartRoutine(RestartsItself());
+        host.Steps(3);
+
+        Assert.NotSame(self, restarted);
+        Assert.False(self!.IsRunning);
+        Assert.Equal(["outer", "inner0@1", "outer goes on", "innerend@2"], trace);
+    }
+
+    [Fact]
+    public void Restarting_refuses_another_components_handle_and_an_inactive_object()
+    {
+        var other = new SceneObject("other").AddComponent<Runner>();
+        var theirs = other.StartRoutine(Steps("b", null, 5))!;
+        Assert.Throws<ArgumentException>(() => runner.RestartRoutine(theirs, Steps("x", null, 1)));
+        Assert.True(theirs.IsRunning);
+
+        var mine = runner.StartRoutine(Steps("a", null, 5))!;
+        runner.SceneObject.SetActive(false);
+        Assert.Null(runner.RestartRoutine(mine, Steps("x", null, 1)));
+        Assert.False(mine.IsRunning);
+        Assert.DoesNotContain(trace, line => line.StartsWith('x'));
+        Assert.Single(host.EntriesAt(LogLevel.Error));
+    }
 }

@@ -114,6 +114,33 @@ public sealed class ActorVolumeTests : IDisposable
     }
 
     [Fact]
+    public void TwoVolumesCountingThePawn_BothLeaveWhenItsBodyIsSwitchedOff_ThroughOneHandler()
+    {
+        var outerObject = new SceneObject("Outer");
+        var outerTrigger = outerObject.AddComponent<SphereCollider>();
+        outerTrigger.Radius = 4f;
+        outerTrigger.IsTrigger = true;
+        var outer = outerObject.AddComponent<TriggerActorVolume>();
+        outer.Colliders = [outerTrigger];
+        outer.OnExitAction.AddListener(actor => _frame.Add("-outer " + actor.Name));
+
+        Run("a1in step");
+        Assert.True(outer.AnyActor);
+        Assert.Equal(1, BodyStateHandlers());
+
+        Run("Aoff step");
+        Assert.Equal(["+A", "-A -outer A"], _frames);
+        Assert.Equal(0, BodyStateHandlers());
+
+        // With one of them switched off, the other still hears the switch.
+        Run("Aon step Voff");
+        Assert.Equal(1, BodyStateHandlers());
+        Run("Aoff step");
+        Assert.Equal(["+A", "-A -outer A", "+A", "-outer A"], _frames);
+        Assert.Equal(0, BodyStateHandlers());
+    }
+
+    [Fact]
     public void GetActor_IsTheNearestActorUpTheHierarchy()
     {
         Collider rock = Collider("rock", Outside);

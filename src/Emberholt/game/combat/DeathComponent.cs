@@ -153,7 +153,7 @@ public class DeathComponent : BasePawnComponent, ICharacterDeath, IServiceLocato
         var pawn = GetReference<IPlayersManager>(Scope.Scene)?.GetPlayer(0)?.ControlledPawn;
         if (IncreaseKillsCountEffect is not null && pawn?.GetComponentFromLocator<RPGEffectsComponent>() is { } effects)
         {
-            effects.TryApplyEffect(new RPGEffectSpecs(IncreaseKillsCountEffect, 0, Actor, pawn));
+            effects.TryApplyNewEffect(IncreaseKillsCountEffect, 0, Actor, pawn);
         }
     }
 

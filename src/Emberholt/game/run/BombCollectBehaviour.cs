@@ -41,7 +41,7 @@ public class BombCollectBehaviour : CollectBehaviour
         for (int i = 0; i < count; i++)
         {
             Pawn pawn = _pawns[i];
-            pawn.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyEffect(new RPGEffectSpecs(HitEffect, 0, actor, pawn));
+            pawn.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyNewEffect(HitEffect, 0, actor, pawn);
         }
 
         // The buffer keeps no pawns alive between blasts.

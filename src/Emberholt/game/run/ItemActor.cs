@@ -112,7 +112,7 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
         _collected = true;
         if (CollectEffet is not null)
         {
-            collector.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyEffect(new RPGEffectSpecs(CollectEffet, 0, collector, collector));
+            collector.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyNewEffect(CollectEffet, 0, collector, collector);
         }
 
         CollectBehaviour?.Collect(collector);
@@ -132,7 +132,8 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
         }
 
         _flight.Begin(self, target);
-        _attractRoutine = StartRoutine(_flight);
+        // The handle of the last flight is reused, so a pooled pickup's flights allocate nothing.
+        _attractRoutine = RestartRoutine(_attractRoutine, _flight) ?? _attractRoutine;
     }
 
     /// <summary>Stops the flight, switches the body off, deinitialises and puts the pickup back into its pool 0.05 s of game time later.</summary>
@@ -172,14 +173,7 @@ public class ItemActor : Pawn, IPoolableObject<ItemActor>
         ObjectPool?.Put(this);
     }
 
-    private void StopAttraction()
-    {
-        if (_attractRoutine is not null)
-        {
-            StopRoutine(_attractRoutine);
-            _attractRoutine = null;
-        }
-    }
+    private void StopAttraction() => StopRoutine(_attractRoutine);
 
     /// <summary>
     /// One frame of a leg from <paramref name="from"/> to <paramref name="to"/>; true when it ended: its curve reached 1

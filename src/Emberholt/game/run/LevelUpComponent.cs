@@ -86,7 +86,7 @@ public class LevelUpComponent : BaseActorComponent
         _barPresenter?.SetLevel(_level);
         if (_effects is not null && _levelUpEffect is not null)
         {
-            _effects.TryApplyEffect(new RPGEffectSpecs(_levelUpEffect, 0, Actor, Actor));
+            _effects.TryApplyNewEffect(_levelUpEffect, 0, Actor, Actor);
         }
 
         ActuralizeRequiredExperience();

@@ -28,7 +28,7 @@ public class PerksComponent : BaseActorComponent
         foreach (var perk in perks.Perks)
         {
             if (perk.Level > 0 && perk.PerkEntity.Effect is { } effect)
-                _effects.TryApplyEffect(new RPGEffectSpecs(effect, perk.Level, Actor, Actor));
+                _effects.TryApplyNewEffect(effect, perk.Level, Actor, Actor);
         }
     }
 }

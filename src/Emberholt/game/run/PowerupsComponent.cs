@@ -1,5 +1,4 @@
 using Vendrake.Core;
-using Vendrake.Logger;
 using Vendrake.RPG;
 using Vendrake.RPG.Effects;
 
@@ -8,7 +7,7 @@ namespace Emberholt;
 /// <summary>
 /// The power-ups the character owns, by family, followed from its own effects: an effect that carries the
 /// power-up tag and a family tag records its power-up (the id tag is the effect's fourth asset tag) when it is
-/// added, one level per such effect, and removes the whole record when it is removed.
+/// added, one level per such effect, and removes the whole record when it is removed (a line with the log switch on).
 /// </summary>
 public class PowerupsComponent : BaseActorComponent
 {
@@ -19,7 +18,7 @@ public class PowerupsComponent : BaseActorComponent
     public const int PowerupIDTagIndex = 3;
 
     private readonly Dictionary<RPGTagEntity, PowerupData> _ownedActivePowerups = new();
-    private readonly Dictionary<RPGTagEntity, PowerupData> _ownedPasivePowerups = new();
+    private readonly Dictionary<RPGTagEntity, PowerupData> _ownedPassivePowerups = new();
     private readonly Action<RPGEffectSpecs> _onEffectAdded;
     private readonly Action<RPGEffectSpecs> _onEffectRemoved;
     private RPGEffectsComponent? _effects;
@@ -87,29 +86,29 @@ public class PowerupsComponent : BaseActorComponent
 
     /// <summary>Whether the entry's power-up is owned, in either family.</summary>
     public bool OwnPowerup(PowerupEntity powerup) =>
-        powerup.PowerupIDTag is { } id && (_ownedActivePowerups.ContainsKey(id) || _ownedPasivePowerups.ContainsKey(id));
+        powerup.PowerupIDTag is { } id && (_ownedActivePowerups.ContainsKey(id) || _ownedPassivePowerups.ContainsKey(id));
 
     public List<PowerupData> GetOwnedActivePowerups() => new(_ownedActivePowerups.Values);
 
-    public List<PowerupData> GetOwnedPasivePowerups() => new(_ownedPasivePowerups.Values);
+    public List<PowerupData> GetOwnedPasivePowerups() => new(_ownedPassivePowerups.Values);
 
     public int OwnedActivePowerupsCount => _ownedActivePowerups.Count;
 
     public bool IsFreeActivePowerupSlot() => _ownedActivePowerups.Count < MaxPowerupsPerFamily;
 
-    public bool IsFreePassivePowerupSlot() => _ownedPasivePowerups.Count < MaxPowerupsPerFamily;
+    public bool IsFreePassivePowerupSlot() => _ownedPassivePowerups.Count < MaxPowerupsPerFamily;
 
     /// <summary>Its power-up is owned as an active one already (a next level), or the active family has room.</summary>
     public bool CanAddActivePowerup(PowerupEntity powerup) => CanAdd(_ownedActivePowerups, powerup);
 
     /// <summary>Its power-up is owned as a passive one already (a next level), or the passive family has room.</summary>
-    public bool CanAddPassivePowerup(PowerupEntity powerup) => CanAdd(_ownedPasivePowerups, powerup);
+    public bool CanAddPassivePowerup(PowerupEntity powerup) => CanAdd(_ownedPassivePowerups, powerup);
 
     /// <summary>Records the effect's power-up in the active family, whatever its tags say.</summary>
     public void AddActive(RPGEffectSpecs specs) => Record(_ownedActivePowerups, specs, active: true);
 
     /// <summary>Records the effect's power-up in the passive family, whatever its tags say.</summary>
-    public void AddPassive(RPGEffectSpecs specs) => Record(_ownedPasivePowerups, specs, active: false);
+    public void AddPassive(RPGEffectSpecs specs) => Record(_ownedPassivePowerups, specs, active: false);
 
     /// <summary>The id tag of a power-up effect (its fourth asset tag); null when it has fewer asset tags.</summary>
     public RPGTagEntity? GetPowerupIDTag(RPGEffectSpecs specs)
@@ -142,7 +141,7 @@ public class PowerupsComponent : BaseActorComponent
                 Record(_ownedActivePowerups, specs, active: true);
                 break;
             case false:
-                Record(_ownedPasivePowerups, specs, active: false);
+                Record(_ownedPassivePowerups, specs, active: false);
                 break;
         }
     }
@@ -150,8 +149,8 @@ public class PowerupsComponent : BaseActorComponent
     private void OnEffectRemoved(RPGEffectSpecs specs)
     {
         if (FamilyOf(specs) is not { } active) return;
-        Log.Info((active ? "REMOVE ACTIVE EFFECT " : "REMOVE PASSIVE EFFECT ") + specs.EffectEntity.Name);
-        if (GetPowerupIDTag(specs) is { } id) (active ? _ownedActivePowerups : _ownedPasivePowerups).Remove(id);
+        LogInfo((active ? "REMOVE ACTIVE EFFECT " : "REMOVE PASSIVE EFFECT ") + specs.EffectEntity.Name);
+        if (GetPowerupIDTag(specs) is { } id) (active ? _ownedActivePowerups : _ownedPassivePowerups).Remove(id);
     }
 
     /// <summary>True for an active power-up effect, false for a passive one, null for any other effect.</summary>

@@ -134,7 +134,7 @@ public class SelectPowerupComponent : BaseActorComponent
         if (_effects is null) return;
         foreach (var effect in powerup.Effects)
         {
-            if (effect is not null) _effects.TryApplyEffect(new RPGEffectSpecs(effect, 0, Actor, Actor));
+            if (effect is not null) _effects.TryApplyNewEffect(effect, 0, Actor, Actor);
         }
     }
 

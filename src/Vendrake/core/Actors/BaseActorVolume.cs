@@ -38,7 +38,7 @@ public class BaseActorVolume : BaseVolume, ITriggerReceiver
         {
             if (actor is Pawn pawn)
             {
-                pawn.OnPhysicalVolumeStateChanged += _onPhysicalVolumeStateChanged;
+                pawn.AddVolumeListener(_onPhysicalVolumeStateChanged);
             }
 
             OnEnter(actor);
@@ -99,7 +99,7 @@ public class BaseActorVolume : BaseVolume, ITriggerReceiver
         {
             if (actor is Pawn pawn)
             {
-                pawn.OnPhysicalVolumeStateChanged -= _onPhysicalVolumeStateChanged;
+                pawn.RemoveVolumeListener(_onPhysicalVolumeStateChanged);
             }
         }
 
@@ -120,7 +120,7 @@ public class BaseActorVolume : BaseVolume, ITriggerReceiver
         _counter.Remove(actor);
         if (actor is Pawn pawn)
         {
-            pawn.OnPhysicalVolumeStateChanged -= _onPhysicalVolumeStateChanged;
+            pawn.RemoveVolumeListener(_onPhysicalVolumeStateChanged);
         }
 
         OnExit(actor);

@@ -296,7 +296,7 @@ public class RPGAbilitiesComponent : BaseActorComponent
             LogMissingEffectsModule(specs, skipped);
             return;
         }
-        EffectsModule.TryApplyEffect(new RPGEffectSpecs(effect, specs.Level, Actor, Actor));
+        EffectsModule.TryApplyNewEffect(effect, specs.Level, Actor, Actor);
     }
 
     private void LogMissingEffectsModule(RPGAbilitySpecs specs, string consequence) =>

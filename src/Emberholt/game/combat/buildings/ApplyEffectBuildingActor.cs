@@ -14,7 +14,7 @@ public class ApplyEffectBuildingActor : BuildingActor
     {
         if (Effect is not null)
         {
-            actor.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyEffect(new RPGEffectSpecs(Effect, 0, this, actor));
+            actor.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyNewEffect(Effect, 0, this, actor);
         }
     }
 }

@@ -72,7 +72,7 @@ public class ElectricObeliskBuilding : BuildingActor
                 GetHitTargets(lightning.Transform.Position, _hitTargets);
                 foreach (Actor target in _hitTargets)
                 {
-                    target.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyEffect(new RPGEffectSpecs(HitEffect, 0, _instigator, target));
+                    target.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyNewEffect(HitEffect, 0, _instigator, target);
                 }
             }
 

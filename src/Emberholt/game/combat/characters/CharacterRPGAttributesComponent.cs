@@ -106,7 +106,7 @@ public class CharacterRPGAttributesComponent : RPGAttributesComponent, IServiceL
             return;
         }
 
-        var injury = new RPGEffectSpecs(InjuryEffect, 0, hit?.Instigator, Actor);
+        var injury = Effects.CreateEffectSpecs(InjuryEffect, 0, hit?.Instigator, Actor);
         if (InjuryValueTag is not null) injury.SetValue(InjuryValueTag, -damage);
         Effects.TryApplyEffect(injury);
     }

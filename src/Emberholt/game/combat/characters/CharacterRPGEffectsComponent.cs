@@ -21,7 +21,7 @@ public class CharacterRPGEffectsComponent : RPGEffectsComponent, IServiceLocator
         if (InitialEffects is not { } initial) return;
         for (var i = 0; i < initial.Count; i++)
         {
-            if (initial[i]?.EffectEntity is { } effect) TryApplyEffect(new RPGEffectSpecs(effect, Level, Actor, Actor));
+            if (initial[i]?.EffectEntity is { } effect) TryApplyNewEffect(effect, Level, Actor, Actor);
         }
     }
 }

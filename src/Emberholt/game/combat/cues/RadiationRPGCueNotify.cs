@@ -86,7 +86,7 @@ public class RadiationRPGCueNotify : RPGCueNotify
     {
         if (RadiationEffect is not null)
         {
-            actor.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyEffect(new RPGEffectSpecs(RadiationEffect, 0, _parameters?.Instigator, actor));
+            actor.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyNewEffect(RadiationEffect, 0, _parameters?.Instigator, actor);
         }
     }
 

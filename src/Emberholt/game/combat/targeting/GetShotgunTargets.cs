@@ -16,8 +16,6 @@ public class GetShotgunTargets : BaseAreaTargetingTask
     /// <summary>How far in front of the caster the sphere's centre lies (ability template).</summary>
     public float AreaCenterDistance { get; set; }
 
-    public Vector3 Center => _center;
-
     protected override void PlaceArea(Transform caster)
     {
         _center = caster.Position + Vector3.Transform(Vector3.UnitZ, caster.Rotation) * AreaCenterDistance;

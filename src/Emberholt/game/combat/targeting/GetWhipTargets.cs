@@ -19,9 +19,6 @@ public class GetWhipTargets : BaseAreaTargetingTask
     /// <summary>The box centre's offset from the caster for a caster facing right (ability template).</summary>
     public Vector3 Offset { get; set; }
 
-    /// <summary>The offset used at this activation.</summary>
-    public Vector3 CurrentOffset => _offset;
-
     protected override void PlaceArea(Transform caster)
     {
         _center = caster.Position;

@@ -38,7 +38,7 @@ public sealed class RPGAbilityTargetData
         {
             var actor = _actors[i];
             var effects = actor.GetComponentFromLocator<RPGEffectsComponent>();
-            effects?.TryApplyEffect(new RPGEffectSpecs(effect, level, instigator, actor, setByCallerValue: values));
+            effects?.TryApplyNewEffect(effect, level, instigator, actor, values);
         }
     }
 }

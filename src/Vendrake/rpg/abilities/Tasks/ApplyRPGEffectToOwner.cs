@@ -11,7 +11,7 @@ public class ApplyRPGEffectToOwner : BaseRPGAbilityTask
     {
         base.Activate();
         if (Effect is not null && Caster?.GetComponentFromLocator<RPGEffectsComponent>() is { } effects)
-            effects.TryApplyEffect(new RPGEffectSpecs(Effect, Level, Caster, Caster));
+            effects.TryApplyNewEffect(Effect, Level, Caster, Caster);
         Done(true);
     }
 }

@@ -14,8 +14,8 @@ public class Aggregator
     private readonly List<AggregatorMod>[] _mods = NewLists();
     private readonly List<AggregatorMod>[] _instantMods = NewLists();
 
-    /// <summary>Consumed instant mods, reused so that periodic ticks allocate nothing.</summary>
-    private readonly Stack<AggregatorMod> _spareInstantMods = new();
+    /// <summary>Consumed instant mods and recycled aggregated ones, reused so that ticks and applications allocate nothing.</summary>
+    private readonly Stack<AggregatorMod> _spareMods = new();
     private float _cachedEvaluatedResult;
 
     public Aggregator(RPGAttributeEntity attributeEntity)
@@ -35,7 +35,7 @@ public class Aggregator
     public AggregatorMod AddAggregatedMod(float evaluatedMagnitude, ModifierOperation operation)
     {
         if (LogEnabled) LogMod("AddAggregatedMod", evaluatedMagnitude, operation);
-        var mod = new AggregatorMod(evaluatedMagnitude, operation);
+        var mod = TakeMod(evaluatedMagnitude, operation);
         _mods[(int)operation].Add(mod);
         IsAggregatedModsDirty = true;
         return mod;
@@ -45,10 +45,7 @@ public class Aggregator
     public void AddInstantMod(float evaluatedMagnitude, ModifierOperation operation, object? owner = null)
     {
         if (LogEnabled) LogMod("AddInstantMod", evaluatedMagnitude, operation);
-        var mod = _spareInstantMods.Count > 0 ? _spareInstantMods.Pop() : new AggregatorMod(0f, operation);
-        mod.EvaluatedMagnitude = evaluatedMagnitude;
-        mod.Operation = operation;
-        mod.Stacks = 1;
+        var mod = TakeMod(evaluatedMagnitude, operation);
         mod.Owner = owner;
         _instantMods[(int)operation].Add(mod);
         SetInstantModsDirty();
@@ -60,6 +57,14 @@ public class Aggregator
         if (LogEnabled) LogMod("RemoveMod", mod.EvaluatedMagnitude, mod.Operation);
         if ((uint)mod.Operation >= OperationCount) return;
         _mods[(int)mod.Operation].Remove(mod);
+    }
+
+    /// <summary>As <see cref="RemoveMod"/>, for a mod that nobody else holds: it is kept for a later mod.</summary>
+    internal void RecycleMod(AggregatorMod mod)
+    {
+        RemoveMod(mod);
+        mod.Owner = null;
+        _spareMods.Push(mod);
     }
 
     /// <summary>
@@ -176,7 +181,7 @@ public class Aggregator
             if (owner is null || ReferenceEquals(mod.Owner, owner))
             {
                 mod.Owner = null;
-                _spareInstantMods.Push(mod);
+                _spareMods.Push(mod);
             }
             else
             {
@@ -184,6 +189,15 @@ public class Aggregator
             }
         }
         list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private AggregatorMod TakeMod(float evaluatedMagnitude, ModifierOperation operation)
+    {
+        if (!_spareMods.TryPop(out var mod)) return new AggregatorMod(evaluatedMagnitude, operation);
+        mod.EvaluatedMagnitude = evaluatedMagnitude;
+        mod.Operation = operation;
+        mod.Stacks = 1;
+        return mod;
     }
 
     private float Sum(List<AggregatorMod>[] lists, ModifierOperation operation, object? owner) =>

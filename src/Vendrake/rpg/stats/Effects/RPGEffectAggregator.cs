@@ -73,7 +73,8 @@ public sealed class RPGEffectAggregator
         if (!_map.Remove(instance, out var entry)) return;
         foreach (var (aggregator, mod) in entry.Values)
         {
-            aggregator.RemoveMod(mod);
+            // The entry was the mod's only holder.
+            aggregator.RecycleMod(mod);
             aggregator.SetAggregatedModsDirty();
         }
         entry.Clear();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform;
 using Vendrake.Core;
 using Vendrake.RPG.Cues;
@@ -7,15 +8,17 @@ namespace Vendrake.RPG.Effects;
 /// <summary>
 /// One application of an effect: the asset bound to a level, an instigator and a target, with its stacks,
 /// its routines and the values its creator stored under tags. Instances are the same application exactly
-/// when their runtime ids are equal.
+/// when their runtime ids are equal. An instance lent by <see cref="RPGEffectsComponent.CreateEffectSpecs"/>
+/// is reused once its application has ended, with a new runtime id: whoever must tell applications apart
+/// after the end keeps the id, not the instance.
 /// </summary>
 public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
 {
     private static int _LastRuntimeID = int.MinValue;
 
-    private readonly RPGEffectEntity _effect;
-    private readonly Actor? _instigator;
-    private readonly Actor? _target;
+    private RPGEffectEntity _effect;
+    private Actor? _instigator;
+    private Actor? _target;
     // Made at the first stack by source: most instances (every hit) never stack.
     private Dictionary<Actor, int>? _sourcesStackCount;
     private int _nullInstigatorStackCount;
@@ -23,16 +26,15 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     private Dictionary<RPGTagEntity, float>? _setByCallerValue;
     private bool _ownsSetByCallerValue;
 
+    /// <summary>The map of the first write, kept for the next application of a lent instance.</summary>
+    private Dictionary<RPGTagEntity, float>? _ownValues;
+
+    private List<RPGCueNotify>? _activeCues;
+
     public RPGEffectSpecs(RPGEffectEntity effect, int level, Actor? instigator, Actor? target,
         int? runtimeId = null, float? startTime = null, Dictionary<RPGTagEntity, float>? setByCallerValue = null)
     {
-        _effect = effect;
-        Level = level;
-        _instigator = instigator;
-        _target = target;
-        RuntimeID = runtimeId ?? ++_LastRuntimeID;
-        if (startTime.HasValue) StartTime = startTime.Value;
-        _setByCallerValue = setByCallerValue;
+        Bind(effect, level, instigator, target, runtimeId, startTime, setByCallerValue);
     }
 
     public int RuntimeID { get; set; }
@@ -44,10 +46,21 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     public int TargetStackCount => _targetStackCount;
     public RoutineHandle? ExpireRoutine { get; set; }
     public RoutineHandle? PeriodRoutine { get; set; }
-    public List<RPGCueNotify> ActiveCues { get; } = new();
+    public List<RPGCueNotify> ActiveCues => _activeCues ??= new();
 
     /// <summary>Set while the instance is active on its target; an ended instance is never ended again.</summary>
     internal bool IsActive { get; set; }
+
+    /// <summary>The component that lent the instance and takes it back once its application is over; null for one made with new.</summary>
+    internal RPGEffectsComponent? Lender { get; set; }
+
+    /// <summary>Set from the end of a lent instance's application until it is lent again.</summary>
+    internal bool IsReturned { get; set; }
+
+    /// <summary>The countdown and period routines while they run, kept for their effects component to reuse.</summary>
+    internal RPGEffectRoutine? Countdown { get; set; }
+
+    internal RPGEffectRoutine? Period { get; set; }
 
     public bool IsStackable => _effect.StackingType != RPGEffectStackingType.None;
 
@@ -96,9 +109,12 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     {
         if (!_ownsSetByCallerValue)
         {
-            _setByCallerValue = _setByCallerValue is null
-                ? new Dictionary<RPGTagEntity, float>()
-                : new Dictionary<RPGTagEntity, float>(_setByCallerValue);
+            var own = _ownValues ??= new Dictionary<RPGTagEntity, float>();
+            if (_setByCallerValue is not null)
+            {
+                foreach (var (key, stored) in _setByCallerValue) own[key] = stored;
+            }
+            _setByCallerValue = own;
             _ownsSetByCallerValue = true;
         }
         _setByCallerValue![tag] = value;
@@ -119,6 +135,44 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
     public override int GetHashCode() => RuntimeID;
 
     public override string ToString() => $"{_effect.Name}#{RuntimeID}";
+
+    /// <summary>
+    /// What the constructor does, on this object: a lent instance starts each application as a new one would, with
+    /// the next runtime id, no stacks, no routines and the given values.
+    /// </summary>
+    [MemberNotNull(nameof(_effect))]
+    internal void Bind(RPGEffectEntity effect, int level, Actor? instigator, Actor? target,
+        int? runtimeId = null, float? startTime = null, Dictionary<RPGTagEntity, float>? setByCallerValue = null)
+    {
+        _effect = effect;
+        Level = level;
+        _instigator = instigator;
+        _target = target;
+        RuntimeID = runtimeId ?? Interlocked.Increment(ref _LastRuntimeID);
+        StartTime = startTime ?? 0f;
+        _setByCallerValue = setByCallerValue;
+        _ownsSetByCallerValue = false;
+        _ownValues?.Clear();
+        _sourcesStackCount?.Clear();
+        _nullInstigatorStackCount = 0;
+        _targetStackCount = 0;
+        _activeCues?.Clear();
+        ExpireRoutine = null;
+        PeriodRoutine = null;
+        Countdown = null;
+        Period = null;
+        IsActive = false;
+        IsReturned = false;
+    }
+
+    /// <summary>Lets go of the actors and values of the application that is over, so an idle instance keeps nothing alive.</summary>
+    internal void Unbind()
+    {
+        _instigator = null;
+        _target = null;
+        _setByCallerValue = null;
+        _sourcesStackCount?.Clear();
+    }
 
     private void SetSourceStackCount(Actor? actor, int count)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Platform;
 using Vendrake.Architecture;
@@ -11,7 +10,9 @@ namespace Vendrake.RPG.Effects;
 /// <summary>
 /// The only way effect instances reach an actor: checks requirements, displaces effects, activates or stacks,
 /// grants tags, drives modifiers through the effect aggregator, runs countdowns and periods in scaled game
-/// time, raises cues, and takes everything back when an instance ends.
+/// time, raises cues, and takes everything back when an instance ends. Once warm, an application of an
+/// instance from <see cref="CreateEffectSpecs"/> allocates nothing: the instance, its routines and their waits
+/// are reused.
 /// </summary>
 public class RPGEffectsComponent : BaseActorComponent
 {
@@ -20,6 +21,11 @@ public class RPGEffectsComponent : BaseActorComponent
 
     /// <summary>Instant instances inside their own application, innermost last; a deinitialisation ends them too.</summary>
     private readonly List<RPGEffectSpecs> _applyingInstants = new();
+    private readonly Stack<RPGEffectSpecs> _spareInstances = new();
+    private readonly Stack<RPGEffectRoutine> _spareRoutines = new();
+
+    /// <summary>Lent instances whose application is over, handed back once no operation of this component works on them.</summary>
+    private readonly List<RPGEffectSpecs> _returning = new();
     private readonly Action<RPGTagState> _onTagChanged;
     private List<RPGEffectData>? _initialEffects;
     private RPGEffectAggregator? _activeEffectAttributeAggregator;
@@ -29,6 +35,9 @@ public class RPGEffectsComponent : BaseActorComponent
 
     /// <summary>Above 0 while a deinitialisation ends the instances; listeners may not apply new ones meanwhile.</summary>
     private int _deinitializing;
+
+    /// <summary>Operations in progress (applications, removals, routine steps), nested ones included.</summary>
+    private int _working;
 
     public RPGEffectsComponent()
     {
@@ -80,6 +89,7 @@ public class RPGEffectsComponent : BaseActorComponent
         var snapshot = TakeSnapshot();
         snapshot.AddRange(_applyingInstants);
         _deinitializing++;
+        BeginWork();
         try
         {
             for (var i = snapshot.Count - 1; i >= 0; i--) EndInstance(snapshot[i]);
@@ -88,7 +98,25 @@ public class RPGEffectsComponent : BaseActorComponent
         {
             _deinitializing--;
             ReturnSnapshot(snapshot);
+            EndWork();
         }
+    }
+
+    /// <summary>
+    /// A fresh instance, as the constructor makes one, lent by this component: apply it here at once and keep
+    /// nothing of it. Once its application is over (refused, instant, stacked into another, or ended) the component
+    /// takes it back and lends it again with a new runtime id, so listeners read it during their event only.
+    /// </summary>
+    public RPGEffectSpecs CreateEffectSpecs(RPGEffectEntity effect, int level, Actor? instigator, Actor? target,
+        Dictionary<RPGTagEntity, float>? setByCallerValue = null)
+    {
+        ArgumentNullException.ThrowIfNull(effect);
+        if (_spareInstances.TryPop(out var instance))
+            instance.Bind(effect, level, instigator, target, setByCallerValue: setByCallerValue);
+        else
+            instance = new RPGEffectSpecs(effect, level, instigator, target, setByCallerValue: setByCallerValue);
+        instance.Lender = this;
+        return instance;
     }
 
     public virtual void TryApplyInitialEffects()
@@ -97,7 +125,7 @@ public class RPGEffectsComponent : BaseActorComponent
         foreach (var data in _initialEffects)
         {
             if (data?.EffectEntity is null) continue;
-            TryApplyEffect(new RPGEffectSpecs(data.EffectEntity, data.Level, Actor, Actor));
+            TryApplyNewEffect(data.EffectEntity, data.Level, Actor, Actor);
         }
     }
 
@@ -119,10 +147,36 @@ public class RPGEffectsComponent : BaseActorComponent
 
     public bool TryApplyEffect(RPGEffectSpecs? incoming) => TryApplyEffect(incoming, out _);
 
+    /// <summary>Applies a fresh instance of the asset, lent by this component (<see cref="CreateEffectSpecs"/>).</summary>
+    public bool TryApplyNewEffect(RPGEffectEntity effect, int level, Actor? instigator, Actor? target,
+        Dictionary<RPGTagEntity, float>? setByCallerValue = null) =>
+        TryApplyEffect(CreateEffectSpecs(effect, level, instigator, target, setByCallerValue), out _);
+
     public bool TryApplyEffect(RPGEffectSpecs? incoming, out RPGEffectSpecs? applied)
     {
         applied = null;
         if (incoming is null) return false;
+        if (incoming.IsReturned)
+        {
+            LogError($"{this}: {incoming} was applied again after its application was over; ignored.");
+            return false;
+        }
+        BeginWork();
+        try
+        {
+            return Apply(incoming, out applied);
+        }
+        finally
+        {
+            // Refused, instant, stacked into another or already ended: a lent instance is not needed any more.
+            if (incoming.Lender is not null && !incoming.IsActive) GiveBack(incoming);
+            EndWork();
+        }
+    }
+
+    private bool Apply(RPGEffectSpecs incoming, out RPGEffectSpecs? applied)
+    {
+        applied = null;
         if (!Initialized || _deinitializing > 0)
         {
             LogError($"{this}: {incoming} was applied while the component is not initialised; ignored.");
@@ -251,8 +305,16 @@ public class RPGEffectsComponent : BaseActorComponent
     public void RemoveAllEffects()
     {
         var snapshot = TakeSnapshot();
-        for (var i = snapshot.Count - 1; i >= 0; i--) TryDeactivateOrUpdate(snapshot[i], false);
-        ReturnSnapshot(snapshot);
+        BeginWork();
+        try
+        {
+            for (var i = snapshot.Count - 1; i >= 0; i--) TryDeactivateOrUpdate(snapshot[i], false);
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+            EndWork();
+        }
     }
 
     public void RemoveEffect(RPGEffectSpecs? instance, bool expired)
@@ -278,6 +340,19 @@ public class RPGEffectsComponent : BaseActorComponent
     protected bool TryDeactivateOrUpdate(RPGEffectSpecs instance, bool expired)
     {
         if (!instance.IsActive) return false;
+        BeginWork();
+        try
+        {
+            return DeactivateOrUpdate(instance, expired);
+        }
+        finally
+        {
+            EndWork();
+        }
+    }
+
+    private bool DeactivateOrUpdate(RPGEffectSpecs instance, bool expired)
+    {
         var effect = instance.EffectEntity;
         if (instance.IsStackable)
         {
@@ -322,6 +397,7 @@ public class RPGEffectsComponent : BaseActorComponent
         RemoveAttributeModifiers(instance);
         HandleCues(instance, RPGCueEvent.Removed);
         OnEffectRemoved.Invoke(instance);
+        if (instance.Lender is not null) GiveBack(instance);
     }
 
     /// <summary>Finds the active instance an application goes to: itself, or the active one it stacks into.</summary>
@@ -373,63 +449,83 @@ public class RPGEffectsComponent : BaseActorComponent
         StopCountdown(instance);
         if (instance.EffectEntity.DurationPolicy != RPGEffectDurationPolicy.HasDuration) return;
         instance.StartTime = Clock.Time;
-        instance.ExpireRoutine = StartRoutine(IE_Expire(instance));
+        var routine = TakeRoutine();
+        var handle = routine.Start(instance, isPeriod: false);
+        if (handle is null)
+        {
+            routine.Detach();
+            return;
+        }
+        instance.Countdown = routine;
+        instance.ExpireRoutine = handle;
     }
 
-    private void StopCountdown(RPGEffectSpecs instance)
+    private static void StopCountdown(RPGEffectSpecs instance)
     {
-        StopRoutine(instance.ExpireRoutine);
+        var routine = instance.Countdown;
+        instance.Countdown = null;
         instance.ExpireRoutine = null;
+        routine?.Detach();
     }
 
     private void StartOrRestartPeriod(RPGEffectSpecs instance)
     {
         StopPeriod(instance);
         if (instance.EffectEntity.DurationPolicy == RPGEffectDurationPolicy.Instant) return;
-        var handle = StartRoutine(IE_Period(instance));
-        // The first tick runs inside StartRoutine and may already have ended the instance, or re-applied it and
-        // so started a newer routine: that one stays, and this one must not tick beside it.
-        if (instance.PeriodRoutine is not null)
+        var routine = TakeRoutine();
+        var handle = routine.Start(instance, isPeriod: true);
+        // The first tick runs inside the start and may already have ended the instance, or re-applied it and so
+        // started a newer routine: that one stays, and this one must not tick beside it.
+        if (handle is null || instance.Period is not null || !instance.IsActive)
         {
-            StopRoutine(handle);
+            routine.Detach();
             return;
         }
-        instance.PeriodRoutine = instance.IsActive ? handle : null;
+        instance.Period = routine;
+        instance.PeriodRoutine = handle;
     }
 
-    private void StopPeriod(RPGEffectSpecs instance)
+    private static void StopPeriod(RPGEffectSpecs instance)
     {
-        StopRoutine(instance.PeriodRoutine);
+        var routine = instance.Period;
+        instance.Period = null;
         instance.PeriodRoutine = null;
+        routine?.Detach();
     }
 
-    private IEnumerator IE_Expire(RPGEffectSpecs instance)
+    private RPGEffectRoutine TakeRoutine() => _spareRoutines.TryPop(out var routine) ? routine : new RPGEffectRoutine(this);
+
+    /// <summary>A routine that is over comes back here for a later instance.</summary>
+    internal void TakeBack(RPGEffectRoutine routine) => _spareRoutines.Push(routine);
+
+    internal void BeginWork() => _working++;
+
+    internal void EndWork()
     {
-        var duration = instance.EffectEntity.DurationMagnitude.Evaluate(instance);
-        yield return new WaitSeconds(duration);
-        instance.ExpireRoutine = null;
-        TryDeactivateOrUpdate(instance, true);
+        if (--_working == 0) ReturnInstancesThatAreOver();
     }
 
-    /// <summary>Ticks every period until the instance is no longer active.</summary>
-    private IEnumerator IE_Period(RPGEffectSpecs instance)
+    /// <summary>
+    /// A lent instance whose application is over goes back to its lender, but only once this component works on
+    /// nothing any more: a walk, an outer application or a routine step may still hold it and must not see it lent again.
+    /// </summary>
+    private void GiveBack(RPGEffectSpecs instance)
     {
-        var effect = instance.EffectEntity;
-        if (effect.ExecutePeriodicEffectOnApplication)
+        if (instance.IsReturned) return;
+        instance.IsReturned = true;
+        _returning.Add(instance);
+        if (_working == 0) ReturnInstancesThatAreOver();
+    }
+
+    private void ReturnInstancesThatAreOver()
+    {
+        for (var i = 0; i < _returning.Count; i++)
         {
-            PeriodTicked(instance);
-            if (!instance.IsActive) yield break;
+            var instance = _returning[i];
+            instance.Unbind();
+            instance.Lender!._spareInstances.Push(instance);
         }
-        var period = effect.Period.Evaluate(instance);
-        if (period <= 0f) yield break;
-        var wait = new WaitSeconds(period);
-        while (true)
-        {
-            yield return wait;
-            if (!instance.IsActive) yield break;
-            PeriodTicked(instance);
-            if (!instance.IsActive) yield break;
-        }
+        _returning.Clear();
     }
 
     private void AddCues(RPGEffectSpecs instance)
@@ -454,22 +550,30 @@ public class RPGEffectsComponent : BaseActorComponent
     {
         if (tags is null || tags.Count == 0) return;
         var snapshot = TakeSnapshot();
-        for (var i = snapshot.Count - 1; i >= 0; i--)
+        BeginWork();
+        try
         {
-            var instance = snapshot[i];
-            var effectTags = instance.EffectEntity.Tags;
-            var own = grantedTags ? effectTags.GrantedTags : effectTags.AssetTags;
-            if (own.Count == 0) continue;
-            foreach (var tag in tags)
+            for (var i = snapshot.Count - 1; i >= 0; i--)
             {
-                if (Contains(own, tag))
+                var instance = snapshot[i];
+                var effectTags = instance.EffectEntity.Tags;
+                var own = grantedTags ? effectTags.GrantedTags : effectTags.AssetTags;
+                if (own.Count == 0) continue;
+                foreach (var tag in tags)
                 {
-                    TryDeactivateOrUpdate(instance, false);
-                    break;
+                    if (Contains(own, tag))
+                    {
+                        TryDeactivateOrUpdate(instance, false);
+                        break;
+                    }
                 }
             }
         }
-        ReturnSnapshot(snapshot);
+        finally
+        {
+            ReturnSnapshot(snapshot);
+            EndWork();
+        }
     }
 
     private bool Retired(int lifetime, RPGEffectSpecs instance) => lifetime != _lifetime || !instance.IsActive;

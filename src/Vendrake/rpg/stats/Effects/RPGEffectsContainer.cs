@@ -20,8 +20,7 @@ public sealed class RPGEffectsContainer
         if (EffectsSpecs is null || target?.GetComponentFromLocator<RPGEffectsComponent>() is not { } effects) return;
         foreach (var template in EffectsSpecs)
         {
-            effects.TryApplyEffect(new RPGEffectSpecs(template.EffectEntity, template.Level, template.Instigator, target,
-                setByCallerValue: template.CallerValues));
+            effects.TryApplyNewEffect(template.EffectEntity, template.Level, template.Instigator, target, template.CallerValues);
         }
     }
 
