@@ -7,7 +7,6 @@ namespace Platform.Widgets;
 /// </summary>
 public sealed class WidgetDrawList
 {
-    private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
     private readonly List<WidgetDrawItem> _items = new();
 
@@ -16,25 +15,9 @@ public sealed class WidgetDrawList
     public void Collect()
     {
         _items.Clear();
-        _roots.Clear();
-        _canvases.Clear();
-        SceneManager.FindAllActive(_canvases);
-        foreach (var canvas in _canvases)
-        {
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-                InsertBySortOrder(canvas);
-        }
-        _canvases.Clear();
+        CanvasRegistry.For(Host.Require()).FindRoots(_roots);
         foreach (var root in _roots)
             Visit(root.Transform, root);
-    }
-
-    private void InsertBySortOrder(Canvas canvas)
-    {
-        var index = _roots.Count;
-        while (index > 0 && _roots[index - 1].SortOrder > canvas.SortOrder)
-            index--;
-        _roots.Insert(index, canvas);
     }
 
     private void Visit(Transform transform, Canvas root)
