@@ -47,9 +47,9 @@ public sealed class Canvas : Component
 
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * _scale;
 
-    protected override void OnEnable() => CanvasRegistry.For(SceneObject.Host).Add(this);
+    protected override void OnEnable() => EnabledRegistry<Canvas>.For(SceneObject.Host).Add(this);
 
-    protected override void OnDisable() => CanvasRegistry.For(SceneObject.Host).Remove(this);
+    protected override void OnDisable() => EnabledRegistry<Canvas>.For(SceneObject.Host).Remove(this);
 
     private Canvas? FindParentCanvas()
     {

@@ -15,9 +15,26 @@ public sealed class WidgetDrawList
     public void Collect()
     {
         _items.Clear();
-        CanvasRegistry.For(Host.Require()).FindRoots(_roots);
+        EnabledRegistry<Canvas>.For(Host.Require()).FindAll(_roots, static canvas => canvas.IsRootCanvas);
+        SortBySortOrder(_roots);
         foreach (var root in _roots)
             Visit(root.Transform, root);
+    }
+
+    /// <summary>A stable sort by sort order: equal orders keep scene order.</summary>
+    private static void SortBySortOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var index = i;
+            while (index > 0 && canvases[index - 1].SortOrder > canvas.SortOrder)
+            {
+                canvases[index] = canvases[index - 1];
+                index--;
+            }
+            canvases[index] = canvas;
+        }
     }
 
     private void Visit(Transform transform, Canvas root)
