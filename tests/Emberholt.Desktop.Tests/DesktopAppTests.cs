@@ -77,6 +77,19 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains($"scene {GameScenes.Default}", result.Output);
     }
 
+    [Fact]
+    public void A_headless_run_sends_the_stage_start_to_the_analytics_file_of_its_data_folder()
+    {
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["EMBERHOLT_DATA_DIR"] = _folder };
+
+        var result = DesktopApp.Run(["--headless", "--frames", "180", "--scene", "Run"], environment);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var events = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("event").GetString());
+        Assert.Contains("stage_started", events);
+    }
+
     [Theory]
     [InlineData(null, null, "no display")]
     [InlineData(":9173", null, "does not answer")] // set, but no server: opening the window would end the process
