@@ -35,7 +35,7 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
     {
         base.Activate();
         var targets = AbilityBehaviour?.GeAllTargetData();
-        if (HasAnyActor(targets) && FindPool() is { } pool && CasterTransform() is { } caster)
+        if (AbilityBehaviour?.HasTargetActor() == true && FindPool() is { } pool && CasterTransform() is { } caster)
         {
             _origin = caster.Position;
             PrepareRelease();
@@ -107,16 +107,6 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
         {
             if (CreateHitEffect(i, caster, Level) is { } instance) list.Add(instance);
         }
-    }
-
-    private static bool HasAnyActor(List<RPGAbilityTargetData>? targets)
-    {
-        for (var i = 0; targets is not null && i < targets.Count; i++)
-        {
-            if (targets[i].HasAnyActor) return true;
-        }
-
-        return false;
     }
 
     private RPGProjectilesObjectPool? FindPool()
