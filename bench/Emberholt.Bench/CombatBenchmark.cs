@@ -28,13 +28,10 @@ public sealed class CombatBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int Enemies = 2000;
-    private const float MinimumSpawnDistance = 6f;
     private const int SettleFrames = 600;
     private const int Frames = 600;
     private const int Rounds = 3;
-    private const float Unkillable = 1e9f;
 
-    private static readonly string[] Kinds = ["Ghoul", "Crawler", "Brute", "Spitter", "Bloater", "Stalker", "Swarmer"];
     private static readonly string[] WeaponFamilies = ["Apple", "Dynamite", "Molotov", "Radiation", "Kovra_Orb", "Whip_Phone"];
     private static readonly Key[] Legs = [Key.D, Key.W, Key.A, Key.S];
 
@@ -71,9 +68,10 @@ public sealed class CombatBenchmark : IBenchmark
         var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
         var hits = new Hits();
         arm(player, rules);
-        MakeUnkillable(player, rules);
+        RunCrowd.MakeUnkillable(player, rules);
         player.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnPlayer);
-        Crowd(player, rules, hits);
+        RunCrowd.Spawn(player, rules, Enemies,
+            enemy => enemy.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnEnemy));
         var frame = 0;
         for (; frame < SettleFrames; frame++) Frame(host, frame);
 
@@ -97,55 +95,6 @@ public sealed class CombatBenchmark : IBenchmark
         host.Step(FrameTime);
         return 0;
     }
-
-    /// <summary>
-    /// Enemies of every kind taken from the scene's pool and placed on walkable points around the player as a spawner
-    /// does, made to last and counted.
-    /// </summary>
-    private static void Crowd(Pawn player, RPGGameDatabase rules, Hits hits)
-    {
-        var pool = AppServiceLocator.Instance.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene)!;
-        var map = NavigationMap.Active!;
-        var random = new Random(2);
-        RPGCharacter? taken = null;
-        Action<RPGCharacter?> take = character => taken = character;
-        for (var i = 0; i < Enemies; i++)
-        {
-            pool.GetObjectAsync(rules.Characters.Find(c => c.Name == Kinds[i % Kinds.Length]), null, take);
-            var enemy = taken!;
-            enemy.Initialize();
-            enemy.GetComponentFromLocator<MovementComponent>()!.TeleportTo(SpawnPoint(map, random, player.Transform.Position));
-            enemy.EnablePhysicalVolume();
-            MakeUnkillable(enemy, rules);
-            enemy.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnEnemy);
-        }
-    }
-
-    private static void MakeUnkillable(Actor actor, RPGGameDatabase rules)
-    {
-        var sturdy = new RPGEffectEntity { ID = -1, Name = "Sturdy" };
-        foreach (var id in new[] { AttributeID.HealthMax, AttributeID.Health })
-        {
-            sturdy.Modifiers.Add(new RPGAttributeModifier
-            {
-                Attribute = rules.GetAttributeByEntityID(id), Operation = ModifierOperation.Override,
-                ModifierMagnitude = new ModifierMagnitudeCalculations { ScalableFloatMagnitude = new ScalableFloatMagnitude { Multiplier = Unkillable } },
-            });
-        }
-
-        actor.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(new RPGEffectSpecs(sturdy, 0, actor, actor));
-    }
-
-    private static Vector3 SpawnPoint(NavigationMap map, Random random, Vector3 player)
-    {
-        while (true)
-        {
-            var point = new Vector3(Between(random, map.BoundsMin.X, map.BoundsMax.X), 0f, Between(random, map.BoundsMin.Z, map.BoundsMax.Z));
-            if (map.IsWalkable(point) && Vector3.Distance(point, player) >= MinimumSpawnDistance) return point;
-        }
-    }
-
-    private static float Between(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     /// <summary>Hits that landed, as each target's incoming damage executing.</summary>
     private sealed class Hits

@@ -11,6 +11,9 @@ namespace Emberholt.Bench;
 internal sealed record FrameSpread(double Median, double P95, double P99, double Max, double PercentOverBudget,
     double BytesPerRun, int Gen0Collections)
 {
+    /// <summary>The mean run time in milliseconds: what a number of runs per second follows.</summary>
+    public double Mean { get; private init; }
+
     /// <summary>A 60 Hz frame, in milliseconds.</summary>
     public const double FrameBudget = 1000.0 / 60.0;
 
@@ -33,12 +36,16 @@ internal sealed record FrameSpread(double Median, double P95, double P99, double
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         collections = GC.CollectionCount(0) - collections;
 
-        var over = 0;
+        double over = 0, total = 0;
         foreach (var time in times)
+        {
+            total += time;
             if (time > FrameBudget) over++;
+        }
+
         Array.Sort(times);
         return new FrameSpread(Percentile(times, 0.5), Percentile(times, 0.95), Percentile(times, 0.99), times[^1],
-            100.0 * over / iterations, (double)bytes / iterations, collections);
+            100.0 * over / iterations, (double)bytes / iterations, collections) { Mean = total / iterations };
     }
 
     // Nearest rank: the smallest time that at least the given share of runs do not exceed.

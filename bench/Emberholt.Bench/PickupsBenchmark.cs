@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Emberholt.Scenes;
 using Platform;
 using Platform.Input;
@@ -18,9 +17,6 @@ public sealed class PickupsBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int PickupCount = 400;
-    private const float InnerRadius = 1f;
-    private const float OuterRadius = 5f;
-    private const int DropsPerFrame = 4;
     private const int SettleFrames = 600;
     private const int Frames = 1200;
     private const int Rounds = 3;
@@ -36,10 +32,10 @@ public sealed class PickupsBenchmark : IBenchmark
         GameScenes.Register();
         SceneManager.LoadScene(RunScene.Name);
         host.Step(FrameTime);
-        var field = new Field(
+        var field = new CoinField(
             AppServiceLocator.Instance.Get<ItemsRPGObjectPool>(ServiceLocatorScope.Scene)!,
             GameContent.RequireItems().Items.Single(item => item.Name == "Coin"),
-            SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!.Transform);
+            SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!.Transform, PickupCount);
         for (var frame = 0; frame < SettleFrames; frame++) Frame(host, field, frame);
 
         var frameIndex = SettleFrames;
@@ -52,7 +48,7 @@ public sealed class PickupsBenchmark : IBenchmark
     }
 
     // 40 frames along each leg of a square, then 20 standing; returns the pickups collected in the frame.
-    private static int Frame(Host host, Field field, int frame)
+    private static int Frame(Host host, CoinField field, int frame)
     {
         var phase = frame % 240;
         for (var i = 0; i < Legs.Length; i++)
@@ -60,47 +56,5 @@ public sealed class PickupsBenchmark : IBenchmark
         var collected = field.ReplaceCollected();
         host.Step(FrameTime);
         return collected;
-    }
-
-    /// <summary>Keeps <see cref="PickupCount"/> coins lying or flying around the player.</summary>
-    private sealed class Field(ItemsRPGObjectPool pool, ItemEntity coin, Transform player)
-    {
-        private readonly ItemActor?[] _slots = new ItemActor?[PickupCount];
-        private readonly Random _random = new(1);
-        private ItemActor? _taken;
-        private Action<ItemActor?>? _onTaken;
-        private int _next;
-
-        /// <summary>Replaces the coins collected with new ones from the pool, then drops a few still lying near the player again, as dying enemies would; returns how many were collected.</summary>
-        public int ReplaceCollected()
-        {
-            var replaced = 0;
-            for (var slot = 0; slot < _slots.Length; slot++)
-            {
-                if (_slots[slot] is null or { IsCollected: true })
-                {
-                    pool.GetObjectAsync(coin, null, _onTaken ??= pickup => _taken = pickup);
-                    _slots[slot] = _taken!;
-                    _taken!.Initialize();
-                    _taken.Drop(AroundPlayer());
-                    replaced++;
-                }
-            }
-
-            for (var i = 0; i < DropsPerFrame; i++)
-            {
-                _next = (_next + 1) % _slots.Length;
-                if (_slots[_next] is { IsAttracted: false } lying) lying.Drop(AroundPlayer());
-            }
-
-            return replaced;
-        }
-
-        private Vector3 AroundPlayer()
-        {
-            var angle = _random.NextDouble() * Math.Tau;
-            var distance = InnerRadius + _random.NextDouble() * (OuterRadius - InnerRadius);
-            return player.Position + new Vector3((float)(Math.Cos(angle) * distance), 0f, (float)(Math.Sin(angle) * distance));
-        }
     }
 }

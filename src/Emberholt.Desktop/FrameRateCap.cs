@@ -4,12 +4,18 @@ using Raylib_cs;
 namespace Emberholt.Desktop;
 
 /// <summary>
-/// Keeps the window's frame-rate cap on the game's target frame rate: the requested rate, or the monitor's
-/// refresh rate (60 when unknown) while the target is -1.
+/// Keeps the window's frames on the game's target frame rate: the requested rate, or the monitor's refresh rate
+/// (60 when unknown) while the target is -1. It waits out the rest of each frame itself rather than leaving the
+/// wait to the graphics library, so the window's input is polled every millisecond meanwhile: a press and
+/// release between two frames is then seen as both.
 /// </summary>
 internal sealed class FrameRateCap
 {
+    private const double PollSeconds = 0.001;
+
     private int? _applied;
+    private double _frameSeconds = 1d / 60d;
+    private double _frameStart;
 
     public void Apply()
     {
@@ -17,6 +23,25 @@ internal sealed class FrameRateCap
         if (target == _applied) return;
         _applied = target;
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(target > 0 ? target : refresh > 0 ? refresh : 60);
+        _frameSeconds = 1d / (target > 0 ? target : refresh > 0 ? refresh : 60);
+    }
+
+    /// <summary>
+    /// Called after a frame is drawn: reports what the library heard while it was drawn, then waits until the
+    /// frame's time is up, polling the window's events and reporting them every millisecond. A frame that ran
+    /// late starts the next one at once, with no catching up.
+    /// </summary>
+    public void WaitForNextFrame(InputFeeder input)
+    {
+        input.Poll();
+        var deadline = _frameStart + _frameSeconds;
+        for (var now = Raylib.GetTime(); now < deadline; now = Raylib.GetTime())
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(PollSeconds, deadline - now)));
+            Raylib.PollInputEvents();
+            input.Poll();
+        }
+
+        _frameStart = Raylib.GetTime();
     }
 }

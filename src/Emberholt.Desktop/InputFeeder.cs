@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Input;
 using Raylib_cs;
 using EngineGamepadButton = Platform.Input.GamepadButton;
@@ -9,11 +10,12 @@ using RaylibMouseButton = Raylib_cs.MouseButton;
 namespace Emberholt.Desktop;
 
 /// <summary>
-/// Copies the window's keyboard, mouse and first gamepad into the engine's input devices once per displayed
-/// frame, before the simulation steps. Keys come from the graphics library's queue of presses as well as its
-/// key states, so a press (or a release and press again) shorter than a frame still reaches the game; the
-/// library keeps no such queue for mouse and gamepad buttons, which are read as they stand. The mouse is turned
-/// to the engine's bottom-left origin, the stick's y to pushed-forward-is-positive and the triggers to 0..1.
+/// Copies the window's keyboard, mouse and first gamepad into the engine's input devices each time the graphics
+/// library has polled the window's events: after each frame is drawn and every millisecond while the frame waits
+/// for its time (see <see cref="FrameRateCap"/>), so a button pressed and let go between two frames is heard.
+/// Keys also come from the library's queue of presses, so even a tap within one poll reaches the game, in order
+/// with the keys around it. The mouse is turned to the engine's bottom-left origin, the stick's y to
+/// pushed-forward-is-positive and the triggers to 0..1.
 /// </summary>
 internal sealed class InputFeeder
 {
@@ -24,7 +26,13 @@ internal sealed class InputFeeder
     /// <summary>The engine key of each library key code, null for keys the engine does not know.</summary>
     private static readonly Key?[] s_engineKeys = BuildEngineKeys();
 
-    private readonly List<KeyboardKey> _pressed = [];
+    // The library's key presses heard since the last frame began, and those of the frame now running.
+    private List<KeyboardKey> _heard = [];
+    private List<KeyboardKey> _pressed = [];
+
+    // One poll's queued presses and the keys found down, indexed by engine key.
+    private readonly List<Key> _queued = [];
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
 
     private static readonly (EngineGamepadButton Button, RaylibGamepadButton Raylib)[] s_padButtons =
     [
@@ -49,22 +57,35 @@ internal sealed class InputFeeder
         (EngineMouseButton.Middle, RaylibMouseButton.Middle),
     ];
 
-    /// <summary>Whether the key was pressed since the previous frame, by the last <see cref="Feed"/>.</summary>
+    /// <summary>Whether the key was pressed since the previous frame began, as of the last <see cref="BeginFrame"/>.</summary>
     public bool WasPressed(KeyboardKey key) => _pressed.Contains(key);
 
-    public void Feed()
+    /// <summary>Starts a frame: its presses are those heard since the previous frame began.</summary>
+    public void BeginFrame()
     {
+        (_pressed, _heard) = (_heard, _pressed);
+        _heard.Clear();
+    }
+
+    /// <summary>
+    /// Reports what the library heard in its latest poll of the window's events. Call it once after each poll:
+    /// the poll empties the library's queue of presses and starts the wheel's movement again from zero.
+    /// </summary>
+    public void Poll()
+    {
+        // An unfocused window hears no key releases; the frame lets go of everything instead.
+        if (!Raylib.IsWindowFocused()) return;
         var devices = InputSystem.Devices;
 
-        var keyboard = devices.Keyboard;
-        _pressed.Clear();
+        _queued.Clear();
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            _pressed.Add((KeyboardKey)code);
-            if (code < s_engineKeys.Length && s_engineKeys[code] is { } pressed) ReportPress(keyboard, pressed);
+            _heard.Add((KeyboardKey)code);
+            if (code < s_engineKeys.Length && s_engineKeys[code] is { } pressed) _queued.Add(pressed);
         }
 
-        foreach (var (key, raylib) in s_keys) keyboard.SetKey(key, Raylib.IsKeyDown(raylib));
+        foreach (var (key, raylib) in s_keys) _down[(int)key] = Raylib.IsKeyDown(raylib);
+        ReportKeys(devices.Keyboard, CollectionsMarshal.AsSpan(_queued), _down);
 
         var mouse = devices.Mouse;
         var pointer = Raylib.GetMousePosition();
@@ -86,18 +107,39 @@ internal sealed class InputFeeder
     /// <summary>Lets go of everything, as when the window loses the focus.</summary>
     public void ReleaseAll()
     {
+        _heard.Clear();
         _pressed.Clear();
         InputSystem.Devices.ReleaseAll();
     }
 
     /// <summary>
-    /// A press from the queue: a key still reported down was let go in between. The key's state, reported
-    /// after the queue, ends the sequence (up again after a tap).
+    /// Reports one poll's keys in the order they most likely happened, since the library's queue keeps the presses
+    /// but not the releases: keys found up are let go first; then each queued press in turn, as a tap (down and
+    /// up) when the key is pressed again later in the queue or is found up, else as a press (after a release when
+    /// the key was down before); keys found down stay down.
     /// </summary>
-    internal static void ReportPress(Keyboard keyboard, Key key)
+    /// <param name="keyboard">The engine's keyboard.</param>
+    /// <param name="queued">The presses of the poll, in order.</param>
+    /// <param name="down">Whether each engine key is down now, indexed by key.</param>
+    internal static void ReportKeys(Keyboard keyboard, ReadOnlySpan<Key> queued, ReadOnlySpan<bool> down)
     {
-        keyboard.SetKey(key, false);
-        keyboard.SetKey(key, true);
+        for (var key = 0; key < down.Length; key++)
+        {
+            if (!down[key]) keyboard.SetKey((Key)key, false);
+        }
+
+        for (var i = 0; i < queued.Length; i++)
+        {
+            var key = queued[i];
+            keyboard.SetKey(key, false);
+            keyboard.SetKey(key, true);
+            if (!down[(int)key] || queued[(i + 1)..].Contains(key)) keyboard.SetKey(key, false);
+        }
+
+        for (var key = 0; key < down.Length; key++)
+        {
+            if (down[key]) keyboard.SetKey((Key)key, true);
+        }
     }
 
     private static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>

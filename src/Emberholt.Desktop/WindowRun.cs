@@ -94,7 +94,7 @@ internal sealed class WindowRun
             }
 
             // An unfocused window hears no key releases: let go of everything instead of holding stale keys.
-            if (focused) input.Feed();
+            if (focused) input.BeginFrame();
             else input.ReleaseAll();
             if (input.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (input.WasPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
@@ -119,6 +119,7 @@ internal sealed class WindowRun
             }
 
             Raylib.EndDrawing();
+            frameRate.WaitForNextFrame(input);
         }
 
         game.Quit();

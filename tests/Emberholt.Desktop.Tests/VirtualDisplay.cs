@@ -31,13 +31,16 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The game's output so far.</summary>
     public string GameOutput { get; private set; } = "";
 
-    /// <summary>Starts a screen of the size given; fails when Xvfb, xdotool or import is missing.</summary>
-    public static VirtualDisplay Start(int width, int height, string folder)
+    /// <summary>
+    /// Starts a screen of the size given, with any further options of the X server; fails when Xvfb, xdotool or
+    /// import is missing.
+    /// </summary>
+    public static VirtualDisplay Start(int width, int height, string folder, params string[] serverOptions)
     {
         foreach (var (program, package) in new[] { ("Xvfb", "xvfb"), ("xdotool", "xdotool"), ("import", "imagemagick") })
             Assert.True(DesktopApp.FindOnPath(program) is not null, $"{program} is not installed, so the flow cannot be walked: install the {package} package (CI does).");
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(serverOptions))
             start.ArgumentList.Add(argument);
         var server = Process.Start(start)!;
         _ = server.StandardError.ReadToEndAsync();
@@ -74,6 +77,26 @@ internal sealed class VirtualDisplay : IDisposable
             Xdotool("keydown", key, "sleep", KeyHold, "keyup", key, "sleep", "0.2");
         }
     }
+
+    /// <summary>
+    /// Taps each key in turn as fast as a machine can, down and straight up again with none of xdotool's usual
+    /// 12 ms between events, so a burst falls within one frame. A key tapped again waits 2 ms first: the window
+    /// system drops a second press of a key within the same millisecond.
+    /// </summary>
+    public void Tap(params string[] keys)
+    {
+        var arguments = new List<string>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys.AsSpan(0, i).Contains(keys[i])) arguments.AddRange(["sleep", "0.002"]);
+            arguments.AddRange(["keydown", "--delay", "0", keys[i], "keyup", "--delay", "0", keys[i]]);
+        }
+        Xdotool([.. arguments]);
+    }
+
+    /// <summary>Holds a key down for the time given, as the X server repeats it, and lets go.</summary>
+    public void Hold(string key, double seconds) =>
+        Xdotool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
 
     /// <summary>Moves the pointer out of the way of the windows.</summary>
     public void ParkPointer() => Xdotool("mousemove", "1", "1");

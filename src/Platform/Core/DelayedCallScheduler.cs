@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Platform;
 
 /// <summary>
@@ -8,20 +6,35 @@ namespace Platform;
 /// component die with it; calls made through <see cref="SceneManager.Scheduler"/> belong to the scene and
 /// die with the next scene load.
 /// </summary>
+/// <remarks>
+/// Pending calls live in a table by id; the order is a heap of (due, id) keys. A cancelled call leaves its key
+/// behind until it comes up (or until stale keys outnumber live calls and the heap is rebuilt), so scheduling,
+/// cancelling and running each cost a logarithm of the pending count, however many calls a crowd keeps waiting.
+/// </remarks>
 public sealed class DelayedCallScheduler
 {
-    struct Entry
+    struct Pending
     {
-        public long Id;
         public double Due;
         public int Frame;
-        public Action? Action;   // null once cancelled or run
+        public Action Action;
         public Component? Owner;
     }
 
+    readonly record struct Key(double Due, long Id) : IComparable<Key>
+    {
+        public int CompareTo(Key other)
+        {
+            int byDue = Due.CompareTo(other.Due);
+            return byDue != 0 ? byDue : Id.CompareTo(other.Id);
+        }
+    }
+
     readonly Host host;
-    readonly List<Entry> entries = [];        // sorted by (Due, Id)
-    readonly List<Entry> scheduledWhileRunning = [];
+    readonly Dictionary<long, Pending> pending = [];
+    readonly PriorityQueue<long, Key> order = new();
+    readonly List<(long Id, Key Key)> notThisFrame = [];
+    readonly List<long> ownedBuffer = [];
     long lastId;
     bool running;
 
@@ -32,181 +45,115 @@ public sealed class DelayedCallScheduler
     /// <summary>Returns whether the call was still pending.</summary>
     public bool Cancel(DelayedCallHandle handle)
     {
-        if (!handle.IsValid)
+        if (!handle.IsValid || !pending.Remove(handle.Id, out var call))
             return false;
-        bool cancelled = Tombstone(entries, handle.Id) || Tombstone(scheduledWhileRunning, handle.Id);
-        Purge();
-        return cancelled;
+        if (call.Owner is not null)
+            call.Owner.PendingCalls--;
+        return true;
     }
 
-    public bool IsPending(DelayedCallHandle handle) =>
-        handle.IsValid && (IndexOfLive(entries, handle.Id) >= 0 || IndexOfLive(scheduledWhileRunning, handle.Id) >= 0);
+    public bool IsPending(DelayedCallHandle handle) => handle.IsValid && pending.ContainsKey(handle.Id);
 
     internal DelayedCallHandle Schedule(Component? owner, float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         if (owner is not null && (owner.SceneObject.IsDestroyed || owner.SceneObject.Destroying))
             return default;
-        var entry = new Entry
-        {
-            Id = ++lastId,
-            Due = host.Time.Time + seconds,
-            Frame = host.Time.FrameCount,
-            Action = action,
-            Owner = owner,
-        };
+        long id = ++lastId;
+        double due = host.Time.Time + seconds;
+        pending.Add(id, new Pending { Due = due, Frame = host.Time.FrameCount, Action = action, Owner = owner });
+        order.Enqueue(id, new Key(due, id));
         if (owner is not null)
             owner.PendingCalls++;
-        if (running)
-            scheduledWhileRunning.Add(entry);
-        else
-            Insert(entry);
-        return new DelayedCallHandle(entry.Id);
+        DropStaleKeys();
+        return new DelayedCallHandle(id);
     }
 
     internal void CancelOwnedBy(Component owner)
     {
         if (owner.PendingCalls == 0)
             return;
-        TombstoneOwned(entries, owner);
-        TombstoneOwned(scheduledWhileRunning, owner);
-        Purge();
+        foreach (var (id, call) in pending)
+        {
+            if (call.Owner == owner)
+                ownedBuffer.Add(id);
+        }
+        foreach (var id in ownedBuffer)
+            pending.Remove(id);
+        owner.PendingCalls = 0;
+        ownedBuffer.Clear();
     }
 
     /// <summary>Scene-level calls die with the scene.</summary>
     internal void CancelUnowned()
     {
-        var span = CollectionsMarshal.AsSpan(entries);
-        for (int i = 0; i < span.Length; i++)
+        foreach (var (id, call) in pending)
         {
-            if (span[i].Owner is null)
-                span[i].Action = null;
+            if (call.Owner is null)
+                ownedBuffer.Add(id);
         }
-        var extra = CollectionsMarshal.AsSpan(scheduledWhileRunning);
-        for (int i = 0; i < extra.Length; i++)
-        {
-            if (extra[i].Owner is null)
-                extra[i].Action = null;
-        }
-        Purge();
+        foreach (var id in ownedBuffer)
+            pending.Remove(id);
+        ownedBuffer.Clear();
     }
 
     internal void Run()
     {
         var time = host.Time;
+        double now = time.Time + FrameClock.Tolerance;
         running = true;
         try
         {
-            int i = 0;
-            while (i < entries.Count)
+            while (order.TryPeek(out long id, out var key) && key.Due <= now)
             {
-                var entry = entries[i];
-                if (entry.Action is null)
+                order.Dequeue();
+                if (!pending.TryGetValue(id, out var call))
+                    continue;
+                // Scheduled this frame (before or while the calls run): its first chance is the next frame.
+                if (call.Frame >= time.FrameCount)
                 {
-                    entries.RemoveAt(i);
+                    notThisFrame.Add((id, key));
                     continue;
                 }
-                if (entry.Due > time.Time + FrameClock.Tolerance)
-                    break;
-                if (entry.Frame >= time.FrameCount)
-                {
-                    i++;
-                    continue;
-                }
-                entries.RemoveAt(i);
-                if (entry.Owner is not null)
-                    entry.Owner.PendingCalls--;
+                pending.Remove(id);
+                if (call.Owner is not null)
+                    call.Owner.PendingCalls--;
                 try
                 {
-                    entry.Action();
+                    call.Action();
                 }
                 catch (Exception exception)
                 {
-                    host.Log.Exception(exception, entry.Owner is null ? "a scene delayed call" : $"a delayed call of '{entry.Owner.Name}'");
+                    host.Log.Exception(exception, call.Owner is null ? "a scene delayed call" : $"a delayed call of '{call.Owner.Name}'");
                 }
             }
         }
         finally
         {
             running = false;
-            foreach (var entry in scheduledWhileRunning)
-            {
-                if (entry.Action is not null)
-                    Insert(entry);
-            }
-            scheduledWhileRunning.Clear();
-            Purge();
+            foreach (var (id, key) in notThisFrame)
+                order.Enqueue(id, key);
+            notThisFrame.Clear();
         }
-    }
-
-    /// <summary>Drops cancelled entries; while calls run they stay as tombstones so indices hold.</summary>
-    void Purge()
-    {
-        if (running)
-            return;
-        int write = 0;
-        for (int read = 0; read < entries.Count; read++)
-        {
-            if (entries[read].Action is not null)
-                entries[write++] = entries[read];
-        }
-        entries.RemoveRange(write, entries.Count - write);
     }
 
     internal void Clear()
     {
-        entries.Clear();
-        scheduledWhileRunning.Clear();
+        pending.Clear();
+        order.Clear();
+        notThisFrame.Clear();
     }
 
-    void Insert(in Entry entry)
+    /// <summary>
+    /// Cancelled calls leave keys in the heap; once they outnumber the live calls the heap is rebuilt (never while
+    /// calls run: the calls held back for the next frame are out of the heap then).
+    /// </summary>
+    void DropStaleKeys()
     {
-        int low = 0, high = entries.Count;
-        while (low < high)
-        {
-            int mid = (low + high) >>> 1;
-            var other = entries[mid];
-            if (other.Due < entry.Due || (other.Due == entry.Due && other.Id < entry.Id))
-                low = mid + 1;
-            else
-                high = mid;
-        }
-        entries.Insert(low, entry);
-    }
-
-    static int IndexOfLive(List<Entry> list, long id)
-    {
-        var span = CollectionsMarshal.AsSpan(list);
-        for (int i = 0; i < span.Length; i++)
-        {
-            if (span[i].Id == id)
-                return span[i].Action is null ? -1 : i;
-        }
-        return -1;
-    }
-
-    static bool Tombstone(List<Entry> list, long id)
-    {
-        int index = IndexOfLive(list, id);
-        if (index < 0)
-            return false;
-        ref var entry = ref CollectionsMarshal.AsSpan(list)[index];
-        entry.Action = null;
-        if (entry.Owner is not null)
-            entry.Owner.PendingCalls--;
-        return true;
-    }
-
-    static void TombstoneOwned(List<Entry> list, Component owner)
-    {
-        var span = CollectionsMarshal.AsSpan(list);
-        for (int i = 0; i < span.Length; i++)
-        {
-            if (span[i].Owner == owner && span[i].Action is not null)
-            {
-                span[i].Action = null;
-                owner.PendingCalls--;
-            }
-        }
+        if (running || order.Count <= 2 * pending.Count + 64)
+            return;
+        order.Clear();
+        foreach (var (id, call) in pending)
+            order.Enqueue(id, new Key(call.Due, id));
     }
 }

@@ -79,4 +79,43 @@ public sealed class DelayedCallTests : IDisposable
         Assert.Equal(["next"], calls);
         Assert.Contains(host.EntriesAt(LogLevel.Exception), e => e.Message.Contains("owner") && e.Message.Contains("bad call"));
     }
+
+    [Fact]
+    public void A_crowd_of_calls_mostly_cancelled_and_rescheduled_runs_exactly_the_live_ones_in_order()
+    {
+        // Most calls are cancelled long before they are due, as hit numbers are when the next hit comes, so the
+        // scheduler's leftovers pile up and are swept while calls keep being made and run.
+        var random = new Random(5);
+        var model = new List<(long Id, double Due, bool Cancelled)>();
+        var handles = new List<DelayedCallHandle>();
+        var ran = new List<long>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                float seconds = random.Next(-2, 25) * 0.05f;
+                long id = 0;
+                var handle = (random.Next(3) == 0 ? SceneManager.Scheduler.CallAfter(seconds, () => ran.Add(id)) : owner.CallAfter(seconds, () => ran.Add(id)));
+                id = handle.Id;
+                model.Add((id, Clock.TimeAsDouble + seconds, false));
+                handles.Add(handle);
+            }
+            for (int i = 0; i < 45; i++)
+            {
+                int pick = random.Next(handles.Count);
+                int index = model.FindIndex(m => m.Id == handles[pick].Id);
+                bool wasPending = SceneManager.Scheduler.IsPending(handles[pick]);
+                Assert.Equal(wasPending, SceneManager.Scheduler.Cancel(handles[pick]));
+                if (wasPending)
+                    model[index] = model[index] with { Cancelled = true };
+            }
+
+            ran.Clear();
+            host.Step();
+            var due = model.Where(m => !m.Cancelled && m.Due <= Clock.TimeAsDouble + FrameClock.Tolerance).OrderBy(m => m.Due).ThenBy(m => m.Id).ToList();
+            Assert.Equal(due.Select(m => m.Id), ran);
+            model.RemoveAll(m => m.Cancelled || due.Contains(m));
+            Assert.All(model, m => Assert.True(SceneManager.Scheduler.IsPending(new DelayedCallHandle(m.Id))));
+        }
+    }
 }

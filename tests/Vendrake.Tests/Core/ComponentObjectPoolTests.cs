@@ -189,4 +189,24 @@ public sealed class ComponentObjectPoolTests : IDisposable
         Assert.Equal(0, _user.ChildCount);
         Assert.Equal(0, _limbo.ChildCount);
     }
+
+    [Fact]
+    public void Count_TellsIdleLiveAndStrayObjects()
+    {
+        ComponentObjectPool<Bullet> pool = JournalPool(Prototype(new BulletTemplate()));
+        pool.Preinstantiate(2);
+        Bullet inFlight = pool.Get(_user)!;
+        Bullet switchedOff = pool.Get(_user)!;
+        Bullet destroyed = pool.Get(_user)!;
+        // Under a switched-off parent an object is out of the world too.
+        Bullet underHiddenParent = pool.Get(new SceneObject("hidden").Transform)!;
+        pool.Put(pool.Get(_user)!);
+
+        switchedOff.SceneObject.SetActive(false);
+        SceneObject.DestroyImmediate(destroyed.SceneObject);
+        underHiddenParent.Transform.Parent!.SceneObject.SetActive(false);
+
+        Assert.True(inFlight.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new PoolCount(Made: 5, Idle: 1, Live: 1, Strays: 3), pool.Count());
+    }
 }

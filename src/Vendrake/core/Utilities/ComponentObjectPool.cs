@@ -12,6 +12,8 @@ public class ComponentObjectPool<T> where T : Component
 {
     private readonly Queue<T> _pool = new();
     private readonly HashSet<T> _idle = new(ReferenceEqualityComparer.Instance);
+    // Every object the pool made, so a long run can tell the ones handed out and then lost from those in use.
+    private readonly List<T> _made = new();
 
     public ComponentObjectPool(T? template, Transform? limbo = null)
     {
@@ -105,8 +107,36 @@ public class ComponentObjectPool<T> where T : Component
             return null;
         }
 
+        _made.Add(obj);
         InstantiateAction?.Invoke(obj);
         return obj;
+    }
+
+    /// <summary>
+    /// The pool's objects by state: idle in the pool, out and live (alive and active in the hierarchy), or out and
+    /// stray (switched off or destroyed without coming back, so the pool can never reuse them).
+    /// </summary>
+    public PoolCount Count()
+    {
+        int live = 0, strays = 0;
+        foreach (T obj in _made)
+        {
+            if (_idle.Contains(obj))
+            {
+                continue;
+            }
+
+            if (SceneObject.IsAlive(obj.SceneObject) && obj.SceneObject.ActiveInHierarchy)
+            {
+                live++;
+            }
+            else
+            {
+                strays++;
+            }
+        }
+
+        return new PoolCount(_made.Count, _idle.Count, live, strays);
     }
 
     /// <summary>The oldest idle object that is still alive, moved under <paramref name="parent"/>; null when there is none.</summary>

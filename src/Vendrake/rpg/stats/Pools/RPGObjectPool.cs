@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform;
+using Vendrake.Architecture;
 
 namespace Vendrake.RPG.Pools;
 
@@ -8,4 +9,7 @@ public abstract class RPGObjectPool : Component
 {
     /// <summary>Makes the pools listed for start-up.</summary>
     public abstract IEnumerator IE_Initialize();
+
+    /// <summary>Adds the count of each entity's pool, named by the entity, to <paramref name="counts"/>.</summary>
+    public abstract void CountObjects(List<(string Entity, PoolCount Count)> counts);
 }

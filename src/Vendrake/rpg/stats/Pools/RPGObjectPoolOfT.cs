@@ -46,6 +46,14 @@ public abstract class RPGObjectPool<TKey, TValue> : RPGObjectPool
         }
     }
 
+    public override void CountObjects(List<(string Entity, PoolCount Count)> counts)
+    {
+        foreach (KeyValuePair<TKey, ComponentObjectPool<TValue>> pool in _pools)
+        {
+            counts.Add((pool.Key.Name, pool.Value.Count()));
+        }
+    }
+
     /// <summary>Makes the entity's pool with <paramref name="count"/> idle objects and hands it to <paramref name="onCompleted"/>.</summary>
     public virtual IEnumerator IE_CreatePool(TKey entity, int count, Action<ComponentObjectPool<TValue>>? onCompleted)
     {

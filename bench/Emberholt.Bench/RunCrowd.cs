@@ -1,0 +1,73 @@
+using System.Numerics;
+using Platform.Navigation;
+using Vendrake.Architecture;
+using Vendrake.Core;
+using Vendrake.RPG;
+using Vendrake.RPG.Attributes;
+using Vendrake.RPG.Effects;
+using Vendrake.RPG.Generated;
+using Vendrake.RPG.Movement;
+
+namespace Emberholt.Bench;
+
+/// <summary>
+/// Enemies for the run scene's benchmarks, as a spawner makes them: every kind in turn, taken from the scene's character
+/// pool, initialised and placed on walkable points away from the player; made to last, so the crowd stays the same size
+/// while it is measured.
+/// </summary>
+internal static class RunCrowd
+{
+    private const float MinimumSpawnDistance = 6f;
+
+    /// <summary>Health for the whole of any benchmark.</summary>
+    private const float Unkillable = 1e9f;
+
+    private static readonly string[] Kinds = ["Ghoul", "Crawler", "Brute", "Spitter", "Bloater", "Stalker", "Swarmer"];
+
+    /// <summary>Takes <paramref name="count"/> unkillable enemies from the pool around <paramref name="player"/>; <paramref name="onEach"/> sees each one.</summary>
+    public static void Spawn(Pawn player, RPGGameDatabase rules, int count, Action<RPGCharacter>? onEach = null)
+    {
+        var pool = AppServiceLocator.Instance.Get<RPGCharactersObjectPool>(ServiceLocatorScope.Scene)!;
+        var map = NavigationMap.Active!;
+        var random = new Random(2);
+        RPGCharacter? taken = null;
+        Action<RPGCharacter?> take = character => taken = character;
+        for (var i = 0; i < count; i++)
+        {
+            pool.GetObjectAsync(rules.Characters.Find(c => c.Name == Kinds[i % Kinds.Length]), null, take);
+            var enemy = taken!;
+            enemy.Initialize();
+            enemy.GetComponentFromLocator<MovementComponent>()!.TeleportTo(SpawnPoint(map, random, player.Transform.Position));
+            enemy.EnablePhysicalVolume();
+            MakeUnkillable(enemy, rules);
+            onEach?.Invoke(enemy);
+        }
+    }
+
+    /// <summary>Health and its maximum overridden far above any damage the benchmark can deal.</summary>
+    public static void MakeUnkillable(Actor actor, RPGGameDatabase rules)
+    {
+        var sturdy = new RPGEffectEntity { ID = -1, Name = "Sturdy" };
+        foreach (var id in new[] { AttributeID.HealthMax, AttributeID.Health })
+        {
+            sturdy.Modifiers.Add(new RPGAttributeModifier
+            {
+                Attribute = rules.GetAttributeByEntityID(id), Operation = ModifierOperation.Override,
+                ModifierMagnitude = new ModifierMagnitudeCalculations { ScalableFloatMagnitude = new ScalableFloatMagnitude { Multiplier = Unkillable } },
+            });
+        }
+
+        actor.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(new RPGEffectSpecs(sturdy, 0, actor, actor));
+    }
+
+    private static Vector3 SpawnPoint(NavigationMap map, Random random, Vector3 player)
+    {
+        while (true)
+        {
+            var point = new Vector3(Between(random, map.BoundsMin.X, map.BoundsMax.X), 0f, Between(random, map.BoundsMin.Z, map.BoundsMax.Z));
+            if (map.IsWalkable(point) && Vector3.Distance(point, player) >= MinimumSpawnDistance) return point;
+        }
+    }
+
+    private static float Between(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+}
