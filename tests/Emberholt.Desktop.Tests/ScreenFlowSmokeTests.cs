@@ -45,6 +45,39 @@ public sealed class ScreenFlowSmokeTests : IDisposable
         Assert.DoesNotContain("[Exception]", screen.GameOutput);
     }
 
+    [Fact]
+    public void A_setting_changed_in_the_window_holds_when_the_game_is_started_again()
+    {
+        using (var first = VirtualDisplay.Start(1280, 720, _folder))
+        {
+            OpenSettings(first);
+            first.Press("Down", "Down", "Return");
+            first.WaitFor("vibration switched off", image => IsSettings(image) && !VibrationOn(image));
+            // The choice is saved when it is made; the game is then ended as abruptly as a crash would end it.
+            Thread.Sleep(500);
+        }
+
+        using var second = VirtualDisplay.Start(1280, 720, _folder);
+        OpenSettings(second);
+        Assert.False(VibrationOn(second.WaitFor("settings after the restart", IsSettings)));
+        Assert.DoesNotContain("[Error]", second.GameOutput);
+    }
+
+    private static void OpenSettings(VirtualDisplay screen)
+    {
+        screen.Launch();
+        screen.ParkPointer();
+        screen.WaitFor("main menu", IsMainMenu);
+        screen.Press("Down", "Down", "Return");
+    }
+
+    /// <summary>The settings window: a panel with its close button at the foot and no ember action besides the toggle.</summary>
+    private static bool IsSettings(PngImage image) =>
+        Panel(image) > 50000 && ImageChecks.CountNear(image, WindowKit.TitleColor, 480, 130, 320, 60) > 300 && Ember(image, 490, 522, 300, 56) < 1000;
+
+    /// <summary>The vibration toggle shows its ember "on" face.</summary>
+    private static bool VibrationOn(PngImage image) => Ember(image, 600, 366, 130, 46) > 3000;
+
     /// <summary>The gold title over the field and the ember play button under it.</summary>
     private static bool IsMainMenu(PngImage image) =>
         ImageChecks.CountNear(image, WindowKit.TitleColor, 340, 120, 600, 100) > 2000 && Ember(image, 470, 316, 340, 68) > 15000;

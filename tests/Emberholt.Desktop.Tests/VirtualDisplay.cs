@@ -40,7 +40,9 @@ internal sealed class VirtualDisplay : IDisposable
         foreach (var (program, package) in new[] { ("Xvfb", "xvfb"), ("xdotool", "xdotool"), ("import", "imagemagick") })
             Assert.True(DesktopApp.FindOnPath(program) is not null, $"{program} is not installed, so the flow cannot be walked: install the {package} package (CI does).");
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(serverOptions))
+        // -noreset: by default the server resets when its last client leaves, and a client connecting just then (the
+        // game after a short xdotool call) is cut off.
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverOptions))
             start.ArgumentList.Add(argument);
         var server = Process.Start(start)!;
         _ = server.StandardError.ReadToEndAsync();

@@ -35,6 +35,7 @@ public static class HudBuilder
     public static readonly Color ExperienceColor = Color.Hex(0x47B6FF);
 
     private static readonly Color BarFrameColor = Color.Hex(0x1C1424, 200);
+    private static readonly Color ClockPlateColor = Color.Hex(0x1C1424, 150);
     private static readonly Color BankColor = Color.Hex(0xD8D2C2);
 
     private const string NeededBy = "the HUD";
@@ -141,6 +142,10 @@ public static class HudBuilder
 
     private static GameTimePresenter BuildClock(SceneObject root)
     {
+        // A plate of its own under the clock keeps it readable over whatever rock or tree scrolls beneath it.
+        var plate = WidgetFactory.CreateImage(root, "ClockPlate", ClockPlateColor, Vector2.Zero, new Vector2(140f, 44f));
+        plate.BlocksRaycasts = false;
+        TopCentre(plate.RectTransform, new Vector2(0f, -60f));
         var label = WidgetFactory.CreateLabel(root, "Clock", "00:00", Vector2.Zero, new Vector2(220f, 48f), 38f);
         label.Outline = TextOutline;
         TopCentre(label.RectTransform, new Vector2(0f, -60f));
