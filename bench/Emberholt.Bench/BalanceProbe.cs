@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Emberholt.Scenes;
@@ -18,7 +19,9 @@ namespace Emberholt.Bench;
 /// that walks a circle, one that keeps away from the crowd, one that goes for the gems) over three seeds, each taking
 /// the first entry of every offer. Prints per run the times of the first level-ups, of the first hurt and of the
 /// death. BALANCE_MODE, BALANCE_SEED and BALANCE_EVERY (seconds) trace one run instead, with the picks and a line of
-/// the player's state every so often; BALANCE_SECONDS caps a run (600 by default).
+/// the player's state every so often; BALANCE_SECONDS caps a run (600 by default). Each run of the table has a process
+/// of its own: a run that follows others in one process can come out a little differently, so only a run of its own
+/// is the one that its trace repeats.
 /// </summary>
 public sealed class BalanceProbe : IBenchmark
 {
@@ -55,8 +58,27 @@ public sealed class BalanceProbe : IBenchmark
         output.WriteLine("  player | seed | first level-ups (s) | first hurt | end");
         foreach (var mode in s_modes)
         {
-            for (var seed = 1; seed <= 3; seed++) Play(output, mode, seed, seconds, every: 0);
+            for (var seed = 1; seed <= 3; seed++) output.WriteLine(PlayAlone(mode, seed, seconds));
         }
+    }
+
+    /// <summary>One run in a process of its own; gives its summary line.</summary>
+    private static string PlayAlone(string mode, int seed, int seconds)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(BalanceProbe).Assembly.Location);
+        start.ArgumentList.Add("balance");
+        start.Environment["BALANCE_MODE"] = mode;
+        start.Environment["BALANCE_SEED"] = seed.ToString(CultureInfo.InvariantCulture);
+        start.Environment["BALANCE_SECONDS"] = seconds.ToString(CultureInfo.InvariantCulture);
+        start.Environment["BALANCE_EVERY"] = "0";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var lines = process.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        process.WaitForExit();
+        return process.ExitCode == 0 && lines.Length > 0 && lines[^1].StartsWith(mode, StringComparison.Ordinal)
+            ? "  " + lines[^1]
+            : $"  {mode,-6} | {seed,4} | the run failed (exit {process.ExitCode}): {errors.Result.Trim()}";
     }
 
     private void Play(TextWriter output, string mode, int seed, int seconds, int every)
