@@ -15,6 +15,9 @@ public sealed class ContactAttackTests : IDisposable
     private readonly InvokeCollisionAttack _contact;
     private readonly SceneObject _volume;
 
+    /// <summary>Runs after each noted attack, inside the activation.</summary>
+    private Action<string>? _afterAttack;
+
     public ContactAttackTests()
     {
         // The player's contact volume, as its template builds it, at the origin.
@@ -42,6 +45,7 @@ public sealed class ContactAttackTests : IDisposable
             {
                 var note = new SceneObject("Note", root).AddComponent<SimpleRPGAbilityTask>();
                 note.OnActivated.AddListener(() => _attacks.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {Clock.Time:0.##}")));
+                note.OnActivated.AddListener(() => _afterAttack?.Invoke(_attacks[^1]));
                 script.Add(note);
             }),
         });
@@ -121,5 +125,27 @@ public sealed class ContactAttackTests : IDisposable
         _world.Advance(0.2f);
 
         Assert.Equal(["Ghoul 0", "Ghoul 0.2"], _attacks);
+    }
+
+    [Fact]
+    public void Attack_routines_go_to_the_next_actors_and_one_let_go_inside_its_own_attack_is_not_handed_out_meanwhile()
+    {
+        var ghoul = Biter("Ghoul", new Vector3(30f, 0f, 0f));
+        var crawler = Biter("Crawler", new Vector3(-30f, 0f, 0f));
+        _afterAttack = attack =>
+        {
+            if (attack != "Ghoul 0.2") return;
+            _contact.Unregister(ghoul.Character);
+            _contact.Register(crawler.Character);
+        };
+
+        _contact.Register(ghoul.Character);
+        _world.Advance(0.45f);
+        _contact.Unregister(crawler.Character);
+        _contact.Register(ghoul.Character);
+        _world.Advance(0.25f);
+
+        Assert.Equal(["Ghoul 0", "Ghoul 0.2", "Crawler 0.2", "Crawler 0.4", "Ghoul 0.45", "Ghoul 0.65"], _attacks);
+        Assert.Equal([ghoul.Character], _contact.RegisteredActors);
     }
 }

@@ -270,4 +270,56 @@ public sealed class RoutineTests : IDisposable
         Assert.DoesNotContain(trace, line => line.StartsWith('x'));
         Assert.Single(host.EntriesAt(LogLevel.Error));
     }
+
+    /// <summary>Counts to a limit, one number a frame; an action may run inside a step.</summary>
+    sealed class Counter(List<string> trace) : ReusableRoutine
+    {
+        int _count;
+        public int Limit { get; set; } = 3;
+        public Action<Counter>? InsideStep { get; set; }
+        public int Releases { get; private set; }
+
+        public RoutineHandle? Begin(Component owner)
+        {
+            _count = 0;
+            return Start(owner);
+        }
+
+        protected override bool Step()
+        {
+            trace.Add($"count{_count}@{Clock.FrameCount}");
+            InsideStep?.Invoke(this);
+            return ++_count < Limit;
+        }
+
+        protected override void OnReleased()
+        {
+            Releases++;
+            trace.Add($"released@{Clock.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_reusable_routine_runs_again_in_its_handle_and_is_released_only_once_out_of_its_step()
+    {
+        var counter = new Counter(trace);
+        var first = counter.Begin(runner);
+        host.Steps(3);
+        counter.Release();
+        var second = counter.Begin(runner);
+        Assert.Same(first, second);
+
+        counter.InsideStep = c =>
+        {
+            c.Release();
+            trace.Add("after release");
+            Assert.Throws<InvalidOperationException>(() => c.Begin(runner));
+        };
+        host.Step();
+
+        Assert.Equal(["count0@0", "count1@1", "count2@2", "released@3", "count0@3", "count1@4", "after release", "released@4"], trace);
+        Assert.False(second!.IsRunning);
+        counter.Release();
+        Assert.Equal(2, counter.Releases);
+    }
 }

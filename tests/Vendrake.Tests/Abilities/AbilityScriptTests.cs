@@ -171,4 +171,27 @@ public sealed class AbilityScriptTests : IDisposable
         string[] once = ["none False 0 0", "Other False 0 0", "Other | Other Third True 1 2"];
         Assert.Equal([.. once, .. once], seen);
     }
+
+    [Fact]
+    public void New_target_entries_reuse_those_of_an_earlier_activation_but_never_one_still_listed()
+    {
+        var handle = new RPGAbilityTargetDataHandle();
+        var first = handle.AddNewTarget();
+        first.AddActor(_caster.Actor);
+        first.SetPosition(Vector3.UnitX);
+        var second = handle.AddNewTarget();
+        Assert.NotSame(first, second);
+
+        handle.Data.Clear(); // the next activation
+        var kept = new RPGAbilityTargetData();
+        handle.AddTarget(kept);
+        var again = handle.AddNewTarget();
+        var more = handle.AddNewTarget();
+
+        Assert.Equal([kept, first, second], handle.Data);
+        Assert.Same(first, again);
+        Assert.Same(second, more);
+        Assert.False(again.HasAnyActor || again.HasPosition);
+        Assert.NotSame(first, handle.AddNewTarget());
+    }
 }

@@ -44,4 +44,23 @@ public sealed class AppServiceLocatorTests : IDisposable
         Assert.Null(fresh.Get<Service>(ServiceLocatorScope.Application));
         Assert.Null(fresh.Get<Service>(ServiceLocatorScope.Scene));
     }
+
+    [Fact]
+    public void A_new_host_gets_a_fresh_locator_that_follows_its_own_scene_changes()
+    {
+        AppServiceLocator first = AppServiceLocator.Instance;
+        first.Register<Service>(new Service(), ServiceLocatorScope.Application);
+        first.Register<Service>(new Service(), ServiceLocatorScope.Scene);
+
+        using var second = new Host(new HostOptions { ConsoleLog = false });
+        SceneManager.RegisterScene("next", _ => { });
+        AppServiceLocator fresh = AppServiceLocator.Instance;
+        fresh.Register<Service>(new Service(), ServiceLocatorScope.Scene);
+        SceneManager.LoadScene("next");
+
+        Assert.NotSame(first, fresh);
+        Assert.Same(fresh, AppServiceLocator.Instance);
+        Assert.Null(fresh.Get<Service>(ServiceLocatorScope.Application));
+        Assert.Null(fresh.Get<Service>(ServiceLocatorScope.Scene));
+    }
 }

@@ -266,6 +266,38 @@ public sealed class CueDispatchTests : IDisposable
         Assert.True(CuesWorld.InPool(Assert.Single(_world.Objects)));
     }
 
+    [Fact]
+    public void CueObjectsKeepTheirOwnEventsParametersWhileTheEffectsComponentRaisesMoreEvents()
+    {
+        var (aura, _) = _world.Cue("Aura");
+        var (spark, _) = _world.Cue("Spark");
+        var (target, _) = _world.Spawn();
+        var (first, _) = _world.Spawn();
+        var (second, _) = _world.Spawn();
+        var lasting = _world.Rules.Effect("Lasting", RPGEffectDurationPolicy.Infinite);
+        lasting.Cues.Add(new RPGCueData { CueTags = { aura } });
+        var hit = _world.Rules.Effect("Hit");
+        hit.Cues.Add(new RPGCueData { CueTags = { spark } });
+        // A hit applied while the aura's object is being fetched raises its events into the cues component's queue.
+        var nested = true;
+        _world.OnCueSwitchedOn = _ =>
+        {
+            if (!nested) return;
+            nested = false;
+            target.Effects.TryApplyNewEffect(hit, 1, second.Actor, target.Actor);
+        };
+
+        target.Effects.TryApplyNewEffect(lasting, 1, first.Actor, target.Actor);
+        target.Effects.TryApplyNewEffect(hit, 1, second.Actor, target.Actor);
+
+        string[] hitCue = ["2 OnActive", "2 WhileActive", "2 WhileActive", "2 Executed", "2 Removed"];
+        Assert.Equal(["1 OnActive", "1 WhileActive", .. hitCue, "1 WhileActive", .. hitCue], _world.Trace());
+        var kept = CuesWorld.KeptParameters(_world.Objects[0])!;
+        Assert.Same(first.Actor, kept.Instigator);
+        Assert.Same(target.Effects.ActiveEffectsData[0], kept.Context);
+        Assert.Same(second.Actor, CuesWorld.KeptParameters(_world.Objects[1])!.Instigator);
+    }
+
     public enum SwitchOff { AfterRemoval, BeforeRemoval, NeverRemoved }
 
     [Theory]

@@ -114,6 +114,9 @@ internal sealed class CuesWorld : IDisposable
     public static bool InPool(RPGCueNotify cue) =>
         !cue.SceneObject.ActiveSelf && cue.ObjectPool is { } pool && cue.Transform.Parent == pool.Limbo;
 
+    /// <summary>The parameters that a cue object of this world keeps from the last event it accepted.</summary>
+    public static RPGCueParameters? KeptParameters(RPGCueNotify cue) => ((RecordingCue)cue).Kept;
+
     public void Advance(float seconds) => Rules.Advance(seconds);
 
     public void Dispose() => Rules.Dispose();
@@ -132,6 +135,8 @@ internal sealed class CuesWorld : IDisposable
     private sealed class RecordingCue : RPGCueNotify
     {
         public CuesWorld? World { get; set; }
+
+        public RPGCueParameters? Kept => _parameters;
 
         protected override void OnEnable() => World?.OnCueSwitchedOn?.Invoke(this);
     }

@@ -75,4 +75,28 @@ public sealed class EffectSpecsTests : IDisposable
         container.TryRemoveEffects(target.Actor);
         Assert.Equal("Timed", Assert.Single(target.Effects.ActiveEffectsData).EffectEntity.Name);
     }
+
+    [Fact]
+    public void Cleared_templates_are_renewed_as_new_ones_except_one_active_on_an_actor()
+    {
+        var target = _world.Spawn();
+        var hit = _world.Effect("Hit");
+        var aura = _world.Effect("Aura", RPGEffectDurationPolicy.Infinite);
+        var values = new RPGEffectValues { [_world.Tag("Damage")] = 3f };
+        var spent = new RPGEffectSpecs(hit, 1, null, null);
+        var applied = new RPGEffectSpecs(aura, 1, null, null);
+        var container = new RPGEffectsContainer([spent, applied]);
+        target.Effects.TryApplyEffect(applied); // applied as it is, so it is the active instance itself
+
+        container.ClearTemplates();
+        var renewed = container.RenewTemplate(aura, 2, target.Actor, values);
+        var fresh = container.RenewTemplate(hit, 1, null);
+
+        Assert.Empty(container.EffectsSpecs!);
+        Assert.Same(spent, renewed);
+        Assert.NotSame(applied, fresh);
+        Assert.True(renewed.RuntimeID > applied.RuntimeID && fresh.RuntimeID > renewed.RuntimeID);
+        Assert.Equal((aura, 2, target.Actor, null, 3f), (renewed.EffectEntity, renewed.Level, renewed.Instigator, renewed.Target, renewed.GetCallerValue(values.Keys.First())));
+        Assert.Same(applied, Assert.Single(target.Effects.ActiveEffectsData));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform;
 using Vendrake.Core;
 using Vendrake.Logger;
@@ -14,7 +13,10 @@ public class InvokeCollisionAttack : Component
 {
     public const string CollisionSlotID = "Collision";
 
-    private readonly Dictionary<Actor, RoutineHandle> _actorAttack = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Actor, AttackLoop> _actorAttack = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Attack routines whose actor left, for the next actors: contacts come and go all the time.</summary>
+    private readonly Stack<AttackLoop> _spareLoops = new();
     private float _attackInterval = 0.2f;
     private WaitSeconds? _wait;
 
@@ -32,15 +34,17 @@ public class InvokeCollisionAttack : Component
     public void Register(Actor actor)
     {
         if (actor is null || _actorAttack.ContainsKey(actor)) return;
+        var loop = _spareLoops.Count > 0 ? _spareLoops.Pop() : new AttackLoop(this);
         // The first pass ends the routine at once for an actor that cannot attack; only running ones are kept.
-        if (StartRoutine(IE_AttackLoop(actor)) is { IsRunning: true } handle) _actorAttack.Add(actor, handle);
+        if (loop.Start(actor) is { IsRunning: true }) _actorAttack.Add(actor, loop);
+        else loop.Release();
     }
 
     /// <summary>Stops the actor's attack routine; an actor that is not registered changes nothing.</summary>
     public void Unregister(Actor actor)
     {
-        if (actor is null || !_actorAttack.Remove(actor, out var handle)) return;
-        StopRoutine(handle);
+        if (actor is null || !_actorAttack.Remove(actor, out var loop)) return;
+        loop.Release();
     }
 
     /// <summary>
@@ -63,25 +67,45 @@ public class InvokeCollisionAttack : Component
     protected override void OnCreate() => _wait = new WaitSeconds(_attackInterval);
 
     /// <summary>The routines stop with the object; the map must not keep actors that will never be unregistered.</summary>
-    protected override void OnDisable() => _actorAttack.Clear();
+    protected override void OnDisable() => ReleaseAll();
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => ReleaseAll();
+
+    private void ReleaseAll()
     {
-        foreach (var handle in _actorAttack.Values) StopRoutine(handle);
+        foreach (var loop in _actorAttack.Values) loop.Release();
         _actorAttack.Clear();
     }
 
-    private IEnumerator IE_AttackLoop(Actor actor)
+    /// <summary>One actor's attacks: one at once, then one after every wait, until the actor cannot attack.</summary>
+    private sealed class AttackLoop(InvokeCollisionAttack owner) : ReusableRoutine
     {
-        while (true)
+        private Actor? _actor;
+
+        public RoutineHandle? Start(Actor actor)
         {
-            if (!InvokeAttack(actor))
+            _actor = actor;
+            return Start(owner);
+        }
+
+        protected override bool Step()
+        {
+            if (owner.InvokeAttack(_actor!))
             {
-                _actorAttack.Remove(actor);
-                yield break;
+                Current = owner._wait;
+                return true;
             }
 
-            yield return _wait;
+            // The attack may have let the actor go and registered it again: that newer routine stays.
+            if (owner._actorAttack.TryGetValue(_actor!, out var registered) && registered == this) owner._actorAttack.Remove(_actor!);
+            Release();
+            return false;
+        }
+
+        protected override void OnReleased()
+        {
+            _actor = null;
+            owner._spareLoops.Push(this);
         }
     }
 }

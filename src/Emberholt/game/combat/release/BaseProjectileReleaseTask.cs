@@ -20,6 +20,7 @@ namespace Emberholt;
 public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
 {
     private readonly Action<RPGProjectile?> _onProjectile;
+    private RPGEffectsContainer? _filling;
     private Vector3 _origin;
     private Vector3 _aim;
 
@@ -75,6 +76,10 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
     /// <summary>The effect instance for the hit effect at <paramref name="index"/>, with no target.</summary>
     protected abstract RPGEffectSpecs? CreateHitEffect(int index, Actor? caster, int level);
 
+    /// <summary>A hit-effect template for <see cref="CreateHitEffect"/>, renewing one the projectile carried before.</summary>
+    protected RPGEffectSpecs HitTemplate(RPGEffectEntity effect, Actor? caster, int level, Dictionary<RPGTagEntity, float>? values = null) =>
+        _filling?.RenewTemplate(effect, level, caster, values) ?? new RPGEffectSpecs(effect, level, caster, null, setByCallerValue: values);
+
     private void OnProjectile(RPGProjectile? projectile)
     {
         if (projectile is null) return;
@@ -87,25 +92,27 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
         projectile.Release(1f);
     }
 
-    /// <summary>Refills the projectile's own effect list, made on its first release, so a warm pool allocates only the instances.</summary>
+    /// <summary>Refills the projectile's own effect list, made on its first release, with renewed templates: a warm pool allocates nothing.</summary>
     private void FillEffects(RPGProjectile projectile)
     {
         if (HitEffectCount is not { } count || projectile.EffectsContainer is not { } component) return;
-        var list = component.EffectsContainer?.EffectsSpecs;
-        if (list is null)
-        {
-            list = new List<RPGEffectSpecs>(count);
-            component.SetContainer(list);
-        }
-        else
-        {
-            list.Clear();
-        }
+        if (component.EffectsContainer?.EffectsSpecs is null) component.SetContainer(new List<RPGEffectSpecs>(count));
+        var container = component.EffectsContainer!;
+        var list = container.EffectsSpecs!;
+        container.ClearTemplates();
 
         var caster = Caster;
-        for (var i = 0; i < count; i++)
+        _filling = container;
+        try
         {
-            if (CreateHitEffect(i, caster, Level) is { } instance) list.Add(instance);
+            for (var i = 0; i < count; i++)
+            {
+                if (CreateHitEffect(i, caster, Level) is { } instance) list.Add(instance);
+            }
+        }
+        finally
+        {
+            _filling = null;
         }
     }
 

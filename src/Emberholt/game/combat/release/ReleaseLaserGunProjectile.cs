@@ -13,5 +13,5 @@ public class ReleaseLaserGunProjectile : BaseProjectileReleaseTask
     protected override int? HitEffectCount => HitEffects?.Count;
 
     protected override RPGEffectSpecs? CreateHitEffect(int index, Actor? caster, int level) =>
-        HitEffects![index] is { } effect ? new RPGEffectSpecs(effect, level, caster, null) : null;
+        HitEffects![index] is { } effect ? HitTemplate(effect, caster, level) : null;
 }

@@ -20,7 +20,7 @@ public class ReleaseProjectile : BaseProjectileReleaseTask
 
     protected override RPGEffectSpecs? CreateHitEffect(int index, Actor? caster, int level) =>
         Effects![index] is { RPGEffectEntity: { } effect } entry
-            ? new RPGEffectSpecs(effect, level, caster, null, setByCallerValue: entry.Values)
+            ? HitTemplate(effect, caster, level, entry.Values)
             : null;
 
     protected override void BeforeRelease(RPGProjectile projectile)

@@ -32,5 +32,5 @@ public class ReleaseRailgunProjectile : BaseProjectileReleaseTask
     protected override void PrepareProjectile(RPGProjectile projectile) => projectile.AllowedHits = _allowedHits;
 
     protected override RPGEffectSpecs? CreateHitEffect(int index, Actor? caster, int level) =>
-        HitEffects![index] is { } effect ? new RPGEffectSpecs(effect, level, caster, null) : null;
+        HitEffects![index] is { } effect ? HitTemplate(effect, caster, level) : null;
 }

@@ -82,4 +82,7 @@ public abstract class BaseRPGAbilityBehaviour : Component
     }
 
     public void AddTargetData(RPGAbilityTargetData targetData) => (TargetDataHandle ??= new()).AddTarget(targetData);
+
+    /// <summary>Adds an empty entry to fill, reusing one of an earlier activation, so targeting allocates nothing once warm.</summary>
+    public RPGAbilityTargetData AddNewTargetData() => (TargetDataHandle ??= new()).AddNewTarget();
 }

@@ -26,6 +26,13 @@ public sealed class RPGAbilityTargetData
 
     public void SetPosition(Vector3 position) => _position = position;
 
+    /// <summary>No actors and no position, as a new entry.</summary>
+    public void Clear()
+    {
+        _actors?.Clear();
+        _position = null;
+    }
+
     /// <summary>
     /// A new instance of <paramref name="effect"/> for each listed actor that has an effects component (an actor
     /// listed twice gets two), each reading <paramref name="values"/> as its set-by-caller values and copying them

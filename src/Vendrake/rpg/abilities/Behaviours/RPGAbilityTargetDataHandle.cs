@@ -3,7 +3,33 @@ namespace Vendrake.RPG.Abilities;
 /// <summary>The target data of one activation, in the order the targeting tasks added it.</summary>
 public sealed class RPGAbilityTargetDataHandle
 {
+    /// <summary>Every entry <see cref="AddNewTarget"/> has made, reused once it has left <see cref="Data"/>.</summary>
+    private readonly List<RPGAbilityTargetData> _made = new();
+
     public List<RPGAbilityTargetData> Data { get; } = new();
 
     public void AddTarget(RPGAbilityTargetData targetData) => Data.Add(targetData);
+
+    /// <summary>Adds an empty entry and returns it to be filled: one made for an earlier activation when one is free.</summary>
+    public RPGAbilityTargetData AddNewTarget()
+    {
+        RPGAbilityTargetData? entry = null;
+        for (var i = 0; i < _made.Count && entry is null; i++)
+        {
+            if (!Data.Contains(_made[i])) entry = _made[i];
+        }
+
+        if (entry is null)
+        {
+            entry = new RPGAbilityTargetData();
+            _made.Add(entry);
+        }
+        else
+        {
+            entry.Clear();
+        }
+
+        Data.Add(entry);
+        return entry;
+    }
 }

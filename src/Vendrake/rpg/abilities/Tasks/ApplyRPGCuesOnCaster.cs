@@ -9,6 +9,7 @@ namespace Vendrake.RPG.Abilities;
 /// </summary>
 public class ApplyRPGCuesOnCaster : BaseRPGAbilityTask
 {
+    private readonly ReusedCueParameters _parameters = new();
     private RPGTagEntity? _cueTagEntity;
     private RPGCueEvent _event;
 
@@ -24,11 +25,16 @@ public class ApplyRPGCuesOnCaster : BaseRPGAbilityTask
         {
             if (CasterTransform() is { } transform)
             {
-                var parameters = new RPGCueParameters(caster, null)
+                var parameters = _parameters.Take(cues, caster, null);
+                parameters.Normal = Vector3.Dot(transform.Forward, Vector3.UnitX) > 0f ? Vector3.UnitX : -Vector3.UnitX;
+                try
                 {
-                    Normal = Vector3.Dot(transform.Forward, Vector3.UnitX) > 0f ? Vector3.UnitX : -Vector3.UnitX,
-                };
-                cues.HandleGameplayCue(_cueTagEntity, _event, parameters);
+                    cues.HandleGameplayCue(_cueTagEntity, _event, parameters);
+                }
+                finally
+                {
+                    _parameters.GiveBack(parameters);
+                }
             }
         }
         Done(true);

@@ -8,9 +8,7 @@ public abstract class BasePositonTargetingRPGAbilityTask : BaseTargetingRPGAbili
         base.Activate();
         if (GetPosition() is { } position && AbilityBehaviour is not null)
         {
-            var targetData = new RPGAbilityTargetData();
-            targetData.SetPosition(position);
-            AbilityBehaviour.AddTargetData(targetData);
+            AbilityBehaviour.AddNewTargetData().SetPosition(position);
         }
         Done(true);
     }

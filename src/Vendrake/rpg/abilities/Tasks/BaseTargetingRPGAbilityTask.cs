@@ -17,9 +17,7 @@ public abstract class BaseTargetingRPGAbilityTask : BaseRPGAbilityTask
     protected void AddActorsTargetData(List<Actor>? actors)
     {
         if (actors is null || AbilityBehaviour is null) return;
-        var targetData = new RPGAbilityTargetData();
-        targetData.AddActors(actors);
-        AbilityBehaviour.AddTargetData(targetData);
+        AbilityBehaviour.AddNewTargetData().AddActors(actors);
     }
 
     /// <summary>The actor on the collider's object or its nearest ancestor, unless a switch skips it.</summary>

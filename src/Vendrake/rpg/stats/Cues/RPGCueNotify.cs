@@ -22,8 +22,10 @@ public class RPGCueNotify : Component, IPoolableObject<RPGCueNotify>
     private Component? _pendingRunner;
     private DelayedCallHandle _pendingReturn;
 
-    /// <summary>The parameters of the last event this object accepted.</summary>
+    /// <summary>A copy of the parameters of the last event this object accepted (the raiser may reuse its own).</summary>
     protected RPGCueParameters? _parameters;
+
+    private RPGCueParameters? _ownParameters;
 
     public RPGCueNotify()
     {
@@ -106,7 +108,7 @@ public class RPGCueNotify : Component, IPoolableObject<RPGCueNotify>
             return;
         }
 
-        _parameters = parameters;
+        _parameters = parameters is null ? null : (_ownParameters ??= new RPGCueParameters(null, null)).CopyFrom(parameters);
         switch (evnt)
         {
             case RPGCueEvent.OnActive:

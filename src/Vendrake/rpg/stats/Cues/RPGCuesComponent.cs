@@ -51,6 +51,9 @@ public class RPGCuesComponent : BaseActorComponent
     /// <summary>True while a cue object is being fetched; events raised meanwhile are queued.</summary>
     public bool Working => _working;
 
+    /// <summary>True while an event raised now would wait in the queue, and so hold its parameters past the call.</summary>
+    public bool QueuesEvents => _working || _commandQueue.Count > 0;
+
     /// <summary>
     /// Every cue event this component delivers. It is raised over a snapshot of the listeners, so a listener that
     /// unbinds itself or another, or binds a new one, changes only the events that follow; a listener that throws is

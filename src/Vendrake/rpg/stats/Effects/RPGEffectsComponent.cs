@@ -39,6 +39,8 @@ public class RPGEffectsComponent : BaseActorComponent
     /// <summary>Operations in progress (applications, removals, routine steps), nested ones included.</summary>
     private int _working;
 
+    private readonly ReusedCueParameters _cueParameters = new();
+
     public RPGEffectsComponent()
     {
         _onTagChanged = OnTagChanged;
@@ -453,7 +455,7 @@ public class RPGEffectsComponent : BaseActorComponent
         var handle = routine.Start(instance, isPeriod: false);
         if (handle is null)
         {
-            routine.Detach();
+            routine.Release();
             return;
         }
         instance.Countdown = routine;
@@ -465,7 +467,7 @@ public class RPGEffectsComponent : BaseActorComponent
         var routine = instance.Countdown;
         instance.Countdown = null;
         instance.ExpireRoutine = null;
-        routine?.Detach();
+        routine?.Release();
     }
 
     private void StartOrRestartPeriod(RPGEffectSpecs instance)
@@ -478,7 +480,7 @@ public class RPGEffectsComponent : BaseActorComponent
         // started a newer routine: that one stays, and this one must not tick beside it.
         if (handle is null || instance.Period is not null || !instance.IsActive)
         {
-            routine.Detach();
+            routine.Release();
             return;
         }
         instance.Period = routine;
@@ -490,7 +492,7 @@ public class RPGEffectsComponent : BaseActorComponent
         var routine = instance.Period;
         instance.Period = null;
         instance.PeriodRoutine = null;
-        routine?.Detach();
+        routine?.Release();
     }
 
     private RPGEffectRoutine TakeRoutine() => _spareRoutines.TryPop(out var routine) ? routine : new RPGEffectRoutine(this);
@@ -541,8 +543,15 @@ public class RPGEffectsComponent : BaseActorComponent
         if (cues.Count == 0 || CuesModule is null) return;
         foreach (var cue in cues)
         {
-            var parameters = new RPGCueParameters(instance.Instigator, instance);
-            foreach (var tag in cue.CueTags) CuesModule.HandleGameplayCue(tag, cueEvent, parameters);
+            var parameters = _cueParameters.Take(CuesModule, instance.Instigator, instance);
+            try
+            {
+                foreach (var tag in cue.CueTags) CuesModule.HandleGameplayCue(tag, cueEvent, parameters);
+            }
+            finally
+            {
+                _cueParameters.GiveBack(parameters);
+            }
         }
     }
 
