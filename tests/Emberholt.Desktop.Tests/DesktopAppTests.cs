@@ -80,6 +80,19 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_sends_the_stage_start_to_the_analytics_file_of_its_data_folder()
+    {
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["EMBERHOLT_DATA_DIR"] = _folder };
+
+        var result = DesktopApp.Run(["--headless", "--frames", "180", "--scene", "Run"], environment);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var events = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("event").GetString());
+        Assert.Contains("stage_started", events);
+    }
+
+    [Fact]
     public void Frame_statistics_of_a_crowded_run_print_the_frame_times_draw_calls_and_what_was_drawn()
     {
         var result = DesktopApp.RunOnVirtualScreen(["--frame-stats", "30", "--spawn-test", "300"]);
