@@ -25,9 +25,16 @@ internal sealed unsafe class AtlasTexture : IDisposable
             throw new InvalidOperationException($"The {atlas.Width}x{atlas.Height} sprite atlas could not be uploaded.");
         // Crisp pixel art: every art pixel becomes a sharp block on screen.
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
+        // Rectangles and outlines come from the white patch, so they join the sprites' draw calls.
+        var white = atlas.White.Rect;
+        Raylib.SetShapesTexture(Texture, new Rectangle(white.X, white.Y, white.Width, white.Height));
     }
 
     public Texture2D Texture { get; }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose()
+    {
+        Raylib.SetShapesTexture(default, default);
+        Raylib.UnloadTexture(Texture);
+    }
 }

@@ -10,7 +10,7 @@ namespace Emberholt.Desktop;
 /// texture, so consecutive quads batch into few draw calls. Unturned quads have both edges snapped to whole
 /// pixels (<see cref="PixelGrid"/>); turned ones snap their pivot.
 /// </summary>
-internal sealed class DrawListPainter(AtlasTexture atlas)
+internal sealed class DrawListPainter(AtlasTexture atlas, DrawCalls drawCalls)
 {
     /// <summary>How strongly the bloom approximation washes the frame per unit of intensity.</summary>
     private const float BloomWash = 0.35f;
@@ -45,9 +45,9 @@ internal sealed class DrawListPainter(AtlasTexture atlas)
         if (list.BloomIntensity > 0f)
         {
             var wash = Math.Clamp(list.BloomIntensity * BloomWash, 0f, 1f);
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            drawCalls.SetBlendMode(BlendMode.Additive);
             Raylib.DrawRectangle(0, 0, width, height, ToRaylib(list.BloomTint.WithAlpha(wash)));
-            Raylib.EndBlendMode();
+            drawCalls.SetBlendMode(BlendMode.Alpha);
         }
     }
 

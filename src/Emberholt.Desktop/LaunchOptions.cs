@@ -6,6 +6,12 @@ namespace Emberholt.Desktop;
 /// <summary>The command line of the desktop app.</summary>
 internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, string? ScreenshotPath, string? Scene, WindowSize? Size)
 {
+    /// <summary>Frames to show without the frame-rate cap before printing their statistics.</summary>
+    public int? FrameStats { get; init; }
+
+    /// <summary>Enemies to fill the run with at its start.</summary>
+    public int? SpawnTest { get; init; }
+
     public static string Usage { get; } = $"""
         Usage: Emberholt.Desktop [options]
 
@@ -13,6 +19,11 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
           --size WIDTHxHEIGHT the window's starting size in pixels, e.g. 1280x720 (at least {WindowSize.Minimum})
           --headless          run the simulation without a window (needs --frames)
           --frames N          stop after N frames (with --headless or --screenshot)
+          --frame-stats N     show N frames as fast as they can be drawn (no frame-rate cap, no vsync, one
+                              simulation step each, after {WindowRun.WarmUpFrames} frames of warm-up), then print the
+                              frame times (median, p95, p99), draw calls, sprites and labels drawn, and the start-up time
+          --spawn-test COUNT  start in the run with COUNT enemies chasing the player, who cannot die, and
+                              {Desktop.SpawnTest.DamageNumbers} damage numbers on show
           --screenshot PATH   show N frames in the window, save the last one to PATH, then exit;
                               the file type follows the extension: {ScreenshotFile.FormatList}
           --help              show this text
@@ -21,7 +32,7 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
 
         Exit codes:
           {ExitCodes.Success,3}  done: the window was closed, the frames ran or the screenshot was saved
-          {ExitCodes.Failure,3}  the screenshot could not be taken or saved
+          {ExitCodes.Failure,3}  the screenshot could not be taken or saved, or the window was closed before it or the frame statistics were done
           {ExitCodes.NoDisplay,3}  no X display answers, so no window can open (--headless needs none)
           {ExitCodes.Usage,3}  the command line was not understood
           {ExitCodes.InvalidContent,3}  the game's content is missing or invalid (the problems are listed)
@@ -35,7 +46,7 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         bool help = false, headless = false;
-        int? frames = null;
+        int? frames = null, frameStats = null, spawnTest = null;
         string? screenshot = null, scene = null;
         WindowSize? size = null;
         error = null;
@@ -50,14 +61,13 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
                     headless = true;
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, out var count, ref error)) return null;
-                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not \"{count}\".";
-                        return null;
-                    }
-
-                    frames = n;
+                    if (!TryCount(args, ref i, out frames, ref error)) return null;
+                    break;
+                case "--frame-stats":
+                    if (!TryCount(args, ref i, out frameStats, ref error)) return null;
+                    break;
+                case "--spawn-test":
+                    if (!TryCount(args, ref i, out spawnTest, ref error)) return null;
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot, ref error)) return null;
@@ -92,10 +102,33 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
         if (help) return new LaunchOptions(true, false, null, null, null, null);
         if (headless && screenshot is not null) error = "--headless and --screenshot cannot be combined: a screenshot needs the window.";
         else if (headless && size is not null) error = "--size sets the window's size: it does not go with --headless.";
+        else if (headless && frameStats is not null) error = "--frame-stats times the window's frames: it does not go with --headless.";
         else if (headless && frames is null) error = "--headless needs --frames N.";
         else if (screenshot is not null && frames is null) error = "--screenshot needs --frames N.";
+        else if (screenshot is not null && frameStats is not null) error = "--frame-stats and --screenshot cannot be combined.";
         else if (frames is not null && !headless && screenshot is null) error = "--frames works with --headless or --screenshot.";
-        return error is null ? new LaunchOptions(false, headless, frames, screenshot, scene, size) : null;
+        else if (spawnTest is not null && scene is not null && scene != RunScene.Name) error = $"--spawn-test fills the run: it goes with no --scene or with --scene {RunScene.Name}.";
+        if (error is not null) return null;
+        return new LaunchOptions(false, headless, frames, screenshot, spawnTest is null ? scene : RunScene.Name, size)
+        {
+            FrameStats = frameStats, SpawnTest = spawnTest,
+        };
+    }
+
+    /// <summary>The option's value as a whole number of at least 1.</summary>
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, out int? count, ref string? error)
+    {
+        count = null;
+        var option = args[i];
+        if (!TryValue(args, ref i, out var text, ref error)) return false;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+        {
+            error = $"{option} needs a whole number of at least 1, not \"{text}\".";
+            return false;
+        }
+
+        count = n;
+        return true;
     }
 
     private static string? FindScene(string name)

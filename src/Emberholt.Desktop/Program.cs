@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimes.Mark("runtime");
         var options = LaunchOptions.Parse(args, out var problem);
         if (options is null)
         {
@@ -32,13 +33,16 @@ public static class Program
             options = options with { ScreenshotPath = fullPath };
         }
 
-        // The game refuses to start on invalid content; the report names every problem.
-        if (!GameContent.LoadOrReport(ContentStartup.FindContentFolder(AppContext.BaseDirectory), Console.Error))
+        // The game refuses to start on invalid content; the report names every problem. A window run loads it while
+        // the window opens.
+        var contentFolder = ContentStartup.FindContentFolder(AppContext.BaseDirectory);
+        var preload = options.Headless ? null : ContentPreload.Start(contentFolder);
+        if (preload is null && !GameContent.LoadOrReport(contentFolder, Console.Error))
             return ExitCodes.InvalidContent;
 
         try
         {
-            return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, Console.Error);
+            return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, preload!, Console.Out, Console.Error);
         }
         catch (SceneStartException exception)
         {

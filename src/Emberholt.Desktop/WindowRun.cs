@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Emberholt.Desktop.Widgets;
 using Emberholt.Templates;
@@ -16,37 +17,62 @@ internal sealed class WindowRun
 {
     private const float OverlayTextSize = 18f;
 
+    /// <summary>Frames shown before frame statistics start counting.</summary>
+    public const int WarmUpFrames = 60;
+
     private readonly LaunchOptions _options;
+    private readonly DrawCalls _drawCalls;
+    private readonly AtlasTexture _atlas;
+    private readonly SystemFont _font;
     private readonly TextLine _overlay = new();
     private bool _showOverlay;
 
     // The size to go back to when leaving fullscreen.
     private WindowSize _windowedSize;
 
-    private WindowRun(LaunchOptions options) => _options = options;
-
-    public static int Run(LaunchOptions options, TextWriter error)
+    private WindowRun(LaunchOptions options, DrawCalls drawCalls, AtlasTexture atlas, SystemFont font)
     {
+        _options = options;
+        _drawCalls = drawCalls;
+        _atlas = atlas;
+        _font = font;
+    }
+
+    public static int Run(LaunchOptions options, ContentPreload content, TextWriter output, TextWriter error)
+    {
+        // Problems with the content come first, as when the content was loaded before anything else.
         if (DisplayCheck.FindProblem() is { } problem)
         {
+            if (!content.Wait(error)) return ExitCodes.InvalidContent;
             error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
 
-        using var game = GameRuntime.Start(options.Scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Frame statistics time the frames themselves, so they wait for no display refresh.
+        Raylib.SetConfigFlags(options.FrameStats is null ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         var size = options.Size ?? WindowSize.Default;
         Raylib.InitWindow(size.Width, size.Height, "Emberholt");
         if (!Raylib.IsWindowReady())
         {
+            if (!content.Wait(error)) return ExitCodes.InvalidContent;
             error.WriteLine("Emberholt could not open its window on this display. Use --headless --frames N to run without one.");
             return ExitCodes.NoDisplay;
         }
 
+        StartupTimes.Mark("window");
         try
         {
-            return new WindowRun(options).Loop(game, error);
+            using var drawCalls = new DrawCalls();
+            using var atlas = new AtlasTexture(GameArt.Atlas);
+            using var font = SystemFont.Load();
+            StartupTimes.Mark("atlas and font");
+            if (!content.Wait(error)) return ExitCodes.InvalidContent;
+            StartupTimes.Mark("content");
+            using var game = GameRuntime.Start(options.Scene);
+            var spawnTest = options.SpawnTest is { } count ? SpawnTest.AddTo(count) : null;
+            StartupTimes.Mark("scene");
+            return new WindowRun(options, drawCalls, atlas, font).Loop(game, spawnTest, output, error);
         }
         finally
         {
@@ -54,7 +80,7 @@ internal sealed class WindowRun
         }
     }
 
-    private int Loop(GameRuntime game, TextWriter error)
+    private int Loop(GameRuntime game, SpawnTest? spawnTest, TextWriter output, TextWriter error)
     {
         // Esc belongs to the game (back and pause); closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,12 +88,11 @@ internal sealed class WindowRun
         var frameRate = new FrameRateCap();
 
         using var audio = AudioDevice.Open();
-        using var atlas = new AtlasTexture(GameArt.Atlas);
-        using var font = SystemFont.Load();
-        var painter = new DrawListPainter(atlas);
-        var widgets = new WidgetRenderer(atlas);
+        var painter = new DrawListPainter(_atlas, _drawCalls);
+        var widgets = new WidgetRenderer(_atlas);
         var input = new InputFeeder();
         var loop = new FixedStepLoop(GameRuntime.StepSeconds);
+        var stats = _options.FrameStats is { } measured ? new FrameStats(measured) : null;
         var focused = true;
         var minimized = false;
 
@@ -75,11 +100,14 @@ internal sealed class WindowRun
         FitCamera();
         WidgetRenderer.FitScreen();
         game.Step(GameRuntime.StepSeconds);
+        StartupTimes.Mark("first step");
 
         var shown = 0;
+        var warmUp = 0;
         while (!Raylib.WindowShouldClose())
         {
-            frameRate.Apply();
+            var frameStart = Stopwatch.GetTimestamp();
+            if (stats is null) frameRate.Apply();
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -100,44 +128,69 @@ internal sealed class WindowRun
             if (input.WasPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
             FitCamera();
             WidgetRenderer.FitScreen();
-            var steps = loop.Advance(Raylib.GetFrameTime());
+            // Measured frames each run one step, so every frame carries a full frame of simulation.
+            var steps = stats is null ? loop.Advance(Raylib.GetFrameTime()) : 1;
+            var stepStart = Stopwatch.GetTimestamp();
             for (var i = 0; i < steps; i++) game.Step(GameRuntime.StepSeconds);
+            var drawStart = Stopwatch.GetTimestamp();
             audio.Pump();
 
             Raylib.BeginDrawing();
+            _drawCalls.BeginFrame();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             painter.Draw(game.Rendering.DrawList, width, height);
-            widgets.Draw(font.Font);
-            if (_showOverlay) DrawOverlay(font, game);
+            widgets.Draw(_font.Font);
+            if (_showOverlay) DrawOverlay(game);
             shown++;
             if (_options.ScreenshotPath is { } path && shown >= _options.Frames)
             {
+                _drawCalls.Flush();
                 var saved = SaveScreenshot(path, error);
                 Raylib.EndDrawing();
                 game.Quit();
                 return saved ? ExitCodes.Success : ExitCodes.Failure;
             }
 
+            var drawEnd = Stopwatch.GetTimestamp();
+            _drawCalls.EndFrame();
             Raylib.EndDrawing();
-            frameRate.WaitForNextFrame(input);
+            if (shown == 1) StartupTimes.Mark("first frame");
+            if (stats is null)
+            {
+                frameRate.WaitForNextFrame(input);
+                continue;
+            }
+
+            // Measured frames follow one another at once; the input is still taken in.
+            input.Poll();
+            // The statistics leave out the start and the crowd's arrival.
+            if (spawnTest is { HasSpawned: false } || warmUp++ < WarmUpFrames) continue;
+            stats.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds, _drawCalls.LastFrame,
+                game.Rendering.DrawList.CommandCount, widgets.LabelsDrawn);
+            if (!stats.IsFull) continue;
+            output.WriteLine(StartupTimes.Report());
+            output.WriteLine(stats.Summary());
+            game.Quit();
+            return ExitCodes.Success;
         }
 
         game.Quit();
-        if (_options.ScreenshotPath is null) return ExitCodes.Success;
-        error.WriteLine("The window was closed before the screenshot was taken.");
+        if (_options.ScreenshotPath is null && stats is null) return ExitCodes.Success;
+        error.WriteLine(stats is null ? "The window was closed before the screenshot was taken." : "The window was closed before the frames were measured.");
         return ExitCodes.Failure;
     }
 
     private static void FitCamera() => Camera.Main?.SetPixelSize(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
 
     /// <summary>The frame-rate line, for checking performance on a player's machine.</summary>
-    private void DrawOverlay(SystemFont font, GameRuntime game)
+    private void DrawOverlay(GameRuntime game)
     {
         _overlay.Clear().Append(game.SceneName).Append("   ").Append(Raylib.GetFPS()).Append(" fps   ")
             .Append(game.Rendering.DrawList.CommandCount).Append(" sprites");
         var position = new Vector2(12f, 10f);
-        _overlay.Draw(font.Font, position + Vector2.One, OverlayTextSize, new Raylib_cs.Color(0, 0, 0, 160));
-        _overlay.Draw(font.Font, position, OverlayTextSize, new Raylib_cs.Color(240, 236, 226, 230));
+        _overlay.Draw(_font.Font, position + Vector2.One, OverlayTextSize, new Raylib_cs.Color(0, 0, 0, 160));
+        _overlay.Draw(_font.Font, position, OverlayTextSize, new Raylib_cs.Color(240, 236, 226, 230));
     }
 
     private void ToggleFullscreen()
@@ -155,12 +208,10 @@ internal sealed class WindowRun
         Raylib.ToggleFullscreen();
     }
 
-    /// <summary>Reads back the frame drawn so far (before it is presented) and writes it as an image file.</summary>
+    /// <summary>Reads back the frame drawn so far (flushed, before it is presented) and writes it as an image file.</summary>
     /// <remarks>The path was checked and its folder made before the first frame.</remarks>
     private static bool SaveScreenshot(string fullPath, TextWriter error)
     {
-        // Quads are batched until the frame ends; push them out so the read-back sees them.
-        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Emberholt.Scenes;
 using Emberholt.Templates;
 
@@ -77,6 +79,36 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains($"scene {GameScenes.Default}", result.Output);
     }
 
+    [Fact]
+    public void A_headless_run_sends_the_stage_start_to_the_analytics_file_of_its_data_folder()
+    {
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["EMBERHOLT_DATA_DIR"] = _folder };
+
+        var result = DesktopApp.Run(["--headless", "--frames", "180", "--scene", "Run"], environment);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var events = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("event").GetString());
+        Assert.Contains("stage_started", events);
+    }
+
+    [Fact]
+    public void Frame_statistics_of_a_crowded_run_print_the_frame_times_draw_calls_and_what_was_drawn()
+    {
+        var result = DesktopApp.RunOnVirtualScreen(["--frame-stats", "30", "--spawn-test", "300"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"start-up: \d+ ms to the first frame \(runtime \d+, window \d+, .*first frame \d+\)", result.Output);
+        var stats = Regex.Match(result.Output,
+            @"frame stats: 30 frames, median [\d.]+ ms \(\d+ fps\), p95 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms .*; " +
+            @"draw calls (?<calls>\d+) \(max \d+\); sprites (?<sprites>\d+) \(max \d+\); labels (?<labels>\d+) \(max \d+\)");
+        Assert.True(stats.Success, result.ToString());
+        // The crowd is in view, every sprite comes from the one atlas and the interface joins its draw calls.
+        Assert.InRange(int.Parse(stats.Groups["sprites"].Value, CultureInfo.InvariantCulture), 300, 2000);
+        Assert.InRange(int.Parse(stats.Groups["calls"].Value, CultureInfo.InvariantCulture), 1, 9);
+        Assert.InRange(int.Parse(stats.Groups["labels"].Value, CultureInfo.InvariantCulture), 100, 400);
+    }
+
     [Theory]
     [InlineData(null, null, "no display")]
     [InlineData(":9173", null, "does not answer")] // set, but no server: opening the window would end the process
@@ -120,6 +152,11 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("size with headless", "--size sets the window", "--headless", "--frames", "1", "--size", "800x600")]
     [InlineData("screenshot of another format", "(use a .png, .jpg, .jpeg, .bmp or .qoi path)", "--screenshot", "shot.gif", "--frames", "1")]
     [InlineData("empty screenshot path", "not an empty one", "--screenshot", "", "--frames", "1")]
+    [InlineData("frame statistics of no frames", "--frame-stats needs a whole number of at least 1", "--frame-stats", "0")]
+    [InlineData("frame statistics without a window", "does not go with --headless", "--headless", "--frames", "5", "--frame-stats", "10")]
+    [InlineData("frame statistics of a screenshot", "--frame-stats and --screenshot cannot be combined", "--screenshot", "shot.png", "--frames", "1", "--frame-stats", "10")]
+    [InlineData("a crowd outside the run", "--spawn-test fills the run", "--spawn-test", "100", "--scene", "Menu")]
+    [InlineData("a crowd of words", "--spawn-test needs a whole number", "--spawn-test", "many")]
     public void A_command_line_it_cannot_follow_is_refused_with_a_usage_code_and_the_reason(string problem, string reason, params string[] arguments)
     {
         var result = DesktopApp.Run(arguments, NoDisplay);
@@ -169,7 +206,7 @@ public sealed class DesktopAppTests : IDisposable
         var result = DesktopApp.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var text in new[] { "--headless", "--frames", "--screenshot", "--scene", "--size", "--help", "Menu, Run, ui-demo", ".png, .jpg, .jpeg, .bmp or .qoi" })
+        foreach (var text in new[] { "--headless", "--frames", "--frame-stats", "--spawn-test", "--screenshot", "--scene", "--size", "--help", "Menu, Run, ui-demo", ".png, .jpg, .jpeg, .bmp or .qoi" })
             Assert.Contains(text, result.Output);
         foreach (var code in new[] { 0, 1, 2, 64, 65, 70, 73 })
             Assert.Matches($@"(?m)^\s+{code}  \S", result.Output);

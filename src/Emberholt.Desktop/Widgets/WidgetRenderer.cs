@@ -24,8 +24,12 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
     public static void FitScreen() =>
         WidgetScreen.Size = new Vector2(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
 
+    /// <summary>Labels drawn in the last frame.</summary>
+    public int LabelsDrawn { get; private set; }
+
     public void Draw(Font font)
     {
+        LabelsDrawn = 0;
         var windowHeight = Raylib.GetScreenHeight();
         _drawList.Collect();
         foreach (var item in _drawList.Items)
@@ -63,8 +67,10 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
 
     private void DrawLabel(Label label, Canvas canvas, int windowHeight, Font font)
     {
-        if (label.Text.Length == 0)
+        // A faded-out label (a damage number at the end of its pop-up) draws nothing but still costs its glyphs.
+        if (label.Text.Length == 0 || label.DrawColor.A == 0)
             return;
+        LabelsDrawn++;
         var box = ToWindow(label.RectTransform.WorldRect, canvas, windowHeight);
         var size = label.FontSize * canvas.Scale;
         var spacing = size / 16f;

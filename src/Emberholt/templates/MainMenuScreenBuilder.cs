@@ -46,6 +46,7 @@ public static class MainMenuScreenBuilder
         var wallet = WindowKit.Wallet(root, Vector2.Zero).SceneObject.GetComponent<RectTransform>()!;
         wallet.AnchorMin = wallet.AnchorMax = new Vector2(1f, 1f);
         wallet.AnchoredPosition = new Vector2(-130f, -42f);
+        view.Wallet = wallet.SceneObject;
 
         var version = WidgetFactory.CreateLabel(root, "Version", string.Empty, Vector2.Zero, new Vector2(300f, 30f), 18f);
         version.Alignment = TextAlignment.Right;

@@ -194,20 +194,26 @@ public sealed class ScreenFlowTests
     {
         using var world = new ScreenWorld();
 
+        var menuWallet = ScreenWorld.Find<MainMenuScreenView>().Wallet!;
         world.Press(Key.Escape);
         Expect(MainMenuScene.Name, [Menu], Menu);
+        Assert.True(menuWallet.ActiveInHierarchy);
 
+        // The perk shop shows the banked coins itself, over all but a sliver of the menu's counter.
         world.Click(ScreenWorld.ButtonOf(ScreenWorld.Find<MainMenuScreenPresenter>(), "Perks"));
         Expect(MainMenuScene.Name, [Menu, nameof(PerksWindowPresenter)], nameof(PerksWindowPresenter));
+        Assert.False(menuWallet.ActiveInHierarchy);
         world.Press(GamepadButton.East);
         Expect(MainMenuScene.Name, [Menu], Menu);
         Assert.Equal("Perks", ScreenWorld.Selected);
+        Assert.True(menuWallet.ActiveInHierarchy);
 
         world.Press(Key.Down);
         world.Press(Key.Enter);
         Expect(MainMenuScene.Name, [Menu, nameof(SettingsWindowPresenter)], nameof(SettingsWindowPresenter));
         world.Click(ScreenWorld.ButtonOf(ScreenWorld.Find<SettingsWindowPresenter>(), "Close"));
         Expect(MainMenuScene.Name, [Menu], Menu);
+        Assert.True(menuWallet.ActiveInHierarchy);
     }
 
     [Fact]

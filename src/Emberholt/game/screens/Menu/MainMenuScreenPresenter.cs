@@ -25,6 +25,16 @@ public class MainMenuScreenPresenter : WindowPresenter<IMainMenuScreenView>
 
     public void OpenPerks() => _windowManager?.Open<PerksWindowPresenter>(additive: true);
 
+    /// <summary>
+    /// The banked coins show only while the menu is the top window: the perk shop covers all but a sliver of them and
+    /// shows its own. The back action on the menu takes the focus without another window on top, and keeps them.
+    /// </summary>
+    public override void SetFocus(bool focus)
+    {
+        base.SetFocus(focus);
+        View?.ShowWallet(focus || _windowManager?.IsFocused(this) == true);
+    }
+
     protected override void Initialize()
     {
         base.Initialize();

@@ -1,3 +1,4 @@
+using Platform;
 using Vendrake.Architecture.MVP;
 
 namespace Emberholt.UI;
@@ -6,6 +7,11 @@ namespace Emberholt.UI;
 public class MainMenuScreenView : View, IMainMenuScreenView
 {
     private MainMenuScreenPresenter? _presenter;
+
+    /// <summary>The banked coins in the corner (scene data).</summary>
+    public SceneObject? Wallet { get; set; }
+
+    public void ShowWallet(bool shown) => Wallet?.SetActive(shown);
 
     public void SetPresenter(MainMenuScreenPresenter presenter) => _presenter = presenter;
 

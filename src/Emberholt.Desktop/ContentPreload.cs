@@ -1,0 +1,30 @@
+using Emberholt.Templates;
+
+namespace Emberholt.Desktop;
+
+/// <summary>
+/// The game's content and sprite atlas made on worker threads while the main thread opens the window: the two take
+/// most of a cold start and need neither the window nor each other (the content's sprite check waits for the atlas
+/// if it gets there first). The content's report is held back until <see cref="Wait"/>, so it prints whole.
+/// </summary>
+internal sealed class ContentPreload
+{
+    private readonly StringWriter _report = new();
+    private readonly Task<bool> _content;
+
+    private ContentPreload(string? contentFolder)
+    {
+        Task.Run(() => GameArt.Atlas);
+        _content = Task.Run(() => GameContent.LoadOrReport(contentFolder, _report));
+    }
+
+    public static ContentPreload Start(string? contentFolder) => new(contentFolder);
+
+    /// <summary>Waits for the content; on invalid content writes its report to <paramref name="errors"/> and returns false.</summary>
+    public bool Wait(TextWriter errors)
+    {
+        var loaded = _content.GetAwaiter().GetResult();
+        errors.Write(_report.ToString());
+        return loaded;
+    }
+}
