@@ -42,10 +42,23 @@ public sealed class WidgetDrawList
         var sceneObject = transform.SceneObject;
         if (!sceneObject.ActiveSelf)
             return;
+        // One look through the components finds the object's first canvas and first graphic.
+        Canvas? canvas = null;
+        Graphic? graphic = null;
+        if (!sceneObject.IsDestroyed)
+        {
+            foreach (var component in sceneObject.ComponentList)
+            {
+                if (canvas is null && component is Canvas foundCanvas)
+                    canvas = foundCanvas;
+                else if (graphic is null && component is Graphic foundGraphic)
+                    graphic = foundGraphic;
+            }
+        }
         // A switched-off canvas hides everything in it, as a switched-off root canvas does.
-        if (sceneObject.TryGetComponent<Canvas>(out var canvas) && !canvas.Enabled)
+        if (canvas is { Enabled: false })
             return;
-        if (sceneObject.TryGetComponent<Graphic>(out var graphic) && graphic.Enabled)
+        if (graphic is { Enabled: true })
             _items.Add(new WidgetDrawItem(graphic, root));
         for (var i = 0; i < transform.ChildCount; i++)
             Visit(transform.GetChild(i), root);
