@@ -32,6 +32,7 @@ internal sealed class AgentSeparation
     private float[] _radius = new float[64];
     private int[] _next = new int[64];
     private int[] _cellOf = new int[64];
+    private bool[] _open = new bool[64];
     private int[] _head = [];
     private int[] _headStamp = [];
     private int _stamp;
@@ -39,8 +40,12 @@ internal sealed class AgentSeparation
     private float _maxRadius;
 
     // The grid of this frame.
-    private float _minX, _minZ, _cellSize;
+    private float _minX, _minZ, _cellSize, _cellsPerUnit;
     private int _width, _depth;
+
+    // The walkable grid of this frame's map.
+    private WalkableGrid? _walkable;
+    private float _walkableCellsPerUnit;
 
     /// <summary>Takes the agent's body, at the agent's current position, into this frame's separation.</summary>
     public void Add(PathAgent agent, float radius)
@@ -60,16 +65,18 @@ internal sealed class AgentSeparation
     {
         if (_count > 1)
         {
+            _walkable = map.Grid;
+            _walkableCellsPerUnit = 1f / _walkable.CellSize;
             BuildGrid(map);
-            WalkableGrid walkable = map.Grid;
             for (int pass = 0; pass < Passes; pass++)
-                SeparatePairs(walkable);
+                SeparatePairs();
             for (int i = 0; i < _count; i++)
             {
                 Vector2 push = _position[i] - _start[i];
                 if (push != Vector2.Zero)
                     _agents[i].Move(new Vector3(push.X, 0f, push.Y));
             }
+            _walkable = null;
         }
         Clear();
     }
@@ -90,6 +97,7 @@ internal sealed class AgentSeparation
         // Two bodies that touch have centres at most two of the largest radii apart: with cells that wide, a body's
         // neighbours all lie in the 3 x 3 cells around its own.
         _cellSize = MathF.Max(2f * _maxRadius, extent / MaxCellsPerSide);
+        _cellsPerUnit = 1f / _cellSize;
         _width = Math.Max(1, (int)MathF.Ceiling((map.BoundsMax.X - _minX) / _cellSize));
         _depth = Math.Max(1, (int)MathF.Ceiling((map.BoundsMax.Z - _minZ) / _cellSize));
         int cells = _width * _depth;
@@ -106,9 +114,11 @@ internal sealed class AgentSeparation
             _stamp = 1;
         }
         // Filled from the last body to the first, so each cell lists its bodies in their order.
+        int reach = (int)MathF.Ceiling(2f * _maxRadius * _walkableCellsPerUnit) + 1;
         for (int i = _count - 1; i >= 0; i--)
         {
             int cell = CellOf(_position[i]);
+            _open[i] = IsOpenAround(_position[i], reach);
             _cellOf[i] = cell;
             _next[i] = _headStamp[cell] == _stamp ? _head[cell] : -1;
             _head[cell] = i;
@@ -118,37 +128,60 @@ internal sealed class AgentSeparation
 
     private int CellOf(Vector2 point)
     {
-        int x = Math.Clamp((int)MathF.Floor((point.X - _minX) / _cellSize), 0, _width - 1);
-        int z = Math.Clamp((int)MathF.Floor((point.Y - _minZ) / _cellSize), 0, _depth - 1);
+        int x = Math.Clamp((int)MathF.Floor((point.X - _minX) * _cellsPerUnit), 0, _width - 1);
+        int z = Math.Clamp((int)MathF.Floor((point.Y - _minZ) * _cellsPerUnit), 0, _depth - 1);
         return z * _width + x;
     }
 
-    // Each pair once, the earlier body first; cells hold the bodies where the frame's steering left them, which a
-    // push of a fraction of a body does not carry out of reach of the 3 x 3 cells.
-    private void SeparatePairs(WalkableGrid walkable)
+    // Whether the walkable cells reach a couple of radii around the point on every side, so pushes there need no
+    // look at the walkable area. Only a shortcut: the agent's own move keeps it on the walkable area whatever
+    // the pushes add up to.
+    private bool IsOpenAround(Vector2 point, int reach)
+    {
+        int x = WalkableCellX(point.X), z = WalkableCellZ(point.Y);
+        return _walkable!.IsAreaWalkable(x - reach, z - reach, x + reach, z + reach);
+    }
+
+    private int WalkableCellX(float x) => (int)MathF.Floor((x - _walkable!.MinX) * _walkableCellsPerUnit);
+
+    private int WalkableCellZ(float z) => (int)MathF.Floor((z - _walkable!.MinZ) * _walkableCellsPerUnit);
+
+    private bool IsWalkable(Vector2 point) => _walkable!.IsWalkable(WalkableCellX(point.X), WalkableCellZ(point.Y));
+
+    // Each pair once, in the order of the earlier body: the bodies after it in its own cell, and every body in the
+    // four cells ahead of its own (east, and the three to the north). Cells hold the bodies where the frame's
+    // steering left them, which a push of a fraction of a body does not carry out of reach of the 3 x 3 cells.
+    private void SeparatePairs()
     {
         for (int i = 0; i < _count; i++)
         {
+            for (int j = _next[i]; j >= 0; j = _next[j])
+                Resolve(i, j);
             int cell = _cellOf[i];
             int cx = cell % _width, cz = cell / _width;
-            int x0 = Math.Max(cx - 1, 0), x1 = Math.Min(cx + 1, _width - 1);
-            int z0 = Math.Max(cz - 1, 0), z1 = Math.Min(cz + 1, _depth - 1);
-            for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
+            if (cx + 1 < _width)
+                ResolveCell(i, cell + 1);
+            if (cz + 1 < _depth)
             {
-                int neighbour = z * _width + x;
-                if (_headStamp[neighbour] != _stamp)
-                    continue;
-                for (int j = _head[neighbour]; j >= 0; j = _next[j])
-                {
-                    if (j > i)
-                        Resolve(i, j, walkable);
-                }
+                int above = cell + _width;
+                if (cx > 0)
+                    ResolveCell(i, above - 1);
+                ResolveCell(i, above);
+                if (cx + 1 < _width)
+                    ResolveCell(i, above + 1);
             }
         }
     }
 
-    private void Resolve(int i, int j, WalkableGrid walkable)
+    private void ResolveCell(int i, int cell)
+    {
+        if (_headStamp[cell] != _stamp)
+            return;
+        for (int j = _head[cell]; j >= 0; j = _next[j])
+            Resolve(i, j);
+    }
+
+    private void Resolve(int i, int j)
     {
         Vector2 between = _position[j] - _position[i];
         float reach = _radius[i] + _radius[j];
@@ -167,27 +200,32 @@ internal sealed class AgentSeparation
             direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         }
         float overlap = reach - distance;
-        // The larger body gives way less; a body whose share would land on a blocked cell leaves the whole of the
-        // push to the other, and the pair stays as it is when neither can move.
+        // The larger body gives way less.
         float shareOfI = _radius[j] / reach;
         Vector2 pushI = direction * (-overlap * shareOfI), pushJ = direction * (overlap * (1f - shareOfI));
-        bool iFree = IsWalkable(walkable, _position[i] + pushI), jFree = IsWalkable(walkable, _position[j] + pushJ);
+        if (_open[i] && _open[j])
+        {
+            _position[i] += pushI;
+            _position[j] += pushJ;
+            return;
+        }
+        // Near an edge, a body whose share would land on a blocked cell leaves the whole push to the other, and
+        // the pair stays as it is when neither can move.
+        bool iFree = IsWalkable(_position[i] + pushI), jFree = IsWalkable(_position[j] + pushJ);
         if (iFree && jFree)
         {
             _position[i] += pushI;
             _position[j] += pushJ;
         }
-        else if (iFree && IsWalkable(walkable, _position[i] - direction * overlap))
+        else if (iFree && IsWalkable(_position[i] - direction * overlap))
         {
             _position[i] -= direction * overlap;
         }
-        else if (jFree && IsWalkable(walkable, _position[j] + direction * overlap))
+        else if (jFree && IsWalkable(_position[j] + direction * overlap))
         {
             _position[j] += direction * overlap;
         }
     }
-
-    private static bool IsWalkable(WalkableGrid walkable, Vector2 point) => walkable.IsWalkable(point.X, point.Y);
 
     private void Grow()
     {
@@ -198,5 +236,6 @@ internal sealed class AgentSeparation
         Array.Resize(ref _radius, size);
         Array.Resize(ref _next, size);
         Array.Resize(ref _cellOf, size);
+        Array.Resize(ref _open, size);
     }
 }
