@@ -38,19 +38,35 @@ internal sealed class GameRuntime : IDisposable
     public string SceneName { get; }
     public int FrameCount => _host.FrameCount;
 
-    /// <summary>Starts the host in the named game scene (the game's default when null).</summary>
+    /// <summary>Starts the host in the named game scene (the game's default when null) on the player's own profile.</summary>
     /// <exception cref="SceneStartException">Building the scene threw.</exception>
     public static GameRuntime Start(string? sceneName) => Start(sceneName ?? GameScenes.Default, GameScenes.Register);
 
-    /// <summary>Starts the host in a scene of those that <paramref name="registerScenes"/> registers.</summary>
-    public static GameRuntime Start(string scene, Action registerScenes)
+    /// <summary>
+    /// Starts the host in a scene of those that <paramref name="registerScenes"/> registers; without a sealed setup it
+    /// plays on the player's profile with a random seed.
+    /// </summary>
+    public static GameRuntime Start(string scene, Action registerScenes, SealedRun? sealedRun = null)
     {
-        var host = new Host(new HostOptions { RandomSeed = Environment.TickCount, Version = Version });
+        var host = new Host(new HostOptions
+        {
+            RandomSeed = sealedRun?.Seed ?? Environment.TickCount, Version = Version, LocalTime = sealedRun?.LocalTime,
+            ConsoleLog = sealedRun is null,
+        });
         try
         {
-            // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
-            PreferencesStore.Current = FilePreferencesStore.OpenDefault();
-            LocalAnalytics.DefaultApp.Output = AnalyticsEventFile.OpenDefault();
+            if (sealedRun is null)
+            {
+                // Settings and progress live in one file in the user's data folder (EMBERHOLT_DATA_DIR overrides it).
+                PreferencesStore.Current = FilePreferencesStore.OpenDefault();
+                LocalAnalytics.DefaultApp.Output = AnalyticsEventFile.OpenDefault();
+            }
+            else
+            {
+                PreferencesStore.Current = new MemoryPreferencesStore();
+                LocalAnalytics.DefaultApp.Output = null;
+            }
+
             registerScenes();
             // The application's services and saves outlive every scene, so they come before the first. A first
             // launch speaks the system's language when the game offers it; later ones the player's choice.

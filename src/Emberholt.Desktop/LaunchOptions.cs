@@ -6,6 +6,12 @@ namespace Emberholt.Desktop;
 /// <summary>The command line of the desktop app.</summary>
 internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, string? ScreenshotPath, string? Scene, WindowSize? Size)
 {
+    /// <summary>Minutes of game time for a headless soak.</summary>
+    public double? SoakMinutes { get; init; }
+
+    /// <summary>The soak's seed: the same seed plays the same game.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Frames to show without the frame-rate cap before printing their statistics.</summary>
     public int? FrameStats { get; init; }
 
@@ -17,8 +23,12 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
 
           --scene NAME        start in the named scene (any letter case): {SceneList}; {GameScenes.Default} is the default
           --size WIDTHxHEIGHT the window's starting size in pixels, e.g. 1280x720 (at least {WindowSize.Minimum})
-          --headless          run the simulation without a window (needs --frames)
+          --headless          run the simulation without a window (needs --frames or --soak)
           --frames N          stop after N frames (with --headless or --screenshot)
+          --soak MINUTES      with --headless: a bot plays that many minutes of game time (as fast as it can) from
+                              the main menu, run after run, on a fresh profile in memory, then reports exceptions,
+                              errors, objects lost by the pools and memory; exits with 1 when it finds a fault
+          --seed S            the soak's seed (1 by default): the same seed plays the same game
           --frame-stats N     show N frames as fast as they can be drawn (no frame-rate cap, no vsync, one
                               simulation step each, after {WindowRun.WarmUpFrames} frames of warm-up), then print the
                               frame times (median, p95, p99), draw calls, sprites and labels drawn, and the start-up time
@@ -46,7 +56,8 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         bool help = false, headless = false;
-        int? frames = null, frameStats = null, spawnTest = null;
+        int? frames = null, frameStats = null, spawnTest = null, seed = null;
+        double? soak = null;
         string? screenshot = null, scene = null;
         WindowSize? size = null;
         error = null;
@@ -68,6 +79,26 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
                     break;
                 case "--spawn-test":
                     if (!TryCount(args, ref i, out spawnTest, ref error)) return null;
+                    break;
+                case "--soak":
+                    if (!TryValue(args, ref i, out var minutes, ref error)) return null;
+                    if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var m) || !(m > 0) || m > MaxSoakMinutes)
+                    {
+                        error = $"--soak needs a number of minutes above 0 and at most {MaxSoakMinutes}, not \"{minutes}\".";
+                        return null;
+                    }
+
+                    soak = m;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seedText, ref error)) return null;
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    {
+                        error = $"--seed needs a whole number, not \"{seedText}\".";
+                        return null;
+                    }
+
+                    seed = s;
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot, ref error)) return null;
@@ -103,7 +134,10 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
         if (headless && screenshot is not null) error = "--headless and --screenshot cannot be combined: a screenshot needs the window.";
         else if (headless && size is not null) error = "--size sets the window's size: it does not go with --headless.";
         else if (headless && frameStats is not null) error = "--frame-stats times the window's frames: it does not go with --headless.";
-        else if (headless && frames is null) error = "--headless needs --frames N.";
+        else if (soak is not null && !headless) error = "--soak plays without a window: it needs --headless.";
+        else if (soak is not null && (frames is not null || spawnTest is not null)) error = "--soak plays for its minutes from the menu: it does not go with --frames or --spawn-test.";
+        else if (seed is not null && soak is null) error = "--seed seeds a soak: it goes with --soak.";
+        else if (headless && frames is null && soak is null) error = "--headless needs --frames N or --soak MINUTES.";
         else if (screenshot is not null && frames is null) error = "--screenshot needs --frames N.";
         else if (screenshot is not null && frameStats is not null) error = "--frame-stats and --screenshot cannot be combined.";
         else if (frames is not null && !headless && screenshot is null) error = "--frames works with --headless or --screenshot.";
@@ -111,7 +145,7 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
         if (error is not null) return null;
         return new LaunchOptions(false, headless, frames, screenshot, spawnTest is null ? scene : RunScene.Name, size)
         {
-            FrameStats = frameStats, SpawnTest = spawnTest,
+            FrameStats = frameStats, SpawnTest = spawnTest, SoakMinutes = soak, Seed = seed,
         };
     }
 
@@ -130,6 +164,9 @@ internal sealed record LaunchOptions(bool Help, bool Headless, int? Frames, stri
         count = n;
         return true;
     }
+
+    /// <summary>A day of play: a longer soak is a typing slip.</summary>
+    private const double MaxSoakMinutes = 24 * 60;
 
     private static string? FindScene(string name)
     {

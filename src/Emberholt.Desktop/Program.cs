@@ -42,6 +42,7 @@ public static class Program
 
         try
         {
+            if (options.SoakMinutes is not null) return SoakRun.Run(options, Console.Out);
             return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, preload!, Console.Out, Console.Error);
         }
         catch (SceneStartException exception)

@@ -80,6 +80,19 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_sends_the_stage_start_to_the_analytics_file_of_its_data_folder()
+    {
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["EMBERHOLT_DATA_DIR"] = _folder };
+
+        var result = DesktopApp.Run(["--headless", "--frames", "180", "--scene", "Run"], environment);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var events = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("event").GetString());
+        Assert.Contains("stage_started", events);
+    }
+
+    [Fact]
     public void Frame_statistics_of_a_crowded_run_print_the_frame_times_draw_calls_and_what_was_drawn()
     {
         var result = DesktopApp.RunOnVirtualScreen(["--frame-stats", "30", "--spawn-test", "300"]);
@@ -132,6 +145,12 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("frames of zero", "at least 1", "--frames", "0", "--headless")]
     [InlineData("headless without frames", "--headless needs --frames N", "--headless")]
     [InlineData("unknown scene", "The scenes are: Menu, Run, ui-demo, hud-demo.", "--headless", "--frames", "2", "--scene", "Nowhere")]
+    [InlineData("soak in the window", "--soak plays without a window", "--soak", "2")]
+    [InlineData("soak of no time", "above 0 and at most 1440", "--headless", "--soak", "0")]
+    [InlineData("soak in words", "above 0 and at most 1440", "--headless", "--soak", "long")]
+    [InlineData("soak with frames", "does not go with --frames", "--headless", "--soak", "2", "--frames", "10")]
+    [InlineData("seed without a soak", "--seed seeds a soak", "--headless", "--frames", "2", "--seed", "3")]
+    [InlineData("seed in words", "--seed needs a whole number", "--headless", "--soak", "2", "--seed", "x")]
     [InlineData("size without a height", "WIDTHxHEIGHT", "--size", "1280")]
     [InlineData("size in words", "WIDTHxHEIGHT", "--size", "big")]
     [InlineData("negative size", "WIDTHxHEIGHT", "--size", "-1x200")]
@@ -193,7 +212,7 @@ public sealed class DesktopAppTests : IDisposable
         var result = DesktopApp.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var text in new[] { "--headless", "--frames", "--frame-stats", "--spawn-test", "--screenshot", "--scene", "--size", "--help", "Menu, Run, ui-demo", ".png, .jpg, .jpeg, .bmp or .qoi" })
+        foreach (var text in new[] { "--headless", "--frames", "--frame-stats", "--spawn-test", "--soak", "--seed", "--screenshot", "--scene", "--size", "--help", "Menu, Run, ui-demo", ".png, .jpg, .jpeg, .bmp or .qoi" })
             Assert.Contains(text, result.Output);
         foreach (var code in new[] { 0, 1, 2, 64, 65, 70, 73 })
             Assert.Matches($@"(?m)^\s+{code}  \S", result.Output);

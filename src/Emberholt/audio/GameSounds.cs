@@ -1,3 +1,4 @@
+using Platform;
 using Vendrake.Audio;
 using Vendrake.Content;
 
@@ -26,6 +27,15 @@ public sealed class GameSounds
         _identifiers.TryGetValue(name, out SoundIdentifier? identifier)
             ? identifier
             : throw new KeyNotFoundException($"No sound identifier is named '{name}' in content/{AudioContent.Database}.");
+
+    /// <summary>A <see cref="PlaySound"/> on the object that plays the sound of that name, served by the scene's sound player.</summary>
+    public PlaySound AddPlaySound(SceneObject obj, string name)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var sound = obj.AddComponent<PlaySound>();
+        sound.SoundIdentifier = Identifier(name);
+        return sound;
+    }
 
     /// <summary>The sounds of loaded content that passed <see cref="Check"/>.</summary>
     public static GameSounds From(ContentSet content)

@@ -2,6 +2,7 @@ using Platform;
 using Vendrake.Content;
 using Vendrake.RPG;
 using Vendrake.RPG.Abilities;
+using Vendrake.RPG.Cues;
 using Vendrake.Tasks;
 
 namespace Emberholt.Templates;
@@ -34,6 +35,26 @@ public abstract class AbilityScriptTemplate : ObjectTemplate
         var task = new SceneObject(typeof(T).Name, root).AddComponent<T>();
         script.Add(task);
         return task;
+    }
+
+    /// <summary>A task that raises the cue's event on the caster, appended to the script.</summary>
+    protected static void AddCasterCue(SceneObject root, List<BaseTask> script, RPGTagEntity cue, RPGCueEvent evnt)
+    {
+        var show = Add<ApplyRPGCuesOnCaster>(root, script);
+        show.CueTagEntity = cue;
+        show.Event = evnt;
+    }
+
+    /// <summary>
+    /// Shows the cue on the caster, raised and removed at once, when the activation's targeting found an actor: a shot
+    /// leaving the weapon; so a try with nobody in range shows and sounds nothing.
+    /// </summary>
+    protected static void AddShotCue(SceneObject root, List<BaseTask> script, RPGTagEntity cue)
+    {
+        var shot = Add<TargetsRequiredSequence>(root, script);
+        var inner = new List<BaseTask>();
+        AddCasterCue(shot.SceneObject, inner, cue, RPGCueEvent.OnActive);
+        AddCasterCue(shot.SceneObject, inner, cue, RPGCueEvent.Removed);
     }
 
     protected static ContentRequirement<RPGEffectEntity> Effect(int id, string name, string neededBy) =>

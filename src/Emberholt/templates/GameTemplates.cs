@@ -1,3 +1,4 @@
+using Emberholt.Audio;
 using Platform;
 using Vendrake.Content;
 using Vendrake.Core;
@@ -17,6 +18,11 @@ public static class GameTemplates
     public const string EnemyCharacter = "EnemyCharacter";
     public const string MuzzleFlash = "MuzzleFlash";
     public const string HitSpark = "HitSpark";
+
+    /// <summary>The hit spark on the player, with its hurt sound rather than the sound of a weapon's hit.</summary>
+    public const string HurtSpark = "HurtSpark";
+
+    private const float SparkSeconds = 0.2f;
 
     /// <summary>An explosion shown where it goes off (the bomb pickup's).</summary>
     public const string Blast = "Blast";
@@ -42,7 +48,13 @@ public static class GameTemplates
     private static readonly Dictionary<string, Func<GameTemplateContent, ObjectTemplate>> s_cues = new(StringComparer.Ordinal)
     {
         [MuzzleFlash] = static _ => new SpriteCueTemplate(MuzzleFlash, GameArt.MuzzleFlashFrames, 0.12f),
-        [HitSpark] = static _ => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, 0.2f),
+        [HitSpark] = static content => new SpriteCueTemplate(HitSpark, GameArt.HitSparkFrames, SparkSeconds, content.Sounds.Identifier(SoundNames.Hit)),
+        [HurtSpark] = static content => new SpriteCueTemplate(HurtSpark, GameArt.HitSparkFrames, SparkSeconds, content.Sounds.Identifier(SoundNames.PlayerHurt)),
+        [SoundCueTemplate.NameOf(SoundNames.ScalpelFire)] = static content => new SoundCueTemplate(SoundNames.ScalpelFire, content.Sounds),
+        [SoundCueTemplate.NameOf(SoundNames.EnemyDeath)] = static content => new SoundCueTemplate(SoundNames.EnemyDeath, content.Sounds),
+        [SoundCueTemplate.NameOf(SoundNames.BossArrival)] = static content => new SoundCueTemplate(SoundNames.BossArrival, content.Sounds),
+        [SoundCueTemplate.NameOf(SoundNames.Coin)] = static content => new SoundCueTemplate(SoundNames.Coin, content.Sounds),
+        [SoundCueTemplate.NameOf(SoundNames.LevelUp)] = static content => new SoundCueTemplate(SoundNames.LevelUp, content.Sounds),
         [Blast] = static _ => new SpriteCueTemplate(Blast, GameArt.BlastFrames, BlastSeconds),
         [LightningStrike] = static _ => new SpriteCueTemplate(LightningStrike, BuildingArt.LightningFrames, ElectricObeliskTemplate.StrikeSeconds),
         [KovraOrbsCueTemplate.Name] = static content => new KovraOrbsCueTemplate(WeaponContent.OrbSettings(content)),
@@ -53,8 +65,8 @@ public static class GameTemplates
 
     private static readonly Dictionary<string, Func<GameTemplateContent, RPGProjectileEntity, ObjectTemplate>> s_projectiles = new(StringComparer.Ordinal)
     {
-        ["LaserGunProjectile"] = static (_, projectile) => new LaserGunProjectileTemplate(projectile),
-        ["RailgunProjectile"] = static (_, projectile) => new RailgunProjectileTemplate(projectile),
+        ["LaserGunProjectile"] = static (content, projectile) => new LaserGunProjectileTemplate(projectile, content.Sounds),
+        ["RailgunProjectile"] = static (content, projectile) => new RailgunProjectileTemplate(projectile, content.Sounds),
         ["ScalpelProjectile"] = static (_, projectile) => new ScalpelProjectileTemplate(projectile),
         ["AppleProjectile"] = static (content, projectile) => new AppleProjectileTemplate(projectile, content.Sounds),
         ["DynamiteProjectile"] = static (content, projectile) => new DynamiteProjectileTemplate(projectile, content.Sounds),

@@ -9,7 +9,8 @@ namespace Emberholt.Templates;
 
 /// <summary>
 /// The laser gun: a bolt at the nearest enemy, which is marked as the bolt leaves, and a moment later another at the
-/// nearest enemy not marked (none while the marked one is alone in range), then the cooldown.
+/// nearest enemy not marked (none while the marked one is alone in range), then the cooldown. Each bolt that leaves
+/// flashes at the muzzle.
 /// </summary>
 public sealed class LaserGunScriptTemplate : AbilityScriptTemplate
 {
@@ -22,11 +23,13 @@ public sealed class LaserGunScriptTemplate : AbilityScriptTemplate
     private static readonly ContentRequirement<RPGEffectEntity> Damage = Effect(EffectID.ApplyDamage_LaserGun, nameof(EffectID.ApplyDamage_LaserGun), NeededBy);
     private static readonly ContentRequirement<RPGEffectEntity> Mark = Effect(EffectID.LaserGunIgnore, nameof(EffectID.LaserGunIgnore), NeededBy);
     private static readonly ContentRequirement<RPGTagEntity> Marked = Tag(TagID.Status_LaserGunHitted, nameof(TagID.Status_LaserGunHitted), NeededBy);
+    private static readonly ContentRequirement<RPGTagEntity> Flash = Tag(TagID.Cue_MuzzleFlash, nameof(TagID.Cue_MuzzleFlash), NeededBy);
 
     private readonly RPGProjectileEntity _bolt;
     private readonly RPGEffectEntity _damage;
     private readonly RPGEffectEntity _mark;
     private readonly RPGTagEntity _marked;
+    private readonly RPGTagEntity _flash;
 
     public LaserGunScriptTemplate(RPGGameDatabase rules, RPGAbilityEntity ability)
         : base(ability)
@@ -35,12 +38,13 @@ public sealed class LaserGunScriptTemplate : AbilityScriptTemplate
         _damage = Damage.Find(rules.Effects);
         _mark = Mark.Find(rules.Effects);
         _marked = Marked.Find(rules.Tags);
+        _flash = Flash.Find(rules.Tags);
     }
 
     /// <summary>The effects whose hits it deals; their damage must come from a calculation.</summary>
     public static IReadOnlyList<int> DamageEffects { get; } = [EffectID.ApplyDamage_LaserGun];
 
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Bolt, Damage, Mark, Marked];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Bolt, Damage, Mark, Marked, Flash];
 
     protected override void AddScript(SceneObject root, List<BaseTask> script)
     {
@@ -61,5 +65,6 @@ public sealed class LaserGunScriptTemplate : AbilityScriptTemplate
         var release = Add<ReleaseLaserGunProjectile>(root, script);
         release.ProjectileEntity = _bolt;
         release.HitEffects = [_damage];
+        AddShotCue(root, script, _flash);
     }
 }

@@ -1,3 +1,4 @@
+using Emberholt.Audio;
 using Platform;
 using Platform.Rendering;
 using Vendrake.RPG;
@@ -8,9 +9,12 @@ namespace Emberholt.Templates;
 /// <summary>The railgun's slug: very fast, piercing (its release sets how many hits), with a streak behind it.</summary>
 public sealed class RailgunProjectileTemplate : WeaponProjectileTemplate
 {
-    public RailgunProjectileTemplate(RPGProjectileEntity entity)
+    private readonly GameSounds _sounds;
+
+    public RailgunProjectileTemplate(RPGProjectileEntity entity, GameSounds sounds)
         : base(entity)
     {
+        _sounds = sounds;
         Speed = 26f;
         Lifetime = 0.55f;
         Radius = 0.25f;
@@ -18,7 +22,12 @@ public sealed class RailgunProjectileTemplate : WeaponProjectileTemplate
 
     protected override string Sprite => GameArt.RailgunSlug;
 
-    protected override RPGProjectile AddProjectile(SceneObject root) => root.AddComponent<RailgunProjectile>();
+    protected override RPGProjectile AddProjectile(SceneObject root)
+    {
+        var projectile = root.AddComponent<RailgunProjectile>();
+        projectile.ReleaseSound = _sounds.AddPlaySound(root, SoundNames.RailgunFire);
+        return projectile;
+    }
 
     protected override void AddEffects(SceneObject visual)
     {

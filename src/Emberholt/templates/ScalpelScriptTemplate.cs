@@ -9,7 +9,7 @@ namespace Emberholt.Templates;
 
 /// <summary>
 /// The scalpel: a blade at the nearest enemy that is not bleeding (the two nearest with the third scalpel power-up),
-/// which cuts and starts the bleeding, then the cooldown.
+/// which cuts and starts the bleeding, with the sound of the throw, then the cooldown.
 /// </summary>
 public sealed class ScalpelScriptTemplate : AbilityScriptTemplate
 {
@@ -22,12 +22,14 @@ public sealed class ScalpelScriptTemplate : AbilityScriptTemplate
     private static readonly ContentRequirement<RPGEffectEntity> Bleed = Effect(EffectID.DOT_Scalpel_Bleeding, nameof(EffectID.DOT_Scalpel_Bleeding), NeededBy);
     private static readonly ContentRequirement<RPGTagEntity> Bleeding = Tag(TagID.Status_Bleeding, nameof(TagID.Status_Bleeding), NeededBy);
     private static readonly ContentRequirement<RPGTagEntity> ExtraTarget = Tag(TagID.Powerup_Scalpel_III, nameof(TagID.Powerup_Scalpel_III), NeededBy);
+    private static readonly ContentRequirement<RPGTagEntity> Throw = Tag(TagID.Cue_ScalpelThrow, nameof(TagID.Cue_ScalpelThrow), NeededBy);
 
     private readonly RPGProjectileEntity _blade;
     private readonly RPGEffectEntity _cut;
     private readonly RPGEffectEntity _bleed;
     private readonly RPGTagEntity _bleeding;
     private readonly RPGTagEntity _extraTarget;
+    private readonly RPGTagEntity _throw;
 
     public ScalpelScriptTemplate(RPGGameDatabase rules, RPGAbilityEntity ability)
         : base(ability)
@@ -37,12 +39,13 @@ public sealed class ScalpelScriptTemplate : AbilityScriptTemplate
         _bleed = Bleed.Find(rules.Effects);
         _bleeding = Bleeding.Find(rules.Tags);
         _extraTarget = ExtraTarget.Find(rules.Tags);
+        _throw = Throw.Find(rules.Tags);
     }
 
     /// <summary>The effects whose hits it deals; their damage must come from a calculation.</summary>
     public static IReadOnlyList<int> DamageEffects { get; } = [EffectID.ApplyDamage, EffectID.DOT_Scalpel_Bleeding];
 
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Blade, Cut, Bleed, Bleeding, ExtraTarget];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [Blade, Cut, Bleed, Bleeding, ExtraTarget, Throw];
 
     protected override void AddScript(SceneObject root, List<BaseTask> script)
     {
@@ -55,6 +58,7 @@ public sealed class ScalpelScriptTemplate : AbilityScriptTemplate
         release.ProjectileEntity = _blade;
         release.Effects = [new RPGEffectContainer { RPGEffectEntity = _cut }, new RPGEffectContainer { RPGEffectEntity = _bleed }];
         release.IgnoreSameTag = true;
+        AddShotCue(root, script, _throw);
         Add<CommitAbilityCooldown>(root, script);
     }
 }

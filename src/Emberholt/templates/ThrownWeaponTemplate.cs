@@ -110,10 +110,5 @@ public abstract class ThrownWeaponTemplate : RPGProjectileTemplate
     }
 
     /// <summary>A sound of the game's list, played by the scene's sound player.</summary>
-    protected PlaySound AddSound(SceneObject root, string name)
-    {
-        var sound = new SceneObject(name, root).AddComponent<PlaySound>();
-        sound.SoundIdentifier = _sounds.Identifier(name);
-        return sound;
-    }
+    protected PlaySound AddSound(SceneObject root, string name) => _sounds.AddPlaySound(new SceneObject(name, root), name);
 }

@@ -64,8 +64,6 @@ public sealed class WhipPhoneScriptTemplate : AbilityScriptTemplate
         aim.Offset = offset;
         aim.LayerMask = GameLayers.EnemyMask;
         Add<ApplyRPGEffectToAllTargets>(parent, script).Effect = _damage;
-        var show = Add<ApplyRPGCuesOnCaster>(parent, script);
-        show.CueTagEntity = cue;
-        show.Event = RPGCueEvent.OnActive;
+        AddCasterCue(parent, script, cue, RPGCueEvent.OnActive);
     }
 }

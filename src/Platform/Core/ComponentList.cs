@@ -9,6 +9,7 @@ internal sealed class ComponentList(HookMask kind)
     readonly List<Component?> items = [];
     Component?[] snapshot = new Component?[64];
     int holes;
+    int firstHole = int.MaxValue;
 
     public int Count => items.Count - holes;
 
@@ -27,6 +28,7 @@ internal sealed class ComponentList(HookMask kind)
         if (slot < 0)
             return;
         items[slot] = null;
+        firstHole = Math.Min(firstHole, slot);
         slot = -1;
         holes++;
     }
@@ -54,12 +56,14 @@ internal sealed class ComponentList(HookMask kind)
         }
         items.Clear();
         holes = 0;
+        firstHole = int.MaxValue;
     }
 
+    /// <summary>Closes the holes from the first one on; the members before it keep their slots untouched.</summary>
     void Compact()
     {
-        int write = 0;
-        for (int read = 0; read < items.Count; read++)
+        int write = firstHole;
+        for (int read = firstHole; read < items.Count; read++)
         {
             var component = items[read];
             if (component is null)
@@ -69,6 +73,7 @@ internal sealed class ComponentList(HookMask kind)
         }
         items.RemoveRange(write, items.Count - write);
         holes = 0;
+        firstHole = int.MaxValue;
     }
 
     ref int SlotOf(Component component)

@@ -47,6 +47,10 @@ public sealed class Canvas : Component
 
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * _scale;
 
+    protected override void OnEnable() => EnabledRegistry<Canvas>.For(SceneObject.Host).Add(this);
+
+    protected override void OnDisable() => EnabledRegistry<Canvas>.For(SceneObject.Host).Remove(this);
+
     private Canvas? FindParentCanvas()
     {
         for (var parent = Transform.Parent; parent is not null; parent = parent.Parent)

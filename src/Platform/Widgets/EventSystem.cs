@@ -13,7 +13,6 @@ public sealed class EventSystem : Component
     private static EventSystem? _current;
 
     private readonly WidgetDrawList _drawList = new();
-    private readonly List<Selectable> _selectables = new();
     private SceneObject? _selectedObject;
     private Selectable? _hovered;
     private Selectable? _pressed;
@@ -125,22 +124,8 @@ public sealed class EventSystem : Component
             SetSelectedObject(next.SceneObject);
     }
 
-    private Selectable? FirstNavigable()
-    {
-        _selectables.Clear();
-        SceneManager.FindAllActive(_selectables);
-        Selectable? first = null;
-        foreach (var selectable in _selectables)
-        {
-            if (selectable.IsNavigable)
-            {
-                first = selectable;
-                break;
-            }
-        }
-        _selectables.Clear();
-        return first;
-    }
+    private Selectable? FirstNavigable() =>
+        EnabledRegistry<Selectable>.For(SceneObject.Host).FindFirst(static selectable => selectable.IsNavigable);
 
     private void SetHovered(Selectable? hovered)
     {

@@ -119,8 +119,11 @@ public class Selectable : Component
     /// <summary>Lets a control use a move itself (a slider's left and right); true when it did.</summary>
     protected internal virtual bool OnMove(MoveDirection direction) => false;
 
+    protected override void OnEnable() => EnabledRegistry<Selectable>.For(SceneObject.Host).Add(this);
+
     protected override void OnDisable()
     {
+        EnabledRegistry<Selectable>.For(SceneObject.Host).Remove(this);
         _highlighted = false;
         _pressed = false;
         RefreshTint();

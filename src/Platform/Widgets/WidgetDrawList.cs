@@ -7,7 +7,6 @@ namespace Platform.Widgets;
 /// </summary>
 public sealed class WidgetDrawList
 {
-    private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
     private readonly List<WidgetDrawItem> _items = new();
 
@@ -16,25 +15,26 @@ public sealed class WidgetDrawList
     public void Collect()
     {
         _items.Clear();
-        _roots.Clear();
-        _canvases.Clear();
-        SceneManager.FindAllActive(_canvases);
-        foreach (var canvas in _canvases)
-        {
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-                InsertBySortOrder(canvas);
-        }
-        _canvases.Clear();
+        EnabledRegistry<Canvas>.For(Host.Require()).FindAll(_roots, static canvas => canvas.IsRootCanvas);
+        SortBySortOrder(_roots);
         foreach (var root in _roots)
             Visit(root.Transform, root);
     }
 
-    private void InsertBySortOrder(Canvas canvas)
+    /// <summary>A stable sort by sort order: equal orders keep scene order.</summary>
+    private static void SortBySortOrder(List<Canvas> canvases)
     {
-        var index = _roots.Count;
-        while (index > 0 && _roots[index - 1].SortOrder > canvas.SortOrder)
-            index--;
-        _roots.Insert(index, canvas);
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var index = i;
+            while (index > 0 && canvases[index - 1].SortOrder > canvas.SortOrder)
+            {
+                canvases[index] = canvases[index - 1];
+                index--;
+            }
+            canvases[index] = canvas;
+        }
     }
 
     private void Visit(Transform transform, Canvas root)
@@ -42,10 +42,23 @@ public sealed class WidgetDrawList
         var sceneObject = transform.SceneObject;
         if (!sceneObject.ActiveSelf)
             return;
+        // One look through the components finds the object's first canvas and first graphic.
+        Canvas? canvas = null;
+        Graphic? graphic = null;
+        if (!sceneObject.IsDestroyed)
+        {
+            foreach (var component in sceneObject.ComponentList)
+            {
+                if (canvas is null && component is Canvas foundCanvas)
+                    canvas = foundCanvas;
+                else if (graphic is null && component is Graphic foundGraphic)
+                    graphic = foundGraphic;
+            }
+        }
         // A switched-off canvas hides everything in it, as a switched-off root canvas does.
-        if (sceneObject.TryGetComponent<Canvas>(out var canvas) && !canvas.Enabled)
+        if (canvas is { Enabled: false })
             return;
-        if (sceneObject.TryGetComponent<Graphic>(out var graphic) && graphic.Enabled)
+        if (graphic is { Enabled: true })
             _items.Add(new WidgetDrawItem(graphic, root));
         for (var i = 0; i < transform.ChildCount; i++)
             Visit(transform.GetChild(i), root);

@@ -52,6 +52,8 @@ public sealed class RunSceneAudioTests
         SceneManager.LoadScene(RunScene.Name);
         var music = SceneManager.FindFirstActive<MusicPlayer>()!;
         StepUntil(host, () => music.AudioSource!.IsPlaying && !music.IsBlending, "the run music fading in");
+        // By then the first waves have come and the gun is heard too; only the music is measured here.
+        AppServiceLocator.Instance.Get<SoundPlayer>()!.AudioSource!.Stop();
         var block = new float[4096];
         AudioSystem.Current.Mix(block);
         Assert.Contains(block, sample => Math.Abs(sample) > 0.01f);

@@ -83,7 +83,7 @@ public sealed class ProjectileReleaseTests : IDisposable
         var line = Enumerable.Range(0, 5).Select(i => _world.Spawn($"Enemy{i}", new Vector3(1.5f + 0.5f * i, 0f, 0f))).ToList();
         var release = Release<ReleaseRailgunProjectile>();
         var entity = Projectile(null!);
-        entity.Template = new RailgunProjectileTemplate(entity);
+        entity.Template = new RailgunProjectileTemplate(entity, GameContent.RequireSounds());
         release.ProjectileEntity = entity;
         release.HitEffects = [Adds(1f), Adds(10f), Adds(100f), Adds(1000f)];
         release.ExtraHitTag = extra;

@@ -28,7 +28,7 @@ public sealed class ShippedContentTests
 
         Assert.True(result.IsValid, result.Report.ToString());
         RPGGameDatabase database = RPGContent.BuildDatabase(result.Content);
-        Assert.Equal((29, 137, 142), (database.Attributes.Count, database.Tags.Count, database.Effects.Count));
+        Assert.Equal((29, 143, 142), (database.Attributes.Count, database.Tags.Count, database.Effects.Count));
         Assert.All(result.Content.Assets, asset => Assert.InRange(asset.ID, 1, database.LastEntityID));
     }
 

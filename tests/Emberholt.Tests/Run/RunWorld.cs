@@ -13,7 +13,7 @@ namespace Emberholt.Tests.Run;
 /// <summary>
 /// The run objects without the run scene: an open walkable field, a game mode with the game's controller and player
 /// character templates, a camera rig, some <see cref="PlayerSpawn"/> points and (unless left out) the overlays that
-/// characters show their hits and health on, registered but not initialised.
+/// characters show their hits and health on, registered but not initialised; the rules and a cue pool are registered.
 /// </summary>
 internal sealed class RunWorld : IDisposable
 {
@@ -23,6 +23,8 @@ internal sealed class RunWorld : IDisposable
         ObjectTemplate? playerTemplate = null, bool withOverlays = true)
     {
         Host = new RunTestHost(seed);
+        // The player's level-ups, kills, coins and hurts raise cues, as the run's start-up prepares them.
+        Host.PrepareCues();
         if (withOverlays)
         {
             // Characters show their hits and health on the run's overlays, which the run's interface registers.

@@ -52,6 +52,31 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
+    public void Updates_run_in_enable_order_through_seeded_switching_off_and_on()
+    {
+        // Components switched off leave holes wherever they stood; switched on again they join the end.
+        var random = new Random(11);
+        var probes = Enumerable.Range(0, 40).Select(i => new SceneObject($"p{i}").AddComponent<Probe>()).ToList();
+        var expected = probes.Select(p => p.Label).ToList();
+        host.Step();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            for (int change = 0; change < 6; change++)
+            {
+                var probe = probes[random.Next(probes.Count)];
+                probe.Enabled = !probe.Enabled;
+                expected.Remove(probe.Label);
+                if (probe.Enabled)
+                    expected.Add(probe.Label);
+            }
+            journal.Take();
+            host.Step();
+            var updates = journal.Take().Where(line => line.EndsWith(":Update", StringComparison.Ordinal)).Select(line => line[..line.IndexOf(':')]);
+            Assert.Equal(expected, updates);
+        }
+    }
+
+    [Fact]
     public void Systems_run_in_the_order_added_until_removed()
     {
         var first = new StageRecorder();

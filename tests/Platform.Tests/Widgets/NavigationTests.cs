@@ -104,6 +104,37 @@ public sealed class NavigationTests
         Assert.Same(grid["TM"].SceneObject, fixture.EventSystem.SelectedObject);
     }
 
+    /// <summary>
+    /// "First" is the scene's order (the active scene before the kept objects, parents before children, siblings in
+    /// order), whatever order the controls were switched on in; switched-off, hidden and dying controls are passed by.
+    /// </summary>
+    [Theory]
+    [InlineData("", "TL")]
+    [InlineData("TL", "TM")]
+    [InlineData("TL TM TR", "BL")]
+    [InlineData("TL TM TR BL BR", "Kept")]
+    public void The_first_navigable_selectable_follows_scene_order_not_switching_order(string outOfPlay, string expected)
+    {
+        using var fixture = new WidgetFixture();
+        var kept = WidgetFactory.CreateCanvas("Kept canvas", 1f);
+        var keptButton = WidgetFactory.CreateButton(kept.SceneObject, "Kept", "", Vector2.Zero, new Vector2(20, 10));
+        SceneManager.KeepAcrossLoads(kept.SceneObject);
+        var grid = BuildGrid(fixture);
+        // Switched on again last to first, so the switching order is the reverse of the scene's.
+        foreach (var button in grid.Values)
+            button.Enabled = false;
+        foreach (var button in grid.Values.Reverse())
+            button.Enabled = true;
+        var ways = new Action<Button>[] { b => b.Enabled = false, b => b.SceneObject.SetActive(false), b => SceneObject.DestroyImmediate(b.SceneObject) };
+        var names = outOfPlay.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < names.Length; i++)
+            ways[i % ways.Length](grid[names[i]]);
+
+        fixture.Move(MoveDirection.Down);
+
+        Assert.Same(expected == "Kept" ? keptButton.SceneObject : grid[expected].SceneObject, fixture.EventSystem.SelectedObject);
+    }
+
     [Fact]
     public void Submit_clicks_the_selected_interactable_button_only()
     {

@@ -33,7 +33,7 @@ public sealed class AudioContentTests : IDisposable
         var result = Load("""
             { "kind": "sound", "assets": [
                 { "id": 3, "identifier": 1, "audioClipsSettings": [ { "clip": "sfx/coin" }, { "clip": "sfx/coin2", "volume": 0.5 } ] },
-                { "id": 4, "identifier": 2, "audioClipsSettings": [ { "clip": "sfx/hit" } ] } ] }
+                { "id": 4, "identifier": 2, "audioClipsSettings": [ { "clip": "sfx/hit" } ], "maxVoices": 4, "minInterval": 0.03 } ] }
             """, """{ "kind": "soundList", "assets": [ { "id": 9, "name": "Game", "sounds": [3, 4] } ] }""");
 
         Assert.True(result.IsValid, result.Report.ToString());
@@ -43,6 +43,8 @@ public sealed class AudioContentTests : IDisposable
         Assert.Equal([identifiers[0], identifiers[1]], list.Sounds.Select(s => s.Identifier));
         Assert.Equal(["sfx/coin", "sfx/coin2"], list.Sounds[0].AudioClipsSettings.Select(v => v.Clip!.Key));
         Assert.Equal([1f, 0.5f], list.Sounds[0].AudioClipsSettings.Select(v => v.Volume));
+        Assert.Equal((0, 0f), (list.Sounds[0].MaxVoices, list.Sounds[0].MinInterval));
+        Assert.Equal((4, 0.03f), (list.Sounds[1].MaxVoices, list.Sounds[1].MinInterval));
     }
 
     public static TheoryData<string, string, string> BrokenSounds => new()
@@ -62,6 +64,10 @@ public sealed class AudioContentTests : IDisposable
             "audioClipsSettings[0].volume", "from 0 to 1, found 1.5" },
         { """{ "kind": "sound", "assets": [ { "id": 3, "identifier": 1, "audioClipsSettings": [ { "clip": "sfx/a", "volume": -0.1 } ] } ] }""",
             "audioClipsSettings[0].volume", "from 0 to 1" },
+        { """{ "kind": "sound", "assets": [ { "id": 3, "identifier": 1, "audioClipsSettings": [ { "clip": "sfx/a" } ], "maxVoices": -1 } ] }""",
+            "maxVoices", "0 (no limit) or more, found -1" },
+        { """{ "kind": "sound", "assets": [ { "id": 3, "identifier": 1, "audioClipsSettings": [ { "clip": "sfx/a" } ], "minInterval": -0.5 } ] }""",
+            "minInterval", "from 0 (none), found -0.5" },
     };
 
     [Theory]

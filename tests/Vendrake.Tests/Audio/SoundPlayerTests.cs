@@ -142,4 +142,66 @@ public sealed class SoundPlayerTests : IDisposable
         Assert.Equal(0, rig.Audio.PlayingOneShotCount);
         Assert.Empty(rig.Core.Log.Entries);
     }
+
+    public static TheoryData<int, float, float, float[], int> Limits => new()
+    {
+        // voice limit, minimum interval, clip seconds, play times (s), one-shots sounding after the last play
+        { 0, 0f, 1f, [0f, 0f, 0f, 0f, 0f], 5 },
+        { 2, 0f, 1f, [0f, 0f, 0f, 0f, 0f], 2 },
+        { 2, 0f, 0.1f, [0f, 0f, 0f, 0.2f, 0.2f, 0.2f], 2 },      // the first two have ended: two new ones sound
+        { 0, 0.1f, 1f, [0f, 0f, 0.05f, 0.1f, 0.15f, 0.2f], 3 }, // at 0, 0.1 and 0.2
+        { 1, 0.1f, 0.3f, [0f, 0.1f, 0.2f, 0.3f], 1 },           // the one voice is free again at 0.3
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void A_sounds_voice_limit_and_minimum_interval_drop_the_plays_that_would_pile_up(
+        int maxVoices, float minInterval, float clipSeconds, float[] times, int sounding)
+    {
+        var sound = AudioRig.Sound(hit, (rig.Clip("hit", 0.1f, clipSeconds), 1f));
+        sound.MaxVoices = maxVoices;
+        sound.MinInterval = minInterval;
+        var player = rig.SoundPlayer(new SoundList { Sounds = [sound] });
+        rig.Loaded(new AudioClipReference("hit"));
+
+        var elapsed = 0f;
+        foreach (var time in times)
+        {
+            if (time > elapsed)
+            {
+                rig.StepSeconds(time - elapsed);
+                elapsed = time;
+            }
+
+            player.Play(hit);
+        }
+
+        Assert.Equal(sounding, rig.Audio.PlayingOneShotCount);
+        Assert.Empty(rig.Core.Log.Entries);
+    }
+
+    [Fact]
+    public void Each_sound_has_its_own_voices_and_dropping_a_play_allocates_nothing()
+    {
+        var hits = AudioRig.Sound(hit, (rig.Clip("hit", 0.1f), 1f));
+        hits.MaxVoices = 1;
+        hits.MinInterval = 0.05f;
+        var player = rig.SoundPlayer(new SoundList { Sounds = [hits, AudioRig.Sound(coin, (rig.Clip("coin", 0.2f), 1f))] });
+        rig.Loaded(new AudioClipReference("hit"));
+        rig.Loaded(new AudioClipReference("coin"));
+
+        player.Play(hit);
+        player.Play(hit);
+        player.Play(coin);
+        Assert.Equal(2, rig.Audio.PlayingOneShotCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++)
+        {
+            player.Play(hit);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, rig.Audio.PlayingOneShotCount);
+    }
 }

@@ -30,6 +30,25 @@ public sealed class AttributesComponentTests : IDisposable
         Assert.False(actor.Attributes.TryGetAggregator(unknown, out _));
     }
 
+    [Fact]
+    public void Lookups_follow_the_attribute_list_when_callers_reorder_remove_or_replace_its_entries()
+    {
+        var actor = _world.Spawn();
+        var list = actor.Attributes.Attributes;
+        var health = actor.Attributes.GetAttributeForEntity(_world.Health)!;
+        var speed = actor.Attributes.GetAttributeForEntity(_world.Speed)!;
+
+        list.Reverse();
+        Assert.Same(health, actor.Attributes.GetAttributeForEntity(_world.Health));
+        list.Remove(speed);
+        Assert.Null(actor.Attributes.GetAttributeForEntity(_world.Speed));
+        Assert.Same(health, actor.Attributes.GetAttributeForEntity(_world.Health));
+        var replacement = new RPGAttribute(_world.Health, 7f, replicated: false);
+        list[list.IndexOf(health)] = replacement;
+        Assert.Same(replacement, actor.Attributes.GetAttributeForEntity(_world.Health));
+        Assert.Equal(7f, actor.Attributes.GetBaseValue(_world.Health));
+    }
+
     [Theory]
     [InlineData(50f, 500f, 80f)]
     [InlineData(50f, -500f, 0f)]

@@ -5,7 +5,10 @@ namespace Vendrake.Audio;
 /// <summary>Checks over the loaded sounds: each one plays something, and each list can reach each of its sounds.</summary>
 public static class AudioContentLint
 {
-    /// <summary>Every sound has its identifier and at least one variant; every variant a known clip and a volume from 0 to 1.</summary>
+    /// <summary>
+    /// Every sound has its identifier, at least one variant and limits of 0 or more; every variant a known clip and a
+    /// volume from 0 to 1.
+    /// </summary>
     public static void CheckSounds(ContentSet content, ContentReport report, Func<string, bool> isKnownClip)
     {
         foreach (ContentAsset asset in content.Assets)
@@ -23,6 +26,16 @@ public static class AudioContentLint
             if (sound.AudioClipsSettings.Count == 0)
             {
                 report.Add(asset.File, asset.Label, "audioClipsSettings", "a sound needs at least one variant, or it never plays");
+            }
+
+            if (sound.MaxVoices < 0)
+            {
+                report.Add(asset.File, asset.Label, "maxVoices", $"a voice limit is a count of 0 (no limit) or more, found {sound.MaxVoices}");
+            }
+
+            if (!(sound.MinInterval >= 0f) || !float.IsFinite(sound.MinInterval))
+            {
+                report.Add(asset.File, asset.Label, "minInterval", $"a minimum interval is a number of seconds from 0 (none), found {sound.MinInterval}");
             }
 
             for (int i = 0; i < sound.AudioClipsSettings.Count; i++)

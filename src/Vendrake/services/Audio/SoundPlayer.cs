@@ -8,7 +8,8 @@ namespace Vendrake.Audio;
 /// <summary>
 /// Plays short sounds as one-shots on its source, by identifier or by index in its sound list; each play picks one of
 /// the sound's variants at random. Clips load on first use by their reference and stay loaded, so later plays of a
-/// loaded variant sound at once. Registered in the locator under its scope and id by <see cref="InitializeSoundPlayers"/>.
+/// loaded variant sound at once. A sound's voice limit and minimum interval drop plays that would pile up (counted per
+/// player, in real time, as sound plays). Registered in the locator under its scope and id by <see cref="InitializeSoundPlayers"/>.
 /// </summary>
 public class SoundPlayer : Component
 {
@@ -18,6 +19,7 @@ public class SoundPlayer : Component
     private float _defaultDelay;
     private SoundList? _soundList;
     private Dictionary<SoundIdentifier, SoundData> _cachedSounds = [];
+    private Dictionary<SoundData, SoundVoices> _voices = new(ReferenceEqualityComparer.Instance);
 
     public string ServiceLocatorId
     {
@@ -77,6 +79,7 @@ public class SoundPlayer : Component
     protected override void OnCreate()
     {
         _cachedSounds = [];
+        _voices = new(ReferenceEqualityComparer.Instance);
         if (_soundList is null)
         {
             return;
@@ -84,10 +87,17 @@ public class SoundPlayer : Component
 
         foreach (SoundData sound in _soundList.Sounds)
         {
-            if (sound?.Identifier is { } identifier)
+            if (sound is null)
+            {
+                continue;
+            }
+
+            if (sound.Identifier is { } identifier)
             {
                 _cachedSounds.TryAdd(identifier, sound);
             }
+
+            _voices.TryAdd(sound, new SoundVoices(sound));
         }
     }
 
@@ -111,18 +121,18 @@ public class SoundPlayer : Component
         AudioClipLoad load = AudioClipLibrary.Current.LoadAsync(reference);
         if (load.IsDone)
         {
-            PlayLoaded(load, variant.Volume);
+            PlayLoaded(sound, load, variant.Volume);
         }
         else
         {
-            StartRoutine(IE_PlayWhenLoaded(load, variant.Volume));
+            StartRoutine(IE_PlayWhenLoaded(sound, load, variant.Volume));
         }
     }
 
-    private IEnumerator IE_PlayWhenLoaded(AudioClipLoad load, float volume)
+    private IEnumerator IE_PlayWhenLoaded(SoundData sound, AudioClipLoad load, float volume)
     {
         yield return load;
-        PlayLoaded(load, volume);
+        PlayLoaded(sound, load, volume);
     }
 
     private IEnumerator IE_PlayDelayed(int type, float delay)
@@ -132,9 +142,10 @@ public class SoundPlayer : Component
     }
 
     // A variant whose clip failed to load is skipped.
-    private void PlayLoaded(AudioClipLoad load, float volume)
+    private void PlayLoaded(SoundData sound, AudioClipLoad load, float volume)
     {
-        if (load.Clip is { } clip && _audioSource is not null)
+        if (load.Clip is { } clip && _audioSource is not null
+            && (!_voices.TryGetValue(sound, out SoundVoices? voices) || voices.TryStart(Clock.RealTime, clip.Length)))
         {
             _audioSource.PlayOneShot(clip, volume);
         }

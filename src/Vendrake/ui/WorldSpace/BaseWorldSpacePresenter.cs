@@ -89,11 +89,14 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     }
 
     /// <summary>The world position's viewport point scaled by the width and height of <paramref name="canvas"/>.</summary>
-    public static Vector2 WorldToCanvasPosition(RectTransform canvas, Camera camera, Vector3 position)
+    public static Vector2 WorldToCanvasPosition(RectTransform canvas, Camera camera, Vector3 position) =>
+        WorldToCanvasPosition(canvas.WorldRect.Size, camera, position);
+
+    /// <summary>The world position's viewport point scaled by a canvas size read once for many positions.</summary>
+    public static Vector2 WorldToCanvasPosition(Vector2 canvasSize, Camera camera, Vector3 position)
     {
         var viewport = camera.WorldToViewportPoint(position);
-        var size = canvas.WorldRect.Size;
-        return new Vector2(viewport.X * size.X, viewport.Y * size.Y);
+        return new Vector2(viewport.X * canvasSize.X, viewport.Y * canvasSize.Y);
     }
 
     public override void SetFocus(bool focus)
@@ -145,13 +148,15 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         if (camera is null)
             return;
         var active = _active!;
+        // The canvas rect is laid out afresh on every read, so it is read once for the whole crowd.
+        var size = _rectTransform!.WorldRect.Size;
         for (var i = active.Count - 1; i >= 0; i--)
         {
             var item = active[i];
             var target = item.Target;
             if (target is null || target.SceneObject.IsDestroyed)
                 continue;
-            item.CachedRectTransform.AnchoredPosition = WorldToCanvasPosition(_rectTransform!, camera, target.Position);
+            item.CachedRectTransform.AnchoredPosition = WorldToCanvasPosition(size, camera, target.Position);
         }
     }
 

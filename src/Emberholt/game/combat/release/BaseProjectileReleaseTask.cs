@@ -36,7 +36,7 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
     {
         base.Activate();
         var targets = AbilityBehaviour?.GeAllTargetData();
-        if (HasAnyActor(targets) && FindPool() is { } pool && CasterTransform() is { } caster)
+        if (AbilityBehaviour?.HasTargetActor() == true && FindPool() is { } pool && CasterTransform() is { } caster)
         {
             _origin = caster.Position;
             PrepareRelease();
@@ -114,16 +114,6 @@ public abstract class BaseProjectileReleaseTask : BaseRPGAbilityTask
         {
             _filling = null;
         }
-    }
-
-    private static bool HasAnyActor(List<RPGAbilityTargetData>? targets)
-    {
-        for (var i = 0; targets is not null && i < targets.Count; i++)
-        {
-            if (targets[i].HasAnyActor) return true;
-        }
-
-        return false;
     }
 
     private RPGProjectilesObjectPool? FindPool()

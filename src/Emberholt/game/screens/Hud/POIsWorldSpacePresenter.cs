@@ -64,7 +64,7 @@ public class POIsWorldSpacePresenter : BaseWorldSpacePresenter<POIPresenter>
             var target = item.Target;
             if (target is null || target.SceneObject.IsDestroyed)
                 continue;
-            var p = WorldToCanvasPosition(root, camera, target.Position);
+            var p = WorldToCanvasPosition(size, camera, target.Position);
             if (p.X >= 0f && p.X <= size.X && p.Y >= 0f && p.Y < size.Y)
             {
                 item.CachedRectTransform.AnchoredPosition = p;

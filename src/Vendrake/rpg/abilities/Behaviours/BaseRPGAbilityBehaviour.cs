@@ -56,6 +56,18 @@ public abstract class BaseRPGAbilityBehaviour : Component
     /// <summary>The activation's target data when it holds at least one entry, else none.</summary>
     public List<RPGAbilityTargetData>? GeAllTargetData() => TargetDataHandle is { Data.Count: > 0 } handle ? handle.Data : null;
 
+    /// <summary>Whether an entry of the activation's target data holds an actor.</summary>
+    public bool HasTargetActor()
+    {
+        var data = GeAllTargetData();
+        for (var i = 0; data is not null && i < data.Count; i++)
+        {
+            if (data[i].HasAnyActor) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>The last entry's position (zero when it has none); true when that entry has one.</summary>
     public bool TryGetTargetPosition(out Vector3 position)
     {

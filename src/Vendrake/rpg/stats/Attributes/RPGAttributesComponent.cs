@@ -13,6 +13,12 @@ public class RPGAttributesComponent : BaseActorComponent
 {
     private readonly List<RPGAttribute> _attributes = new();
     private readonly Dictionary<RPGAttributeEntity, Aggregator> _aggregators = new();
+
+    /// <summary>
+    /// Where each attribute was last found in <see cref="Attributes"/>. The list is open to callers, so every read
+    /// checks the slot still holds the attribute and looks again when it does not.
+    /// </summary>
+    private readonly Dictionary<RPGAttributeEntity, int> _slots = new();
     private readonly Action<RPGAttributeChangeData> _invokeBaseChanged;
     private readonly Action<RPGAttributeChangeData> _invokeCurrentChanged;
 
@@ -72,9 +78,18 @@ public class RPGAttributesComponent : BaseActorComponent
     public RPGAttribute? GetAttributeForEntity(RPGAttributeEntity? entity)
     {
         if (entity is null) return null;
+        if (_slots.TryGetValue(entity, out var slot) && slot < _attributes.Count && ReferenceEquals(_attributes[slot].AttributeEntity, entity))
+        {
+            return _attributes[slot];
+        }
+
         for (var i = 0; i < _attributes.Count; i++)
         {
-            if (ReferenceEquals(_attributes[i].AttributeEntity, entity)) return _attributes[i];
+            if (ReferenceEquals(_attributes[i].AttributeEntity, entity))
+            {
+                _slots[entity] = i;
+                return _attributes[i];
+            }
         }
         return null;
     }
