@@ -65,7 +65,7 @@ internal sealed class WindowRun
         {
             using var drawCalls = new DrawCalls();
             using var atlas = new AtlasTexture(GameArt.Atlas);
-            using var font = SystemFont.Load();
+            using var font = SystemFont.Load(content.FontGlyphs);
             StartupTimes.Mark("atlas and font");
             if (!content.Wait(error)) return ExitCodes.InvalidContent;
             StartupTimes.Mark("content");
@@ -139,7 +139,7 @@ internal sealed class WindowRun
             _drawCalls.BeginFrame();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             painter.Draw(game.Rendering.DrawList, width, height);
-            widgets.Draw(_font.Font);
+            widgets.Draw(_font);
             if (_showOverlay) DrawOverlay(game);
             shown++;
             if (_options.ScreenshotPath is { } path && shown >= _options.Frames)

@@ -27,7 +27,7 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
     /// <summary>Labels drawn in the last frame.</summary>
     public int LabelsDrawn { get; private set; }
 
-    public void Draw(Font font)
+    public void Draw(SystemFont font)
     {
         LabelsDrawn = 0;
         var windowHeight = Raylib.GetScreenHeight();
@@ -65,7 +65,7 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
             Vector2.Zero, 0f, ToRaylib(color));
     }
 
-    private void DrawLabel(Label label, Canvas canvas, int windowHeight, Font font)
+    private void DrawLabel(Label label, Canvas canvas, int windowHeight, SystemFont font)
     {
         // A faded-out label (a damage number at the end of its pop-up) draws nothing but still costs its glyphs.
         if (label.Text.Length == 0 || label.DrawColor.A == 0)
@@ -76,22 +76,35 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
         var spacing = size / 16f;
         fixed (byte* text = _texts.Get(label.Text))
         {
-            var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
+            var measured = Raylib.MeasureTextEx(font.Font, (sbyte*)text, size, spacing);
             var aligned = Align(label.Alignment, box, measured);
             var position = new Vector2(MathF.Round(aligned.X), MathF.Round(aligned.Y));
             var color = label.DrawColor;
             if (label.Outline.A > 0 && color.A > 0)
             {
-                // Four diagonal copies behind the text: legible over any part of the play field.
-                var outline = ToRaylib(label.Outline.WithAlpha(label.Outline.A / 255f * (color.A / 255f)));
-                var width = MathF.Max(1f, MathF.Round(size / 14f));
-                for (var corner = 0; corner < 4; corner++)
+                // The outline behind the text keeps it legible over any part of the play field: the grown glyphs in
+                // one pass, or, with the built-in font, four diagonal copies.
+                var alpha = label.Outline.A / 255f * (color.A / 255f);
+                if (font.Outline is { } grown)
                 {
-                    var offset = new Vector2((corner & 1) == 0 ? -width : width, corner < 2 ? -width : width);
-                    Raylib.DrawTextEx(font, (sbyte*)text, position + offset, size, spacing, outline);
+                    // As dark as the two copies that overlap at most of the rim used to be.
+                    var dark = ToRaylib(label.Outline.WithAlpha(1f - (1f - alpha) * (1f - alpha)));
+                    Raylib.DrawTextEx(grown, (sbyte*)text, position, size, spacing, dark);
                 }
+                else
+                    DrawDiagonalCopies(font.Font, text, position, size, spacing, ToRaylib(label.Outline.WithAlpha(alpha)));
             }
-            Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, ToRaylib(color));
+            Raylib.DrawTextEx(font.Font, (sbyte*)text, position, size, spacing, ToRaylib(color));
+        }
+    }
+
+    private static void DrawDiagonalCopies(Font font, byte* text, Vector2 position, float size, float spacing, Raylib_cs.Color color)
+    {
+        var width = MathF.Max(1f, MathF.Round(size / 14f));
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var offset = new Vector2((corner & 1) == 0 ? -width : width, corner < 2 ? -width : width);
+            Raylib.DrawTextEx(font, (sbyte*)text, position + offset, size, spacing, color);
         }
     }
 

@@ -177,6 +177,8 @@ public sealed class RulesWidgetTests
     [InlineData("{0:0}", 12.4f, "12")]
     [InlineData("{0:N1}", 1234.5f, "1,234.5")]
     [InlineData("x{0}", 7f, "x7")]
+    [InlineData("{0:000}", 7f, "007")]
+    [InlineData("{0:0}", 123456f, "123456")]
     [InlineData("Coins", 7f, "Coins")]
     public void An_attribute_value_is_written_through_its_format_in_the_invariant_culture(string format, float value, string text)
     {
