@@ -11,7 +11,8 @@ namespace Emberholt.Bench;
 /// chaser decides again after 0.125 s per metre of distance to the player (as the game's chase does) and sets its
 /// destination to the player's position; one that reaches the player is switched off and on again at a spawn
 /// point, as a killed enemy goes back to its pool and comes out again at a spawner. Prints the spread of whole host frames once warm, and the same for
-/// chasers that decide again every frame (the worst a horde next to the player can ask for).
+/// chasers that decide again every frame (the worst a horde next to the player can ask for), then the game's chase
+/// with bodies that push each other apart: whole frames, and the separation step timed alone.
 /// </summary>
 public sealed class ChaseFrameBenchmark : IBenchmark
 {
@@ -23,20 +24,61 @@ public sealed class ChaseFrameBenchmark : IBenchmark
 
     public string Name => "navigation.chase";
 
+    // A ghoul's body: chasers with bodies crowd around the player instead of stacking on one spot.
+    private const float BodyRadius = 0.35f;
+
     public void Run(TextWriter output)
     {
         foreach (var everyFrame in new[] { false, true })
         foreach (var count in new[] { 2000, 5000 })
         {
-            var spread = Measure(count, everyFrame);
+            var spread = Measure(count, everyFrame, bodies: false);
             var cadence = everyFrame ? "every frame" : "0.125 s per metre";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} chasers, deciding {cadence}: {spread}"));
         }
+        foreach (var count in new[] { 2000, 5000 })
+        {
+            var spread = Measure(count, everyFrame: false, bodies: true);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{count} chasers with bodies of {BodyRadius} m, deciding 0.125 s per metre: {spread}"));
+        }
+        foreach (var count in new[] { 2000, 5000 })
+        {
+            var spread = MeasureSeparation(count);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{count} chasers with bodies of {BodyRadius} m, the separation step alone: {spread}"));
+        }
     }
 
-    private static FrameSpread Measure(int count, bool everyFrame)
+    private static FrameSpread Measure(int count, bool everyFrame, bool bodies)
     {
         using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        Chase(count, everyFrame ? 0f : 0.125f, bodies ? BodyRadius : 0f);
+        return FrameSpread.Of(Frames, () => host.Step(FrameTime));
+    }
+
+    // The same chase with bodies, the separation run by the bench after each frame so that it is timed alone.
+    private static FrameSpread MeasureSeparation(int count)
+    {
+        using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        var agents = Chase(count, 0.125f, radius: 0f);
+        var map = NavigationMap.Active!;
+        var separation = new AgentSeparation();
+        return FrameSpread.Of(Frames, () => host.Step(FrameTime), () =>
+        {
+            foreach (var agent in agents)
+            {
+                if (agent.IsPlaced)
+                    separation.Add(agent, BodyRadius);
+            }
+            separation.Run(map);
+        });
+    }
+
+    /// <summary>The run map, the weaving player and the chasers (returned) with bodies of the radius.</summary>
+    private static PathAgent[] Chase(int count, float secondsPerMetre, float radius)
+    {
+        var agents = new PathAgent[count];
         var map = RunScene.CreateNavigationMap();
         NavigationMap.Active = map;
         var spawns = new SpawnPoints(map, seed: count);
@@ -50,14 +92,15 @@ public sealed class ChaseFrameBenchmark : IBenchmark
             obj.Transform.Position = spawns.Next(player.Transform.Position);
             var agent = obj.AddComponent<PathAgent>();
             agent.Speed = 1.5f + (i % 5) * 0.3f;
+            agent.Radius = radius;
+            agents[i] = agent;
             var chaser = obj.AddComponent<Chaser>();
             chaser.Agent = agent;
             chaser.Target = player.Transform;
             chaser.Spawns = spawns;
-            chaser.SecondsPerMetre = everyFrame ? 0f : 0.125f;
+            chaser.SecondsPerMetre = secondsPerMetre;
         }
-
-        return FrameSpread.Of(Frames, () => host.Step(FrameTime));
+        return agents;
     }
 
     /// <summary>

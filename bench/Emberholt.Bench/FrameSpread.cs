@@ -19,16 +19,24 @@ internal sealed record FrameSpread(double Median, double P95, double P99, double
 
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
 
-    public static FrameSpread Of(int iterations, Action operation)
+    public static FrameSpread Of(int iterations, Action operation) => Of(iterations, static () => { }, operation);
+
+    /// <summary>Times only <paramref name="operation"/> of each run; <paramref name="before"/> runs first, untimed (its allocations count).</summary>
+    public static FrameSpread Of(int iterations, Action before, Action operation)
     {
         var warmStart = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warmStart) < WarmUp) operation();
+        while (Stopwatch.GetElapsedTime(warmStart) < WarmUp)
+        {
+            before();
+            operation();
+        }
 
         var times = new double[iterations];
         var collections = GC.CollectionCount(0);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var run = 0; run < iterations; run++)
         {
+            before();
             var started = Stopwatch.GetTimestamp();
             operation();
             times[run] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;

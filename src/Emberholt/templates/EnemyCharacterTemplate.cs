@@ -12,7 +12,7 @@ namespace Emberholt.Templates;
 /// An enemy: a walking <see cref="RPGCharacter"/> with the scene tag "Enemy" that the aimed weapons look for, seeded
 /// from its character entity (whose abilities put its contact attack into the "Collision" slot) over the enemies'
 /// attribute set, chasing the player's pawn. Its body and its stop short of the player follow the size of its portrait
-/// sprite, so big enemies are big to hit and to touch; its cues show at the middle of the sprite. It stands, walks and
+/// sprite, so big enemies are big to hit and to touch and take more room in a crowd; its cues show at the middle of the sprite. It stands, walks and
 /// dies with its kind's clips, shows its hits and health, credits its death to the player and drops its loot table's
 /// pickups as its death clip says.
 /// </summary>
@@ -75,6 +75,9 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         var parts = _rules.AddRules(root, _character, _attributeSet);
         // Stops just short of the player's body, inside its contact volume.
         var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius + StoppingGap);
+        // Enemies crowd around the player instead of stacking on one spot; the player's own agent has no body, so
+        // nothing pushes an enemy off the player.
+        movement.PathAgent!.Radius = radius;
         // Nobody steers an enemy but its chase, which only picks where to go.
         movement.MovementType = MovementType.Walking;
         var chase = root.AddComponent<FollowPlayerPawn>();

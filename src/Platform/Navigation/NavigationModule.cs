@@ -5,7 +5,8 @@ namespace Platform.Navigation;
 /// component updates (so destinations set in an update move the agent in the same frame) and before physics.
 /// It also spreads the grid searches of many agents over frames: once a frame's searches are spent, an agent
 /// whose path can be stretched to its new destination walks the stretched path and is planned again in full,
-/// oldest request first, when a later frame has searches left.
+/// oldest request first, when a later frame has searches left. After steering, the bodies of agents with a radius
+/// are pushed apart.
 /// </summary>
 internal sealed class NavigationModule : IHostModule, IFrameSystem
 {
@@ -17,6 +18,7 @@ internal sealed class NavigationModule : IHostModule, IFrameSystem
 
     private readonly SlotList<PathAgent> _agents = new();
     private readonly List<PathAgent> _replans = [];
+    private readonly AgentSeparation _separation = new();
     private int _replanHead;
     private int _searchesAtFrameStart;
     private NavigationMap? _map;
@@ -84,7 +86,17 @@ internal sealed class NavigationModule : IHostModule, IFrameSystem
 
         float deltaTime = Clock.DeltaTime;
         for (int i = 0; i < _agents.Count; i++)
-            _agents[i].Steer(deltaTime);
+        {
+            var agent = _agents[i];
+            agent.Steer(deltaTime);
+            if (agent.Radius > 0f && agent.IsPlaced)
+                _separation.Add(agent, agent.Radius);
+        }
+        // Bodies give way to each other only while time runs, so a paused crowd holds still.
+        if (_map is not null && deltaTime > 0f)
+            _separation.Run(_map);
+        else
+            _separation.Clear();
     }
 
     // A map belongs to the scene that set it up.

@@ -34,6 +34,7 @@ public sealed class PathAgent : Component, ISlotted
     private float _angularSpeed = 120f;
     private float _stoppingDistance;
     private float _placementRange = 1f;
+    private float _radius;
     private int _moduleSlot = -1;
     private float _reachTurn = float.NaN;
     private float _reachCos;
@@ -73,6 +74,16 @@ public sealed class PathAgent : Component, ISlotted
     {
         get => _placementRange;
         set => _placementRange = NonNegative(value, nameof(PlacementRange));
+    }
+
+    /// <summary>
+    /// The radius of the agent's body on the ground: after each frame's steering, agents whose bodies overlap are
+    /// pushed apart, so a crowd spreads around the place it heads for. 0 (the default) takes no part.
+    /// </summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = NonNegative(value, nameof(Radius));
     }
 
     /// <summary>Whether steering turns the transform toward the motion.</summary>
@@ -180,6 +191,12 @@ public sealed class PathAgent : Component, ISlotted
         _path.Clear();
         Velocity = Vector3.Zero;
     }
+
+    /// <summary>Where the agent stood when it last placed itself, moved or steered.</summary>
+    internal Vector3 KnownPosition => _knownPosition;
+
+    /// <summary>Whether the agent's body is on the active map, as of its last placing, move or steering.</summary>
+    internal bool IsPlaced => _onMesh;
 
     /// <summary>One frame of walking, driven by the navigation module.</summary>
     internal void Steer(float deltaTime)
