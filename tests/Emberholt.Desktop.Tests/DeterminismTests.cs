@@ -24,6 +24,8 @@ public sealed class DeterminismTests
     /// <summary>The world's hash every <see cref="Every"/> frames of a run played by the bot's fixed course.</summary>
     private static List<ulong> Play(int seed)
     {
+        // Each run starts on the framework's process state as a fresh launch finds it.
+        Vendrake.Architecture.FrameworkStatics.Reset();
         using var session = new SoakSession(seed, RunScene.Name, BotSeed);
         var hashes = new List<ulong>();
         while (session.Frames < Frames)

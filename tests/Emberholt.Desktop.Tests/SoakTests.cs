@@ -15,6 +15,8 @@ public sealed class SoakTests
     [Fact]
     public void Two_minutes_of_play_log_no_exception_lose_no_pooled_object_and_keep_memory_flat()
     {
+        FrameworkStatics.Reset();
+
         var report = SoakRun.Play(seed: 2, frames: 2 * 60 * 60, GameScenes.Default);
 
         Assert.Equal(7200, report.Frames);
@@ -30,6 +32,7 @@ public sealed class SoakTests
     [Fact]
     public void An_object_taken_from_a_pool_and_switched_off_without_coming_back_counts_as_lost()
     {
+        FrameworkStatics.Reset();
         using var session = new SoakSession(seed: 1, RunScene.Name);
         while (session.Frames < 120) session.Step();
         var pool = AppServiceLocator.Instance.Get<RPGProjectilesObjectPool>(ServiceLocatorScope.Scene)!;
