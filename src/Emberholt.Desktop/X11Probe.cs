@@ -17,6 +17,8 @@ internal static class X11Probe
     private const ushort ProtocolMajorVersion = 11;
     private const string SocketFolder = "/tmp/.X11-unix";
 
+    private const string ClosedWithoutAnswer = "closed the connection without answering as an X server";
+
     /// <summary>Null when an X server answered and accepted the connection, else what went wrong, in words.</summary>
     public static string? FindProblem(string display, TimeSpan timeout)
     {
@@ -26,10 +28,12 @@ internal static class X11Probe
             return $"names display {number} on {host}, past the last display a network connection can reach ({IPEndPoint.MaxPort - TcpPortBase})";
 
         using var cancel = new CancellationTokenSource(timeout);
+        var connected = false;
         try
         {
             using var socket = Connect(host, number, cancel.Token);
             if (socket is null) return "does not answer: nothing listens there";
+            connected = true;
             var server = socket.RemoteEndPoint is IPEndPoint remote ? remote.Address : null;
             Send(socket, SetupRequest(XAuthority.FindCookie(server, number)), cancel.Token);
             return ReadSetupReply(socket, cancel.Token);
@@ -37,6 +41,11 @@ internal static class X11Probe
         catch (OperationCanceledException)
         {
             return string.Create(CultureInfo.InvariantCulture, $"does not answer: no X server replied within {timeout.TotalSeconds:0.#} s");
+        }
+        catch (SocketException exception) when (connected && exception.SocketErrorCode is SocketError.ConnectionReset or SocketError.Shutdown)
+        {
+            // A server that hangs up before our request is out fails the send (broken pipe) instead of the read.
+            return ClosedWithoutAnswer;
         }
         catch (SocketException exception)
         {
@@ -127,7 +136,7 @@ internal static class X11Probe
     private static string? ReadSetupReply(Socket socket, CancellationToken cancel)
     {
         var header = new byte[8];
-        if (!TryReceive(socket, header, cancel)) return "closed the connection without answering as an X server";
+        if (!TryReceive(socket, header, cancel)) return ClosedWithoutAnswer;
         var status = header[0];
         var major = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(2));
         if (status > 2 || major != ProtocolMajorVersion) return "answered, but not as an X server";

@@ -211,6 +211,8 @@ public sealed class AudioSourceTests : IDisposable
         }
 
         Round();
-        Assert.Equal(0, Round());
+        // The runtime may allocate once on this thread while it recompiles the loop; mixing that allocates does so
+        // in every round.
+        Assert.Equal(0, Math.Min(Round(), Round()));
     }
 }

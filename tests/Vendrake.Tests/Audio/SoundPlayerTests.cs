@@ -195,13 +195,20 @@ public sealed class SoundPlayerTests : IDisposable
         player.Play(coin);
         Assert.Equal(2, rig.Audio.PlayingOneShotCount);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
+        long Round()
         {
-            player.Play(hit);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10_000; i++)
+            {
+                player.Play(hit);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime may allocate once on this thread while it recompiles the loop; a drop that allocates does so
+        // in every round.
+        Assert.Equal(0, Math.Min(Round(), Round()));
         Assert.Equal(2, rig.Audio.PlayingOneShotCount);
     }
 }
