@@ -5,7 +5,8 @@ namespace Emberholt.Desktop;
 /// <summary>
 /// A TrueType font from the system's usual places, or the graphics library's built-in font. A font file's glyphs
 /// come with grown copies of themselves in the same texture (<see cref="Outline"/>), so an outlined text is two
-/// passes of one draw call's texture rather than five.
+/// passes of one draw call's texture rather than five. The glyphs are rasterised apart from the upload
+/// (<see cref="Prepare"/>), so a cold start can do it while the window opens.
 /// </summary>
 internal sealed unsafe class SystemFont : IDisposable
 {
@@ -17,12 +18,6 @@ internal sealed unsafe class SystemFont : IDisposable
     /// as four diagonal copies a fourteenth of the height away reach on average.
     /// </summary>
     public const float OutlineRadius = BaseSize / 11f;
-
-    // The graphics library's own spacing round each glyph in the texture, so smooth filtering never bleeds.
-    private const int GlyphPadding = 4;
-
-    // Pixels a grown glyph gains on each side.
-    private static readonly int s_outlineReach = (int)MathF.Ceiling(OutlineRadius + 0.5f);
 
     private static readonly string[] s_candidates =
     [
@@ -49,13 +44,13 @@ internal sealed unsafe class SystemFont : IDisposable
         (0x20, 0x7E), (0xA0, 0x17F), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF),
         (0x2010, 0x2027), (0x202F, 0x202F), (0x20AC, 0x20AC), (0x2122, 0x2122));
 
-    private readonly bool _loaded;
+    private readonly GlyphSheet? _sheet;
 
-    private SystemFont(Font font, Font? outline, string source)
+    private SystemFont(Font font, Font? outline, GlyphSheet? sheet, string source)
     {
         Font = font;
         Outline = outline;
-        _loaded = outline is not null;
+        _sheet = sheet;
         Source = source;
     }
 
@@ -79,100 +74,37 @@ internal sealed unsafe class SystemFont : IDisposable
     /// <summary>The characters rasterised, in ascending order.</summary>
     public static ReadOnlySpan<int> Codepoints => s_codepoints;
 
-    public static SystemFont Load()
+    /// <summary>Rasterises the first usable font file found, with its outline; needs no window, so any thread may call it.</summary>
+    public static GlyphSheet? Prepare()
     {
         foreach (var path in InstalledFiles())
-            if (LoadWithOutline(path) is { } font) return font;
-
-        return new SystemFont(Raylib.GetFontDefault(), null, "built-in");
+            if (GlyphSheet.Rasterise(path, BaseSize, s_codepoints, OutlineRadius) is { } sheet) return sheet;
+        return null;
     }
 
-    /// <summary>The file's glyphs and their grown copies packed into one texture, or null when the file gives none.</summary>
-    private static SystemFont? LoadWithOutline(string path)
+    /// <summary>Uploads a prepared sheet as the two fonts sharing one texture; without one, the built-in font.</summary>
+    public static SystemFont Load(GlyphSheet? sheet)
     {
-        var data = File.ReadAllBytes(path);
-        var count = s_codepoints.Length;
-        GlyphInfo* plain;
-        fixed (byte* file = data)
-        fixed (int* codepoints = s_codepoints)
-            plain = Raylib.LoadFontData(file, data.Length, BaseSize, codepoints, count, FontType.Default);
-        if (plain is null) return null;
-
-        // The plain glyphs first, then the grown ones: one array the two fonts share, the images now belonging to it.
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(2 * count * sizeof(GlyphInfo)));
-        for (var i = 0; i < count; i++)
-        {
-            glyphs[i] = plain[i];
-            glyphs[count + i] = Grown(plain[i]);
-        }
-
-        Raylib.MemFree(plain);
-        Rectangle* recs;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, 2 * count, BaseSize, GlyphPadding, 0);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        if (sheet is null) return new SystemFont(Raylib.GetFontDefault(), null, null, "built-in");
+        var texture = Raylib.LoadTextureFromImage(sheet.Image);
+        sheet.ReleaseImage();
         var font = new Font
         {
-            BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs,
+            BaseSize = BaseSize, GlyphCount = sheet.Count, GlyphPadding = GlyphSheet.Padding, Texture = texture, Recs = sheet.Recs,
+            Glyphs = sheet.Glyphs,
         };
         if (!Raylib.IsFontValid(font))
         {
-            Release(font);
-            return null;
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+            sheet.Release();
+            return new SystemFont(Raylib.GetFontDefault(), null, null, "built-in");
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var outline = font;
-        outline.Recs = recs + count;
-        outline.Glyphs = glyphs + count;
-        return new SystemFont(font, outline, path);
-    }
-
-    /// <summary>
-    /// A glyph's coverage spread over a disc of <see cref="OutlineRadius"/> with a soft rim, on an image larger by the
-    /// reach on each side and placed that much up and to the left, advancing as the glyph does.
-    /// </summary>
-    private static GlyphInfo Grown(GlyphInfo glyph)
-    {
-        var reach = s_outlineReach;
-        var source = glyph.Image;
-        int width = source.Width + 2 * reach, height = source.Height + 2 * reach;
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height));
-        new Span<byte>(pixels, width * height).Clear();
-        var from = (byte*)source.Data;
-        for (var y = 0; y < source.Height; y++)
-        for (var x = 0; x < source.Width; x++)
-        {
-            var coverage = from[y * source.Width + x];
-            if (coverage == 0) continue;
-            for (var dy = -reach; dy <= reach; dy++)
-            for (var dx = -reach; dx <= reach; dx++)
-            {
-                var rim = Math.Clamp(OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                var value = (byte)(coverage * rim);
-                ref var target = ref pixels[(y + reach + dy) * width + x + reach + dx];
-                if (value > target) target = value;
-            }
-        }
-
-        return new GlyphInfo
-        {
-            Value = glyph.Value,
-            OffsetX = glyph.OffsetX - reach,
-            OffsetY = glyph.OffsetY - reach,
-            // A glyph that gives no advance moves on by its picture's width; the grown one must move on as far.
-            AdvanceX = glyph.AdvanceX != 0 ? glyph.AdvanceX : source.Width,
-            Image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
-        };
-    }
-
-    /// <summary>Frees a font made by <see cref="LoadWithOutline"/>: its texture, both glyph sets' images, the glyphs and the places.</summary>
-    private static void Release(Font font)
-    {
-        if (font.Texture.Id != 0) Raylib.UnloadTexture(font.Texture);
-        for (var i = 0; i < 2 * font.GlyphCount; i++) Raylib.UnloadImage(font.Glyphs[i].Image);
-        Raylib.MemFree(font.Glyphs);
-        Raylib.MemFree(font.Recs);
+        outline.Recs = sheet.Recs + sheet.Count;
+        outline.Glyphs = sheet.Glyphs + sheet.Count;
+        return new SystemFont(font, outline, sheet, sheet.Path);
     }
 
     private static int[] BuildCodepoints(params (int First, int Last)[] ranges)
@@ -185,6 +117,8 @@ internal sealed unsafe class SystemFont : IDisposable
 
     public void Dispose()
     {
-        if (_loaded) Release(Font);
+        if (_sheet is null) return;
+        Raylib.UnloadTexture(Font.Texture);
+        _sheet.Release();
     }
 }

@@ -65,7 +65,7 @@ internal sealed class WindowRun
         {
             using var drawCalls = new DrawCalls();
             using var atlas = new AtlasTexture(GameArt.Atlas);
-            using var font = SystemFont.Load();
+            using var font = SystemFont.Load(content.FontGlyphs);
             StartupTimes.Mark("atlas and font");
             if (!content.Wait(error)) return ExitCodes.InvalidContent;
             StartupTimes.Mark("content");

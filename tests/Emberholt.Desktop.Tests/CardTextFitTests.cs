@@ -1,5 +1,7 @@
 using Emberholt.Templates;
 using Emberholt.UI;
+using Platform.Localization;
+using Platform.Widgets;
 using Vendrake.Core;
 
 namespace Emberholt.Desktop.Tests;
@@ -39,6 +41,33 @@ public sealed class CardTextFitTests
                 var width = font.Width(text, size);
                 if (width > room)
                     overflowing.Add($"{locale.Code} {key}: \"{text}\" is {width:0} wide, the line {room:0}");
+            }
+        }
+
+        Assert.True(overflowing.Count == 0, $"With {font.Path}:\n" + string.Join("\n", overflowing));
+    }
+
+    [Fact]
+    public void The_choice_s_button_captions_and_the_advert_badge_fit_side_by_side_in_every_language()
+    {
+        var font = FontMetrics.ForWindow();
+        var strings = GameContent.RequireStrings();
+        var button = PowerupChoiceWindowBuilder.ButtonSize;
+        var badge = PowerupChoiceWindowBuilder.AdvertBadgeSize;
+        var caption = button.Y * WidgetFactory.CaptionHeightShare;
+        var overflowing = new List<string>();
+        foreach (var locale in strings.Locales)
+        {
+            Measure("LevelUp.TakeAll", caption, button.X);
+            Measure("LevelUp.Reroll", caption, button.X - badge.X - PowerupChoiceWindowBuilder.AdvertBadgeMargin);
+            Measure("LevelUp.Advert", PowerupChoiceWindowBuilder.AdvertFontSize, badge.X);
+
+            void Measure(string key, float size, float room)
+            {
+                Assert.True(strings.TryGetString(locale, new LocalizedString(WindowKit.TextTable, key), out var text));
+                var width = font.Width(text, size);
+                if (width > room)
+                    overflowing.Add($"{locale.Code} {key}: \"{text}\" is {width:0} wide, the room {room:0}");
             }
         }
 

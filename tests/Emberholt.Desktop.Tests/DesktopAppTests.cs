@@ -109,6 +109,17 @@ public sealed class DesktopAppTests : IDisposable
         Assert.InRange(int.Parse(stats.Groups["labels"].Value, CultureInfo.InvariantCulture), 100, 400);
     }
 
+    [Fact]
+    public void A_headless_spawn_test_fills_the_run_with_the_crowd()
+    {
+        var result = DesktopApp.Run(["--headless", "--frames", "20", "--spawn-test", "300"], NoDisplay);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var sprites = Regex.Match(result.Output, $@"scene {RunScene.Name}, 20 frames .*, (?<sprites>\d+) sprites");
+        Assert.True(sprites.Success, result.ToString());
+        Assert.True(int.Parse(sprites.Groups["sprites"].Value, CultureInfo.InvariantCulture) >= 300, result.ToString());
+    }
+
     [Theory]
     [InlineData(null, null, "no display")]
     [InlineData(":9173", null, "does not answer")] // set, but no server: opening the window would end the process

@@ -24,6 +24,14 @@ public static class PowerupChoiceWindowBuilder
     public const float DescriptionFontSize = 22f;
     public const float TitleFontSize = 28f;
 
+    /// <summary>The take-all and reroll buttons; the reroll's caption shares its width with the advert badge.</summary>
+    public static readonly Vector2 ButtonSize = new(300f, 52f);
+
+    /// <summary>The advert badge at the reroll button's right end; the caption is centred in the room left of it.</summary>
+    public static readonly Vector2 AdvertBadgeSize = new(72f, 22f);
+    public const float AdvertFontSize = 14f;
+    public const float AdvertBadgeMargin = 6f;
+
     private const float CardSpacing = 126f;
     private const float TopCardY = 168f;
 
@@ -47,11 +55,17 @@ public static class PowerupChoiceWindowBuilder
         view.ActivePowerups = PowerupWidgets.OwnedRow(root, "Weapons", "LevelUp.Weapons", new Vector2(-230f, -206f));
         view.PassivePowerups = PowerupWidgets.OwnedRow(root, "Boosts", "LevelUp.Boosts", new Vector2(230f, -206f));
 
-        var takeAll = WindowKit.TextButton(root, "TakeAll", "LevelUp.TakeAll", new Vector2(-140f, -284f), new Vector2(240f, 52f));
+        var buttonX = ButtonSize.X / 2f + 20f;
+        var takeAll = WindowKit.TextButton(root, "TakeAll", "LevelUp.TakeAll", new Vector2(-buttonX, -284f), ButtonSize);
         takeAll.OnClick += view.SelectAll;
-        var reroll = WindowKit.TextButton(root, "Reroll", "LevelUp.Reroll", new Vector2(140f, -284f), new Vector2(240f, 52f));
+        var reroll = WindowKit.TextButton(root, "Reroll", "LevelUp.Reroll", new Vector2(buttonX, -284f), ButtonSize);
         reroll.OnClick += view.Reroll;
-        var advert = WindowKit.Text(reroll.SceneObject, "Advert", "LevelUp.Advert", new Vector2(92f, 0f), new Vector2(40f, 22f), 14f);
+        var badgeRoom = AdvertBadgeSize.X + AdvertBadgeMargin;
+        var caption = reroll.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.RectTransform;
+        caption.SizeDelta = new Vector2(-badgeRoom, 0f);
+        caption.AnchoredPosition = new Vector2(-badgeRoom / 2f, 0f);
+        var advert = WindowKit.Text(reroll.SceneObject, "Advert", "LevelUp.Advert",
+            new Vector2(ButtonSize.X / 2f - badgeRoom / 2f, 0f), AdvertBadgeSize, AdvertFontSize);
         advert.Color = WindowKit.TitleColor;
 
         var window = root.AddComponent<SelectPowerupWindowPresenter>();

@@ -96,9 +96,12 @@ public static class WidgetFactory
         return toggle;
     }
 
+    /// <summary>A button caption's glyph height as a share of the button's height.</summary>
+    public const float CaptionHeightShare = 0.45f;
+
     private static void AddCaption(SceneObject parent, string text, Vector2 size)
     {
-        var caption = CreateLabel(parent, "Caption", text, Vector2.Zero, Vector2.Zero, size.Y * 0.45f);
+        var caption = CreateLabel(parent, "Caption", text, Vector2.Zero, Vector2.Zero, size.Y * CaptionHeightShare);
         caption.RectTransform.FillParent();
     }
 }
