@@ -43,6 +43,14 @@ internal sealed class GameRuntime : IDisposable
     public static GameRuntime Start(string? sceneName) => Start(sceneName ?? GameScenes.Default, GameScenes.Register);
 
     /// <summary>
+    /// Starts the scene the options name; a spawn test plays a sealed run, so a measurement repeats and touches nothing
+    /// of the player's.
+    /// </summary>
+    public static GameRuntime Start(LaunchOptions options) => options.SpawnTest is null
+        ? Start(options.Scene)
+        : Start(options.Scene ?? GameScenes.Default, GameScenes.Register, new SealedRun(SealedRun.DefaultSeed));
+
+    /// <summary>
     /// Starts the host in a scene of those that <paramref name="registerScenes"/> registers; without a sealed setup it
     /// plays on the player's profile with a random seed.
     /// </summary>

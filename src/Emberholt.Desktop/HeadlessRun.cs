@@ -7,7 +7,7 @@ internal static class HeadlessRun
 {
     public static int Run(LaunchOptions options, TextWriter output)
     {
-        using var game = GameRuntime.Start(options.Scene);
+        using var game = GameRuntime.Start(options);
         if (options.SpawnTest is { } count) SpawnTest.AddTo(count);
         var frames = options.Frames!.Value;
         for (var i = 0; i < frames; i++) game.Step(GameRuntime.StepSeconds);

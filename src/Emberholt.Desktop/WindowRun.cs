@@ -69,7 +69,7 @@ internal sealed class WindowRun
             StartupTimes.Mark("atlas and font");
             if (!content.Wait(error)) return ExitCodes.InvalidContent;
             StartupTimes.Mark("content");
-            using var game = GameRuntime.Start(options.Scene);
+            using var game = GameRuntime.Start(options);
             var spawnTest = options.SpawnTest is { } count ? SpawnTest.AddTo(count) : null;
             StartupTimes.Mark("scene");
             return new WindowRun(options, drawCalls, atlas, font).Loop(game, spawnTest, output, error);
