@@ -1,17 +1,10 @@
 using System.Globalization;
-using System.Numerics;
-using Emberholt.Scenes;
 using Platform;
 using Platform.Input;
-using Platform.Navigation;
-using Platform.Timeline;
-using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Attributes;
-using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
-using Vendrake.RPG.Movement;
 
 namespace Emberholt.Bench;
 
@@ -45,27 +38,14 @@ public sealed class CombatBenchmark : IBenchmark
             tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Railgun));
             tags.AddTag(rules.GetTagByEntityID(TagID.Ability_Scalpel));
         });
-        Measure(output, "laser gun and 6 weapon families at level V", static (player, _) =>
-        {
-            var select = player.GetComponentFromLocator<SelectPowerupComponent>()!;
-            foreach (var family in WeaponFamilies)
-            {
-                foreach (var level in GameContent.RequirePowerups().ActivePowerups.Where(p => p.Title == family).OrderBy(p => p.Level))
-                    select.ApplyPowerup(level);
-            }
-        });
+        Measure(output, "laser gun and 6 weapon families at level V", static (player, _) => RunCrowd.GiveWeapons(player, WeaponFamilies));
     }
 
     private static void Measure(TextWriter output, string weapons, Action<Pawn, RPGGameDatabase> arm)
     {
         using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        var player = RunCrowd.StartRun(host);
         var rules = GameContent.RequireRules();
-        GameScenes.Register();
-        SceneManager.LoadScene(RunScene.Name);
-        host.Step(FrameTime);
-        // The crowd stands in for the waves, so the stage spawns none.
-        SceneManager.FindFirstActive<TimelineDirector>()!.Stop();
-        var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
         var hits = new Hits();
         arm(player, rules);
         RunCrowd.MakeUnkillable(player, rules);

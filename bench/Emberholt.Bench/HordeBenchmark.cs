@@ -2,7 +2,6 @@ using System.Globalization;
 using Emberholt.Scenes;
 using Platform;
 using Platform.Input;
-using Platform.Timeline;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
@@ -29,6 +28,7 @@ public abstract class HordeBenchmark : IBenchmark
     /// <summary>Targets for the reference load, and the stress load's tick budget in milliseconds.</summary>
     private const double TicksPerSecondTarget = 600, RatioTarget = 3, StressBudget = 8;
 
+    // Beside the laser gun the player starts with.
     private static readonly string[] WeaponFamilies = ["Apple", "Dynamite", "Molotov", "Radiation", "Kovra_Orb"];
     private static readonly Key[] Legs = [Key.D, Key.W, Key.A, Key.S];
 
@@ -68,14 +68,9 @@ public abstract class HordeBenchmark : IBenchmark
     private static (FrameSpread Spread, int LiveEnemies) MeasureGame(int enemies, int projectiles)
     {
         using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        var player = RunCrowd.StartRun(host);
         var rules = GameContent.RequireRules();
-        GameScenes.Register();
-        SceneManager.LoadScene(RunScene.Name);
-        host.Step(FrameTime);
-        // The crowd stands in for the waves, so the stage spawns none.
-        SceneManager.FindFirstActive<TimelineDirector>()!.Stop();
-        var player = SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
-        Arm(player);
+        RunCrowd.GiveWeapons(player, WeaponFamilies);
         RunCrowd.MakeUnkillable(player, rules);
         RunCrowd.Spawn(player, rules, enemies);
         var bolts = new BoltVolley(AppServiceLocator.Instance.Get<Vendrake.RPG.Projectiles.RPGProjectilesObjectPool>(ServiceLocatorScope.Scene)!,
@@ -103,17 +98,6 @@ public abstract class HordeBenchmark : IBenchmark
         var horde = new BareHorde(enemies, projectiles, Pickups, RunScene.WalkableHalfSize, FrameTime);
         for (var i = 0; i < SettleTicks; i++) horde.Tick();
         return FrameSpread.Of(Ticks, horde.Tick);
-    }
-
-    /// <summary>The laser gun the player starts with, and the five families taken level by level to their fifth.</summary>
-    private static void Arm(Pawn player)
-    {
-        var select = player.GetComponentFromLocator<SelectPowerupComponent>()!;
-        foreach (var family in WeaponFamilies)
-        {
-            foreach (var level in GameContent.RequirePowerups().ActivePowerups.Where(p => p.Title == family).OrderBy(p => p.Level))
-                select.ApplyPowerup(level);
-        }
     }
 
     private static int LiveEnemies(Pawn player)

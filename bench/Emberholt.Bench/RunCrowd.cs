@@ -1,5 +1,8 @@
 using System.Numerics;
+using Emberholt.Scenes;
+using Platform;
 using Platform.Navigation;
+using Platform.Timeline;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
@@ -11,7 +14,7 @@ using Vendrake.RPG.Movement;
 namespace Emberholt.Bench;
 
 /// <summary>
-/// Enemies for the run scene's benchmarks, as a spawner makes them: every kind in turn, taken from the scene's character
+/// The run scene's benchmarks' set-up: the scene with its stage stopped, the player's weapons, and enemies as a spawner makes them: every kind in turn, taken from the scene's character
 /// pool, initialised and placed on walkable points away from the player; made to last, so the crowd stays the same size
 /// while it is measured.
 /// </summary>
@@ -23,6 +26,31 @@ internal static class RunCrowd
     private const float Unkillable = 1e9f;
 
     private static readonly string[] Kinds = ["Ghoul", "Crawler", "Brute", "Spitter", "Bloater", "Stalker", "Swarmer"];
+
+    /// <summary>
+    /// Loads the run scene on <paramref name="host"/>, plays its first frame and stops the stage (the crowd stands in for
+    /// the waves, so the stage spawns none); returns the player.
+    /// </summary>
+    public static Pawn StartRun(Host host)
+    {
+        GameContent.RequireRules();
+        GameScenes.Register();
+        SceneManager.LoadScene(RunScene.Name);
+        host.Step(1f / 60f);
+        SceneManager.FindFirstActive<TimelineDirector>()!.Stop();
+        return SceneManager.FindFirstActive<EmberholtPlayerController>()!.ControlledPawn!;
+    }
+
+    /// <summary>Takes every level of each weapon family, in order, up to the fifth.</summary>
+    public static void GiveWeapons(Pawn player, IEnumerable<string> families)
+    {
+        var select = player.GetComponentFromLocator<SelectPowerupComponent>()!;
+        foreach (var family in families)
+        {
+            foreach (var level in GameContent.RequirePowerups().ActivePowerups.Where(p => p.Title == family).OrderBy(p => p.Level))
+                select.ApplyPowerup(level);
+        }
+    }
 
     /// <summary>Takes <paramref name="count"/> unkillable enemies from the pool around <paramref name="player"/>; <paramref name="onEach"/> sees each one.</summary>
     public static void Spawn(Pawn player, RPGGameDatabase rules, int count, Action<RPGCharacter>? onEach = null)

@@ -17,7 +17,7 @@ namespace Emberholt.Desktop;
 /// </summary>
 internal sealed class SoakBot
 {
-    private const float DodgeRange = 3.5f;
+    private const float DodgeRange = 5f;
     private const float WanderSeconds = 3f;
 
     /// <summary>How far from the field's middle, as a share of its half size, the bot turns back.</summary>
@@ -96,7 +96,7 @@ internal sealed class SoakBot
             _nextWander = Clock.Time + WanderSeconds;
         }
 
-        var course = _wander + TowardMiddle(position) + Away(position);
+        var course = _wander + TowardMiddle(position) + 3f * Away(position);
         return course.LengthSquared() > 1e-6f ? Vector2.Normalize(course) : _wander;
     }
 
