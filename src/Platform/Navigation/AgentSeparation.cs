@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Navigation;
 
@@ -181,13 +182,19 @@ internal sealed class AgentSeparation
             Resolve(i, j);
     }
 
+    // The test that turns away most pairs, kept small enough to sit inside the loops.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Resolve(int i, int j)
     {
         Vector2 between = _position[j] - _position[i];
         float reach = _radius[i] + _radius[j];
         float distanceSq = between.LengthSquared();
-        if (distanceSq >= reach * reach)
-            return;
+        if (distanceSq < reach * reach)
+            PushApart(i, j, between, distanceSq, reach);
+    }
+
+    private void PushApart(int i, int j, Vector2 between, float distanceSq, float reach)
+    {
         float distance = MathF.Sqrt(distanceSq);
         Vector2 direction;
         if (distance > CoincidentDistance)

@@ -42,14 +42,7 @@ public sealed class AgentSeparationTests : IDisposable
     [InlineData(0.3f, 0.9f)] // a big body next to a small one
     public void Two_agents_sent_to_one_point_end_their_radii_apart(float radiusA, float radiusB)
     {
-        WalledMap();
-        var a = Agent(new Vector3(2, 0, 5), radiusA);
-        var b = Agent(new Vector3(7, 0, 6), radiusB);
-        var point = new Vector3(5, 0, 15);
-
-        a.SetDestination(point);
-        b.SetDestination(point);
-        _host.Steps(360, Frame);
+        var (a, b) = TwoSentToOnePoint(radiusA, radiusB);
 
         Assert.InRange(Apart(a, b), radiusA + radiusB - 1e-3f, radiusA + radiusB + 0.1f);
         Assert.All([a, b], agent => Assert.False(agent.HasPath));
@@ -60,17 +53,24 @@ public sealed class AgentSeparationTests : IDisposable
     [InlineData(0.5f, 0f)] // a body with a radius does not push one without (the player among enemies)
     public void Agents_without_a_radius_take_no_part(float radiusA, float radiusB)
     {
+        var (a, b) = TwoSentToOnePoint(radiusA, radiusB);
+
+        Assert.Equal(OnePoint, a.Transform.Position);
+        Assert.Equal(OnePoint, b.Transform.Position);
+    }
+
+    private static readonly Vector3 OnePoint = new(5, 0, 15);
+
+    // Two agents sent to one point, six seconds on.
+    private (PathAgent A, PathAgent B) TwoSentToOnePoint(float radiusA, float radiusB)
+    {
         WalledMap();
         var a = Agent(new Vector3(2, 0, 5), radiusA);
         var b = Agent(new Vector3(7, 0, 6), radiusB);
-        var point = new Vector3(5, 0, 15);
-
-        a.SetDestination(point);
-        b.SetDestination(point);
+        a.SetDestination(OnePoint);
+        b.SetDestination(OnePoint);
         _host.Steps(360, Frame);
-
-        Assert.Equal(point, a.Transform.Position);
-        Assert.Equal(point, b.Transform.Position);
+        return (a, b);
     }
 
     [Fact]
