@@ -12,9 +12,9 @@ namespace Emberholt.Templates;
 /// An enemy: a walking <see cref="RPGCharacter"/> with the scene tag "Enemy" that the aimed weapons look for, seeded
 /// from its character entity (whose abilities put its contact attack into the "Collision" slot) over the enemies'
 /// attribute set, chasing the player's pawn. Its body and its stop short of the player follow the size of its portrait
-/// sprite, so big enemies are big to hit and to touch and take more room in a crowd; its cues show at the middle of the sprite. It stands, walks and
-/// dies with its kind's clips, shows its hits and health, credits its death to the player and drops its loot table's
-/// pickups as its death clip says.
+/// sprite, so big enemies are big to hit and to touch and take more room in a crowd; its cues show at the middle of
+/// the sprite. It stands, walks and dies with its kind's clips, shows its hits and health, credits its death to the
+/// player and drops its loot table's pickups as its death clip says.
 /// </summary>
 public sealed class EnemyCharacterTemplate : ObjectTemplate
 {
