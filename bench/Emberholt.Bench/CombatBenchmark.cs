@@ -48,7 +48,7 @@ public sealed class CombatBenchmark : IBenchmark
         var rules = GameContent.RequireRules();
         var hits = new Hits();
         arm(player, rules);
-        RunCrowd.MakeUnkillable(player, rules);
+        Sturdiness.MakeSturdy(player, rules);
         player.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnPlayer);
         RunCrowd.Spawn(player, rules, Enemies,
             enemy => enemy.GetComponentFromLocator<RPGAttributesComponent>()!.OnPostGameplayEffectExecute.AddListener(hits.CountOnEnemy));

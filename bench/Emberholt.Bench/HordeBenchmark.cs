@@ -71,7 +71,7 @@ public abstract class HordeBenchmark : IBenchmark
         var player = RunCrowd.StartRun(host);
         var rules = GameContent.RequireRules();
         RunCrowd.GiveWeapons(player, WeaponFamilies);
-        RunCrowd.MakeUnkillable(player, rules);
+        Sturdiness.MakeSturdy(player, rules);
         RunCrowd.Spawn(player, rules, enemies);
         var bolts = new BoltVolley(AppServiceLocator.Instance.Get<Vendrake.RPG.Projectiles.RPGProjectilesObjectPool>(ServiceLocatorScope.Scene)!,
             rules, player, projectiles);

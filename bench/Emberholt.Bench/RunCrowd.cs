@@ -6,9 +6,6 @@ using Platform.Timeline;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
-using Vendrake.RPG.Attributes;
-using Vendrake.RPG.Effects;
-using Vendrake.RPG.Generated;
 using Vendrake.RPG.Movement;
 
 namespace Emberholt.Bench;
@@ -21,9 +18,6 @@ namespace Emberholt.Bench;
 internal static class RunCrowd
 {
     private const float MinimumSpawnDistance = 6f;
-
-    /// <summary>Health for the whole of any benchmark.</summary>
-    private const float Unkillable = 1e9f;
 
     private static readonly string[] Kinds = ["Ghoul", "Crawler", "Brute", "Spitter", "Bloater", "Stalker", "Swarmer"];
 
@@ -67,25 +61,9 @@ internal static class RunCrowd
             enemy.Initialize();
             enemy.GetComponentFromLocator<MovementComponent>()!.TeleportTo(SpawnPoint(map, random, player.Transform.Position));
             enemy.EnablePhysicalVolume();
-            MakeUnkillable(enemy, rules);
+            Sturdiness.MakeSturdy(enemy, rules);
             onEach?.Invoke(enemy);
         }
-    }
-
-    /// <summary>Health and its maximum overridden far above any damage the benchmark can deal.</summary>
-    public static void MakeUnkillable(Actor actor, RPGGameDatabase rules)
-    {
-        var sturdy = new RPGEffectEntity { ID = -1, Name = "Sturdy" };
-        foreach (var id in new[] { AttributeID.HealthMax, AttributeID.Health })
-        {
-            sturdy.Modifiers.Add(new RPGAttributeModifier
-            {
-                Attribute = rules.GetAttributeByEntityID(id), Operation = ModifierOperation.Override,
-                ModifierMagnitude = new ModifierMagnitudeCalculations { ScalableFloatMagnitude = new ScalableFloatMagnitude { Multiplier = Unkillable } },
-            });
-        }
-
-        actor.GetComponentFromLocator<RPGEffectsComponent>()!.TryApplyEffect(new RPGEffectSpecs(sturdy, 0, actor, actor));
     }
 
     private static Vector3 SpawnPoint(NavigationMap map, Random random, Vector3 player)

@@ -7,9 +7,6 @@ using Platform.Navigation;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
-using Vendrake.RPG.Attributes;
-using Vendrake.RPG.Effects;
-using Vendrake.RPG.Generated;
 using Vendrake.UI;
 
 namespace Emberholt.Desktop;
@@ -71,7 +68,7 @@ internal sealed class SpawnTest : Component
         if (player is null || spawner is null || map is null) return false;
 
         var rules = GameContent.RequireRules();
-        MakeSturdy(player, rules);
+        Sturdiness.MakeSturdy(player, rules);
         var kinds = new List<RPGCharacterEntity>();
         foreach (var name in Kinds)
             if (rules.Characters.Find(character => character.Name == name) is { } kind) kinds.Add(kind);
@@ -99,23 +96,6 @@ internal sealed class SpawnTest : Component
         }
 
         return map.SamplePosition(centre, Spread.X, out var near) ? near : centre;
-    }
-
-    /// <summary>Health and its maximum overridden far above anything the crowd can deal in a measurement.</summary>
-    private static void MakeSturdy(Pawn player, RPGGameDatabase rules)
-    {
-        var sturdy = new RPGEffectEntity { ID = -1, Name = "SpawnTestSturdy" };
-        foreach (var id in (ReadOnlySpan<int>)[AttributeID.HealthMax, AttributeID.Health])
-        {
-            sturdy.Modifiers.Add(new RPGAttributeModifier
-            {
-                Attribute = rules.GetAttributeByEntityID(id),
-                Operation = ModifierOperation.Override,
-                ModifierMagnitude = new ModifierMagnitudeCalculations { ScalableFloatMagnitude = new ScalableFloatMagnitude { Multiplier = 1e9f } },
-            });
-        }
-
-        player.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyEffect(new RPGEffectSpecs(sturdy, 0, player, player));
     }
 
     /// <summary>A level-up's choice would pause the run for a player who is not there: take its first offer.</summary>
