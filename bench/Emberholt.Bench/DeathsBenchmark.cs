@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Emberholt.Scenes;
 using Platform;
-using Platform.Timeline;
 using Vendrake.Architecture;
 using Vendrake.RPG;
 using Vendrake.RPG.Attributes;
@@ -34,11 +32,7 @@ public sealed class DeathsBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
-        GameContent.RequireRules();
-        GameScenes.Register();
-        SceneManager.LoadScene(RunScene.Name);
-        host.Step(FrameTime);
-        SceneManager.FindFirstActive<TimelineDirector>()?.Stop();
+        RunCrowd.StartRun(host);
         var field = new Field();
         for (var frame = 0; frame < SettleFrames; frame++) field.Frame(host, frame);
 
