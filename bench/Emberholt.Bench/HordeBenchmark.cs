@@ -22,7 +22,9 @@ public abstract class HordeBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int SettleTicks = 600;
-    private const int Ticks = 3000;
+    private const int DefaultTicks = 3000;
+    /// <summary>Set to time fewer ticks for a quick look while working on the tick (the figures are then rougher).</summary>
+    private const string TicksVariable = "EMBERHOLT_HORDE_TICKS";
     private const int Pickups = 500;
 
     /// <summary>Targets for the reference load, and the stress load's tick budget in milliseconds.</summary>
@@ -58,7 +60,7 @@ public abstract class HordeBenchmark : IBenchmark
         var (game, live) = MeasureGame(enemies, projectiles);
         var bare = MeasureBare(enemies, projectiles);
         var ratio = game.Mean / bare.Mean;
-        output.WriteLine(Invariant($"  dt 1/60, {SettleTicks} ticks settling, 2 s warm-up, {Ticks} ticks timed; load average {LoadAverage()} at the end"));
+        output.WriteLine(Invariant($"  dt 1/60, {SettleTicks} ticks settling, 2 s warm-up, {Ticks()} ticks timed; load average {LoadAverage()} at the end"));
         output.WriteLine(Invariant($"  {label}: {enemies} enemies ({live} live at the end), {projectiles} bolts in flight besides the weapons' own, {Pickups} coins"));
         output.WriteLine(Line("    game", game) + Invariant($"   {ratio:0.0}x bare"));
         output.WriteLine(Line("    bare", bare));
@@ -89,7 +91,7 @@ public abstract class HordeBenchmark : IBenchmark
         }
 
         for (var i = 0; i < SettleTicks; i++) Tick();
-        var spread = FrameSpread.Of(Ticks, Tick);
+        var spread = FrameSpread.Of(Ticks(), Tick);
         return (spread, LiveEnemies(player));
     }
 
@@ -97,8 +99,13 @@ public abstract class HordeBenchmark : IBenchmark
     {
         var horde = new BareHorde(enemies, projectiles, Pickups, RunScene.WalkableHalfSize, FrameTime);
         for (var i = 0; i < SettleTicks; i++) horde.Tick();
-        return FrameSpread.Of(Ticks, horde.Tick);
+        return FrameSpread.Of(Ticks(), horde.Tick);
     }
+
+    private static int Ticks() =>
+        int.TryParse(Environment.GetEnvironmentVariable(TicksVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) && ticks > 0
+            ? ticks
+            : DefaultTicks;
 
     private static int LiveEnemies(Pawn player)
     {
