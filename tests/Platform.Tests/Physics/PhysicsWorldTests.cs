@@ -235,4 +235,73 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { "apart" }, _world.FindTriggerEvents().ToArray().Select(e => e.Other.Name));
         Assert.Same(trigger, _world.OwnerAt(trigger.Slot));
     }
+    // A field of bodies and triggers (some that nobody hears) that move, come, go and change layer or trigger flag;
+    // after each round the events must be those of pairing every listening trigger with every collider.
+    [Fact]
+    public void Trigger_events_agree_with_pairing_every_collider()
+    {
+        var random = new Random(99);
+        var live = new List<(Body Body, ColliderState State, long Order)>();
+        var previous = new HashSet<(Body Trigger, Body Other)>();
+        _world.Matrix.Set(1, 2, false);
+
+        // Every state has a group of its own: the model leaves groups out.
+        var groups = 0;
+        ColliderState RandomState(WorldShape shape) =>
+            new(shape, random.Next(3), random.Next(3) == 0, ++groups, listens: random.Next(4) != 0);
+
+        void AddRandom(string name)
+        {
+            var body = new Body(name);
+            var state = RandomState(RandomShape(random));
+            body.Slot = _world.Register(body, ++_order, state);
+            live.Add((body, state, _order));
+        }
+
+        for (var index = 0; index < 300; index++)
+        {
+            AddRandom("c" + index);
+        }
+        for (var round = 0; round < 8; round++)
+        {
+            for (var index = 0; index < 80; index++)
+            {
+                var which = random.Next(live.Count);
+                var (body, state, order) = live[which];
+                var shape = index % 4 == 0 ? RandomShape(random) : Nudged(state.Shape, random);
+                state = index % 10 == 0 ? RandomState(shape) : new ColliderState(shape, state.Layer, state.IsTrigger, state.Group, state.Listens);
+                _world.Update(body.Slot, state);
+                live[which] = (body, state, order);
+            }
+            for (var index = 0; index < 20; index++)
+            {
+                var which = random.Next(live.Count);
+                _world.Unregister(live[which].Body.Slot);
+                live.RemoveAt(which);
+            }
+            for (var index = 0; index < 20; index++)
+            {
+                AddRandom($"late{round}.{index}");
+            }
+
+            var current = live.Where(t => t.State.IsTrigger && t.State.Listens)
+                .SelectMany(t => live.Where(o => o.Body != t.Body && _world.Matrix.Collides(t.State.Layer, o.State.Layer)
+                        && ShapeOverlap.Overlaps(t.State.Shape, o.State.Shape))
+                    .Select(o => (Trigger: t, Other: o)))
+                .OrderBy(p => p.Trigger.Order).ThenBy(p => p.Other.Order)
+                .ToList();
+            var stillLive = live.Select(l => l.Body).ToHashSet();
+            var currentSet = current.Select(p => (p.Trigger.Body, p.Other.Body)).ToHashSet();
+            var orders = live.ToDictionary(l => l.Body, l => l.Order);
+            var expected = previous.Where(p => stillLive.Contains(p.Trigger) && stillLive.Contains(p.Other) && !currentSet.Contains(p))
+                .OrderBy(p => orders[p.Trigger]).ThenBy(p => orders[p.Other])
+                .Select(p => $"exit {p.Trigger}:{p.Other}")
+                .Concat(current.Where(p => !previous.Contains((p.Trigger.Body, p.Other.Body))).Select(p => $"enter {p.Trigger.Body}:{p.Other.Body}"))
+                .ToList();
+            var actual = _world.FindTriggerEvents().ToArray().Select(e => $"{(e.IsEnter ? "enter" : "exit")} {e.Trigger}:{e.Other}").ToList();
+            Assert.True(expected.Count > 10, $"round {round}: only {expected.Count} events, the field is too quiet to tell");
+            Assert.Equal(expected, actual);
+            previous = currentSet;
+        }
+    }
 }

@@ -25,6 +25,8 @@ internal sealed class PhysicsWorld<TOwner>
     private readonly GrowableBuffer<int> _candidates = new();
     private readonly GrowableBuffer<OverlapResult> _overlaps = new();
     private readonly GrowableBuffer<CastResultEntry> _hits = new();
+    private readonly OrderedSlots _listening = new();
+    private readonly OrderedSlots _quiet = new();
     private GrowableBuffer<TriggerPair> _previousPairs = new();
     private GrowableBuffer<TriggerPair> _currentPairs = new();
     private readonly GrowableBuffer<TriggerEvent<TOwner>> _events = new();
@@ -64,8 +66,8 @@ internal sealed class PhysicsWorld<TOwner>
     public void Update(int slot, in ColliderState state)
     {
         ref var entry = ref _entries[slot];
-        if (entry.Layer == state.Layer && entry.IsTrigger == state.IsTrigger && entry.Group == state.Group
-            && entry.Shape.SameAs(state.Shape))
+        if (entry.Layer == state.Layer && entry.IsTrigger == state.IsTrigger && entry.Listens == state.Listens
+            && entry.Group == state.Group && entry.Shape.SameAs(state.Shape))
         {
             return;
         }
@@ -75,10 +77,16 @@ internal sealed class PhysicsWorld<TOwner>
     private void Apply(int slot, in ColliderState state)
     {
         ref var entry = ref _entries[slot];
+        if (entry.IsTrigger != state.IsTrigger || entry.Listens != state.Listens)
+        {
+            Unlist(entry);
+            entry.IsTrigger = state.IsTrigger;
+            entry.Listens = state.Listens;
+            List(slot, entry);
+        }
         entry.Shape = state.Shape;
         entry.Bounds = state.Shape.GetBounds();
         entry.Layer = state.Layer;
-        entry.IsTrigger = state.IsTrigger;
         entry.Group = state.Group;
         _worldBoundsStale = true;
         _grid.Place(slot, entry.Bounds);
@@ -87,6 +95,7 @@ internal sealed class PhysicsWorld<TOwner>
     /// <summary>Removes a collider. Its trigger pairs are forgotten without exits.</summary>
     public void Unregister(int slot)
     {
+        Unlist(_entries[slot]);
         _entries[slot].Live = false;
         _owners[slot] = null;
         _liveCount--;
@@ -94,6 +103,15 @@ internal sealed class PhysicsWorld<TOwner>
         _grid.Remove(slot);
         _worldBoundsStale = true;
     }
+
+    private OrderedSlots? TriggerList(in ColliderEntry entry) => !entry.IsTrigger ? null : entry.Listens ? _listening : _quiet;
+
+    private void List(int slot, in ColliderEntry entry) => TriggerList(entry)?.Add(slot, entry.Order);
+
+    private void Unlist(in ColliderEntry entry) => TriggerList(entry)?.Remove(entry.Order);
+
+    /// <summary>Triggers nobody hears, in creation order: the component layer looks again whether somebody does.</summary>
+    public ReadOnlySpan<int> QuietTriggers => _quiet.Span;
 
     public bool IsCurrent(int slot, long registration) =>
         _entries[slot].Live && _entries[slot].Registration == registration;
@@ -122,22 +140,20 @@ internal sealed class PhysicsWorld<TOwner>
 
     /// <summary>
     /// Finds the trigger pairs of this step and compares them with the last step's: exits first, then enters,
-    /// each in pair order. Every trigger gets its own pairs, so two overlapping triggers both hear of each other.
+    /// each in pair order. Every listening trigger gets its own pairs, so two overlapping triggers both hear of each
+    /// other; a trigger nobody hears has none (it pairs afresh once it listens).
     /// Colliders of one group and layers the matrix keeps apart never pair. A pair whose collider was switched
     /// off (or off and on again) since the last step ends silently.
     /// </summary>
     public ReadOnlySpan<TriggerEvent<TOwner>> FindTriggerEvents()
     {
+        // Triggers are walked in creation order and each sorts only its own pairs, so the pairs come out sorted.
         _currentPairs.Clear();
-        for (var slot = 0; slot < _slotCount; slot++)
+        for (var index = 0; index < _listening.Count; index++)
         {
-            ref readonly var trigger = ref _entries[slot];
-            if (trigger.Live && trigger.IsTrigger)
-            {
-                CollectPairs(slot, trigger);
-            }
+            var slot = _listening[index];
+            CollectPairs(slot, _entries[slot]);
         }
-        _currentPairs.Span.Sort();
 
         _events.Clear();
         _enters.Clear();
@@ -180,6 +196,7 @@ internal sealed class PhysicsWorld<TOwner>
 
     private void CollectPairs(int triggerSlot, in ColliderEntry trigger)
     {
+        var first = _currentPairs.Count;
         _candidates.Clear();
         _grid.Query(trigger.Bounds, Entries, _liveCount, _candidates);
         for (var index = 0; index < _candidates.Count; index++)
@@ -200,6 +217,10 @@ internal sealed class PhysicsWorld<TOwner>
                 TriggerRegistration = trigger.Registration,
                 OtherRegistration = other.Registration,
             });
+        }
+        if (_currentPairs.Count - first > 1)
+        {
+            _currentPairs.Span[first..].Sort();
         }
     }
 
