@@ -89,7 +89,7 @@ internal sealed class PhysicsWorld<TOwner>
         entry.Layer = state.Layer;
         entry.Group = state.Group;
         _worldBoundsStale = true;
-        _grid.Place(slot, entry.Bounds);
+        _grid.Place(slot, entry.Bounds, entry.Layer);
     }
 
     /// <summary>Removes a collider. Its trigger pairs are forgotten without exits.</summary>
@@ -198,13 +198,12 @@ internal sealed class PhysicsWorld<TOwner>
     {
         var first = _currentPairs.Count;
         _candidates.Clear();
-        _grid.Query(trigger.Bounds, Entries, _liveCount, _candidates);
+        _grid.Query(trigger.Bounds, Matrix.Row(trigger.Layer), _candidates);
         for (var index = 0; index < _candidates.Count; index++)
         {
             var otherSlot = _candidates[index];
             ref readonly var other = ref _entries[otherSlot];
-            if (otherSlot == triggerSlot || other.Group == trigger.Group || !Matrix.Collides(trigger.Layer, other.Layer)
-                || !ShapeOverlap.Overlaps(trigger.Shape, other.Shape))
+            if (otherSlot == triggerSlot || other.Group == trigger.Group || !ShapeOverlap.Overlaps(trigger.Shape, other.Shape))
             {
                 continue;
             }
@@ -243,12 +242,12 @@ internal sealed class PhysicsWorld<TOwner>
     {
         var probe = WorldShape.Sphere(center, radius);
         _overlaps.Clear();
-        CollectCandidates(probe.GetBounds());
+        CollectCandidates(probe.GetBounds(), layerMask);
         for (var index = 0; index < _candidates.Count; index++)
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers) && ShapeOverlap.Overlaps(probe, entry.Shape))
+            if (Accepts(entry, hitTriggers) && ShapeOverlap.Overlaps(probe, entry.Shape))
             {
                 _overlaps.Add(new OverlapResult(entry.Order, slot));
             }
@@ -266,7 +265,7 @@ internal sealed class PhysicsWorld<TOwner>
     {
         _hits.Clear();
         direction = Directions.Normalize(direction);
-        if (direction == Vector3.Zero || !CollectSweptCandidates(new Bounds(origin, Vector3.Zero), direction, maxDistance))
+        if (direction == Vector3.Zero || !CollectSweptCandidates(new Bounds(origin, Vector3.Zero), direction, maxDistance, layerMask))
         {
             return 0;
         }
@@ -274,7 +273,7 @@ internal sealed class PhysicsWorld<TOwner>
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers)
+            if (Accepts(entry, hitTriggers)
                 && ShapeCast.Ray(entry.Shape, origin, direction, maxDistance, out var hit) == CastResult.Hit)
             {
                 _hits.Add(new CastResultEntry(entry.Order, slot, hit));
@@ -290,7 +289,7 @@ internal sealed class PhysicsWorld<TOwner>
         _hits.Clear();
         direction = Directions.Normalize(direction);
         var probe = WorldShape.Sphere(origin, radius);
-        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance))
+        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance, layerMask))
         {
             return 0;
         }
@@ -298,7 +297,7 @@ internal sealed class PhysicsWorld<TOwner>
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers)
+            if (Accepts(entry, hitTriggers)
                 && ShapeCast.Sphere(origin, probe.Radius, direction, maxDistance, entry.Shape, out var hit) != CastResult.Miss)
             {
                 _hits.Add(new CastResultEntry(entry.Order, slot, hit));
@@ -315,7 +314,7 @@ internal sealed class PhysicsWorld<TOwner>
         _hits.Clear();
         direction = Directions.Normalize(direction);
         var probe = WorldShape.Box(center, halfExtents, orientation);
-        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance))
+        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance, layerMask))
         {
             return 0;
         }
@@ -323,7 +322,7 @@ internal sealed class PhysicsWorld<TOwner>
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers)
+            if (Accepts(entry, hitTriggers)
                 && ShapeCast.Box(probe, direction, maxDistance, entry.Shape, out var hit) != CastResult.Miss)
             {
                 _hits.Add(new CastResultEntry(entry.Order, slot, hit));
@@ -339,21 +338,21 @@ internal sealed class PhysicsWorld<TOwner>
 
     public ShapeHit HitAt(int index) => _hits[index].Hit;
 
-    private static bool Accepts(in ColliderEntry entry, int layerMask, bool hitTriggers) =>
-        (layerMask & (1 << entry.Layer)) != 0 && (hitTriggers || !entry.IsTrigger);
+    // The grid has already left out the layers the mask does not want.
+    private static bool Accepts(in ColliderEntry entry, bool hitTriggers) => hitTriggers || !entry.IsTrigger;
 
-    private void CollectCandidates(in Bounds box)
+    private void CollectCandidates(in Bounds box, int layerMask)
     {
         _candidates.Clear();
         if (_liveCount > 0)
         {
-            _grid.Query(box, Entries, _liveCount, _candidates);
+            _grid.Query(box, layerMask, _candidates);
         }
     }
 
     /// <summary>Candidates along a swept box, the sweep cut short where it leaves the bounds of all colliders.
     /// False when the sweep cannot touch anything.</summary>
-    private bool CollectSweptCandidates(in Bounds start, Vector3 direction, float maxDistance)
+    private bool CollectSweptCandidates(in Bounds start, Vector3 direction, float maxDistance, int layerMask)
     {
         _candidates.Clear();
         if (_liveCount == 0)
@@ -371,7 +370,7 @@ internal sealed class PhysicsWorld<TOwner>
             }
             travel = MathF.Min(travel, exit);
         }
-        _grid.QuerySweep(start, direction, travel, Entries, _liveCount, _candidates);
+        _grid.QuerySweep(start, direction, travel, layerMask, _candidates);
         return true;
     }
 
