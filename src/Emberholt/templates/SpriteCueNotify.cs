@@ -15,6 +15,9 @@ public sealed class SpriteCueNotify : RPGCueNotify
 {
     private ClipState? _state;
 
+    // Most cue objects wait, shown or pooled, with no clip playing: they need no update until one starts.
+    public SpriteCueNotify() => NeedsFrameHooks = false;
+
     public ClipPlayer? Player { get; set; }
 
     public SpriteRenderer? Renderer { get; set; }
@@ -76,6 +79,7 @@ public sealed class SpriteCueNotify : RPGCueNotify
         Renderer.Enabled = true;
         _state = Player.Play(Clip);
         _state.Restart();
+        NeedsFrameHooks = true;
         Sort();
     }
 
@@ -91,6 +95,7 @@ public sealed class SpriteCueNotify : RPGCueNotify
     private void Stop()
     {
         _state = null;
+        NeedsFrameHooks = false;
         Player?.Stop();
         if (Renderer is not null)
         {
