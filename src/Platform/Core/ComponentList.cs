@@ -1,25 +1,41 @@
 namespace Platform;
 
 /// <summary>
-/// Components that receive one per-frame hook, in the order they were enabled. Removal leaves a hole
-/// that the next snapshot compacts, so the order stays stable and nothing shifts per removal.
+/// The enabled components that receive one per-frame hook, in the order they were enabled, walked in place by a
+/// pass. Removal leaves a hole that the next pass compacts, so the order stays stable and nothing shifts per removal.
 /// </summary>
+/// <remarks>
+/// A pass sees the members as they were when it began: members added meanwhile join past its end, and a member removed
+/// meanwhile keeps its entry until the next compaction (it is no longer live, so the pass skips it, unless it was
+/// switched on again before the pass reached it, as a copy of the list would have shown it too). An entry belongs to
+/// the list only while its component's slot names it.
+/// </remarks>
 internal sealed class ComponentList(HookMask kind)
 {
-    readonly List<Component?> items = [];
-    Component?[] snapshot = new Component?[64];
+    // A reference stored into an array of a non-sealed class type is checked against the array's element type on every
+    // write; wrapped in a struct it is a plain store.
+    struct Entry
+    {
+        public Component? Component;
+    }
+
+    Entry[] entries = new Entry[64];
+    int used;
     int holes;
     int firstHole = int.MaxValue;
+    int passEnd = -1;
 
-    public int Count => items.Count - holes;
+    public int Count => used - holes;
 
     public void Add(Component component)
     {
         ref int slot = ref SlotOf(component);
         if (slot >= 0)
             return;
-        slot = items.Count;
-        items.Add(component);
+        if (used == entries.Length)
+            Array.Resize(ref entries, used * 2);
+        slot = used;
+        entries[used++].Component = component;
     }
 
     public void Remove(Component component)
@@ -27,34 +43,39 @@ internal sealed class ComponentList(HookMask kind)
         ref int slot = ref SlotOf(component);
         if (slot < 0)
             return;
-        items[slot] = null;
+        if (slot >= passEnd)
+            entries[slot].Component = null; // a running pass does not reach it
         firstHole = Math.Min(firstHole, slot);
         slot = -1;
         holes++;
     }
 
-    /// <summary>Copies the current members into a reused buffer; call <see cref="EndSnapshot"/> after.</summary>
-    public ReadOnlySpan<Component?> BeginSnapshot()
+    /// <summary>Closes the holes and returns how many entries the pass visits; call <see cref="EndPass"/> after.</summary>
+    public int BeginPass()
     {
+        if (passEnd >= 0)
+            throw new InvalidOperationException("A pass over the component list is already running.");
         if (holes > 0)
             Compact();
-        int count = items.Count;
-        if (snapshot.Length < count)
-            snapshot = new Component?[Math.Max(count, snapshot.Length * 2)];
-        items.CopyTo(snapshot);
-        return snapshot.AsSpan(0, count);
+        passEnd = used;
+        return used;
     }
 
-    public void EndSnapshot(int count) => Array.Clear(snapshot, 0, count);
+    /// <summary>The component at <paramref name="index"/> of the pass, or null; the caller checks it is still live.</summary>
+    public Component? At(int index) => entries[index].Component;
+
+    public void EndPass() => passEnd = -1;
 
     public void Clear()
     {
-        foreach (var component in items)
+        for (int i = 0; i < used; i++)
         {
-            if (component is not null)
+            var component = entries[i].Component;
+            if (component is not null && SlotOf(component) == i)
                 SlotOf(component) = -1;
         }
-        items.Clear();
+        Array.Clear(entries, 0, used);
+        used = 0;
         holes = 0;
         firstHole = int.MaxValue;
     }
@@ -63,15 +84,19 @@ internal sealed class ComponentList(HookMask kind)
     void Compact()
     {
         int write = firstHole;
-        for (int read = firstHole; read < items.Count; read++)
+        for (int read = firstHole; read < used; read++)
         {
-            var component = items[read];
+            var component = entries[read].Component;
             if (component is null)
                 continue;
-            SlotOf(component) = write;
-            items[write++] = component;
+            ref int slot = ref SlotOf(component);
+            if (slot != read)
+                continue; // left behind by a removal during a pass
+            slot = write;
+            entries[write++].Component = component;
         }
-        items.RemoveRange(write, items.Count - write);
+        Array.Clear(entries, write, used - write);
+        used = write;
         holes = 0;
         firstHole = int.MaxValue;
     }

@@ -313,15 +313,29 @@ internal sealed class Lifecycle(Host host)
 
     void RunList(ComponentList list, ComponentHook hook)
     {
-        var members = list.BeginSnapshot();
-        for (int i = 0; i < members.Length; i++)
+        int end = list.BeginPass();
+        try
         {
-            var component = members[i]!;
-            // Skip what a previous call in this pass switched off, and what has not started yet.
-            if (component.Live && component.Started)
-                Call(component, hook);
+            for (int i = 0; i < end; i++)
+            {
+                var component = list.At(i);
+                // Skip what a previous call in this pass switched off, and what has not started yet.
+                if (component is null || !component.Live || !component.Started)
+                    continue;
+                try
+                {
+                    component.Run(hook);
+                }
+                catch (Exception exception)
+                {
+                    LogHookException(exception, component, hook);
+                }
+            }
         }
-        list.EndSnapshot(members.Length);
+        finally
+        {
+            list.EndPass();
+        }
     }
 
     /// <summary>Quit, focus and pause: every created component on an active object, in find order.</summary>
@@ -378,9 +392,12 @@ internal sealed class Lifecycle(Host host)
         }
         catch (Exception exception)
         {
-            host.Log.Exception(exception, $"{hook} of '{component.SceneObject.Name}' ({component.GetType().Name})");
+            LogHookException(exception, component, hook);
         }
     }
+
+    void LogHookException(Exception exception, Component component, ComponentHook hook) =>
+        host.Log.Exception(exception, $"{hook} of '{component.SceneObject.Name}' ({component.GetType().Name})");
 
     // ----- tree walks into pooled buffers -----
 

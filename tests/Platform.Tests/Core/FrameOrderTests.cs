@@ -77,6 +77,61 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
+    public void Switching_inside_the_update_pass_gives_the_calls_of_the_list_as_it_was_when_the_pass_began()
+    {
+        // Each update switches a few seeded probes, some off and on again before the pass reaches them (called where
+        // they stood), some after (not called again). Model: a copy of the enable order taken as the pass begins.
+        const int count = 30;
+        var random = new Random(5);
+        var probes = Enumerable.Range(0, count).Select(i => new SceneObject($"p{i}").AddComponent<Probe>()).ToList();
+        var script = new int[20][][];
+        for (int frame = 0; frame < script.Length; frame++)
+        {
+            script[frame] = new int[count][];
+            for (int p = 0; p < count; p++)
+            {
+                var target = random.Next(count);
+                script[frame][p] = random.Next(4) switch { 0 => [], 1 => [target], _ => [target, target, random.Next(count)] };
+            }
+        }
+        host.Step();
+        var frameIndex = 0;
+        foreach (var probe in probes)
+        {
+            var index = probes.IndexOf(probe);
+            probe.OnUpdateAction = _ =>
+            {
+                foreach (var target in script[frameIndex][index])
+                    probes[target].Enabled = !probes[target].Enabled;
+            };
+        }
+        var order = Enumerable.Range(0, count).ToList();
+        var enabled = Enumerable.Repeat(true, count).ToArray();
+        for (frameIndex = 0; frameIndex < script.Length; frameIndex++)
+        {
+            var expected = new List<string>();
+            foreach (var member in order.ToList())
+            {
+                if (!enabled[member])
+                    continue;
+                expected.Add(probes[member].Label);
+                foreach (var target in script[frameIndex][member])
+                {
+                    enabled[target] = !enabled[target];
+                    order.Remove(target);
+                    if (enabled[target])
+                        order.Add(target);
+                }
+            }
+            journal.Take();
+            host.Step();
+            var updates = journal.Take().Where(line => line.EndsWith(":Update", StringComparison.Ordinal)).Select(line => line[..line.IndexOf(':')]);
+            Assert.Equal(expected, updates);
+        }
+        Assert.Equal(enabled.Count(e => e), host.Host.Lifecycle.Updates.Count);
+    }
+
+    [Fact]
     public void Systems_run_in_the_order_added_until_removed()
     {
         var first = new StageRecorder();
