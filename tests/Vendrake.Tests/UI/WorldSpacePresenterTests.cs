@@ -142,6 +142,39 @@ public sealed class WorldSpacePresenterTests
         Assert.Empty(host.Log.Entries);
     }
 
+    /// <summary>
+    /// With a margin of 30 canvas units (72 per world unit, the view 1280 wide), the bat's item goes out once, then
+    /// stays while it is more than 30 outside both where it stands and where it would go, and follows again inside it.
+    /// </summary>
+    [Fact]
+    public void An_item_far_outside_the_canvas_is_left_where_it_went_out_until_it_comes_near_again()
+    {
+        using var host = new UiTestHost();
+        var scene = new OverlayScene();
+        scene.Overlay.CullMargin = 30f;
+        scene.Initialize();
+        var bat = OverlayScene.Target("Bat", 0, 0);
+        var item = scene.Show(bat)!;
+        var steps = new (float X, float Placed)[]
+        {
+            (0f, 640f), (9.5f, 640f + 9.5f * 72), (12f, 640f + 9.5f * 72), (-20f, 640f + 9.5f * 72), (9f, 640f + 9 * 72), (1f, 640f + 72),
+        };
+        foreach (var (x, placed) in steps)
+        {
+            bat.Position = new Vector3(x, 0, 0);
+            host.Host.Step(1f / 60f);
+            Assert.Equal(placed, item.CachedRectTransform.AnchoredPosition.X, 2);
+        }
+
+        // An unmoved item whose rect is replaced is placed on the new rect at once.
+        var replacement = new SceneObject("Replacement", scene.Content.SceneObject).AddComponent<RectTransform>();
+        item.CachedRectTransform = replacement;
+        host.Host.Step(1f / 60f);
+        Assert.Equal(640 + 72, replacement.AnchoredPosition.X, 2);
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Overlay.CullMargin = -1f);
+        Assert.Empty(host.Log.Entries);
+    }
+
     [Fact]
     public void Items_stand_still_while_the_canvas_is_off_or_there_is_no_camera_and_a_reactivated_overlay_places_them_at_once()
     {

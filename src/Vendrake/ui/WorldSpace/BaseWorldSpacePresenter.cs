@@ -20,6 +20,7 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     private Transform? _objectPoolLimbo;
     private Transform? _content;
     private int _preinstanciatedItemsCount;
+    private float _cullMargin = float.PositiveInfinity;
     private ComponentObjectPool<BaseWorldSpaceUIComponent<TItem>>? _pool;
     private Dictionary<Transform, BaseWorldSpaceUIComponent<TItem>>? _dict;
     private List<BaseWorldSpaceUIComponent<TItem>>? _active;
@@ -65,6 +66,19 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     {
         get => _preinstanciatedItemsCount;
         set => _preinstanciatedItemsCount = value;
+    }
+
+    /// <summary>
+    /// How far (canvas units) an item's drawing reaches from its anchored position (scene data). An item placed
+    /// further than this outside the canvas draws nothing, so while it stays that far out it is not moved; infinite
+    /// (the default) moves every item every time.
+    /// </summary>
+    public float CullMargin
+    {
+        get => _cullMargin;
+        set => _cullMargin = value >= 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "A cull margin must be zero or more.");
     }
 
     /// <summary>The items out of the pool, in the order they were taken; empty before initialisation.</summary>
@@ -139,7 +153,11 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         _pool!.Put(item);
     }
 
-    /// <summary>Moves every active item onto its target; items whose target was destroyed stay where they are.</summary>
+    /// <summary>
+    /// Moves every active item onto its target; items whose target was destroyed stay where they are. An item whose
+    /// position has not changed since the overlay last placed it, or that is beyond <see cref="CullMargin"/> outside
+    /// the canvas both where it is and where it would go, is not written, since it would draw the same.
+    /// </summary>
     public virtual void UpdatePositions()
     {
         if (!Initialized || _canvas is null || !_canvas.Enabled)
@@ -154,11 +172,21 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         {
             var item = active[i];
             var target = item.Target;
-            if (target is null || target.SceneObject.IsDestroyed)
+            if (target is null)
                 continue;
-            item.CachedRectTransform.AnchoredPosition = WorldToCanvasPosition(size, camera, target.Position);
+            var position = WorldToCanvasPosition(size, camera, target.Position);
+            if (item.HasPlacement && (item.Placement == position || (IsCulled(item.Placement, size) && IsCulled(position, size))))
+                continue;
+            if (target.SceneObject.IsDestroyed)
+                continue;
+            item.CachedRectTransform.AnchoredPosition = position;
+            item.Placement = position;
+            item.HasPlacement = true;
         }
     }
+
+    private bool IsCulled(Vector2 position, Vector2 size) =>
+        position.X < -_cullMargin || position.Y < -_cullMargin || position.X > size.X + _cullMargin || position.Y > size.Y + _cullMargin;
 
     protected override void Initialize()
     {
@@ -195,6 +223,8 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     private void OnItemTaken(BaseWorldSpaceUIComponent<TItem> item)
     {
         item.SceneObject.SetActive(true);
+        // A reused item's rect still holds its last target's place.
+        item.HasPlacement = false;
         if (!_active!.Contains(item))
             _active.Add(item);
     }
