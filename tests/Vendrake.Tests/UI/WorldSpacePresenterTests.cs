@@ -175,6 +175,35 @@ public sealed class WorldSpacePresenterTests
         Assert.Empty(host.Log.Entries);
     }
 
+    /// <summary>An item that went out is passed by while its target's whole hierarchy is far out, judged from the root; turned or scaled parents can bring it back.</summary>
+    [Theory]
+    [InlineData(20f, 0f, 1f, -20f)]
+    [InlineData(20f, 180f, 1f, 20f)]
+    [InlineData(40f, 0f, 4f, -9.5f)]
+    [InlineData(-30f, 180f, 2f, -15f)]
+    public void A_target_under_a_far_parent_is_followed_again_once_it_stands_in_view(float rootX, float yawDegrees, float scale, float localX)
+    {
+        using var host = new UiTestHost();
+        var scene = new OverlayScene();
+        scene.Overlay.CullMargin = 30f;
+        scene.Initialize();
+        var root = OverlayScene.Target("Root", 30f, 0f);
+        var point = new SceneObject("Point", root.SceneObject).Transform;
+        var item = scene.Show(point)!;
+        host.Host.Step(1f / 60f);
+        Assert.Equal(640f + 30 * 72, item.CachedRectTransform.AnchoredPosition.X, 2);
+
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        root.LocalScale = new Vector3(scale);
+        root.Position = new Vector3(rootX, 0f, 0f);
+        point.LocalPosition = new Vector3(localX, 0f, 0f);
+        host.Host.Step(1f / 60f);
+
+        Assert.InRange(point.Position.X, -8f, 8f);
+        Assert.Equal(640f + point.Position.X * 72, item.CachedRectTransform.AnchoredPosition.X, 2);
+        Assert.Equal(360f + point.Position.Z * 72, item.CachedRectTransform.AnchoredPosition.Y, 2);
+    }
+
     [Fact]
     public void Items_stand_still_while_the_canvas_is_off_or_there_is_no_camera_and_a_reactivated_overlay_places_them_at_once()
     {

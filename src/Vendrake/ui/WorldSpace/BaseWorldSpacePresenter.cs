@@ -168,14 +168,19 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         var active = _active!;
         // The canvas rect is laid out afresh on every read, so it is read once for the whole crowd.
         var size = _rectTransform!.WorldRect.Size;
+        var canvasPerWorldUnit = CanvasPerWorldUnit(size, camera);
         for (var i = active.Count - 1; i >= 0; i--)
         {
             var item = active[i];
             var target = item.Target;
             if (target is null)
                 continue;
+            var wasCulled = item.HasPlacement && IsCulled(item.Placement, size, _cullMargin);
+            // A target whose whole hierarchy stands far out is passed by without working out its world position.
+            if (wasCulled && IsSurelyCulled(target, size, camera, canvasPerWorldUnit))
+                continue;
             var position = WorldToCanvasPosition(size, camera, target.Position);
-            if (item.HasPlacement && (item.Placement == position || (IsCulled(item.Placement, size) && IsCulled(position, size))))
+            if (item.HasPlacement && (item.Placement == position || (wasCulled && IsCulled(position, size, _cullMargin))))
                 continue;
             if (target.SceneObject.IsDestroyed)
                 continue;
@@ -185,8 +190,39 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         }
     }
 
-    private bool IsCulled(Vector2 position, Vector2 size) =>
-        position.X < -_cullMargin || position.Y < -_cullMargin || position.X > size.X + _cullMargin || position.Y > size.Y + _cullMargin;
+    private static bool IsCulled(Vector2 position, Vector2 size, float margin) =>
+        position.X < -margin || position.Y < -margin || position.X > size.X + margin || position.Y > size.Y + margin;
+
+    /// <summary>The most canvas units one world unit on the ground spans, either way.</summary>
+    private static float CanvasPerWorldUnit(Vector2 size, Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var origin = WorldToCanvasPosition(size, camera, eye);
+        var alongX = WorldToCanvasPosition(size, camera, eye + Vector3.UnitX) - origin;
+        var alongZ = WorldToCanvasPosition(size, camera, eye + Vector3.UnitZ) - origin;
+        return MathF.Max(MathF.Max(MathF.Abs(alongX.X), MathF.Abs(alongX.Y)), MathF.Max(MathF.Abs(alongZ.X), MathF.Abs(alongZ.Y)));
+    }
+
+    /// <summary>
+    /// True when the target is certainly beyond the cull margin, judged from its root's position and the local values
+    /// on the way down (no world pose is worked out): no rotation lengthens an offset, and no scale grows it more
+    /// than its largest factor.
+    /// </summary>
+    private bool IsSurelyCulled(Transform target, Vector2 size, Camera camera, float canvasPerWorldUnit)
+    {
+        var reach = 0f;
+        var current = target;
+        while (current.Parent is { } parent)
+        {
+            reach = (reach + current.LocalPosition.Length()) * LargestFactor(parent.LocalScale);
+            current = parent;
+        }
+        var root = WorldToCanvasPosition(size, camera, current.LocalPosition);
+        // One canvas unit more than the bound, for rounding.
+        return IsCulled(root, size, _cullMargin + reach * canvasPerWorldUnit + 1f);
+    }
+
+    private static float LargestFactor(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     protected override void Initialize()
     {
