@@ -10,6 +10,9 @@ public sealed class FeedbackPlayer : Component
     private float _elapsed;
     private bool _playing;
 
+    // Players wait stopped most of the time: they need no update until a sequence plays.
+    public FeedbackPlayer() => NeedsFrameHooks = false;
+
     /// <summary>The sequence (scene data).</summary>
     public List<Feedback> Feedbacks { get; } = new();
 
@@ -24,11 +27,16 @@ public sealed class FeedbackPlayer : Component
         for (var i = 0; i < Feedbacks.Count; i++)
             Feedbacks[i].Prepare();
         _playing = true;
+        NeedsFrameHooks = true;
         Advance();
     }
 
     /// <summary>Leaves every step in the state it shows now.</summary>
-    public void StopFeedbacks() => _playing = false;
+    public void StopFeedbacks()
+    {
+        _playing = false;
+        NeedsFrameHooks = false;
+    }
 
     protected override void OnUpdate()
     {
@@ -44,6 +52,9 @@ public sealed class FeedbackPlayer : Component
         for (var i = 0; i < Feedbacks.Count; i++)
             over &= Feedbacks[i].Advance(_elapsed);
         if (over)
+        {
             _playing = false;
+            NeedsFrameHooks = false;
+        }
     }
 }
