@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using Emberholt.Templates;
 using Platform;
+using Platform.Rendering;
 using Vendrake.Architecture;
 using Vendrake.Core;
 using Vendrake.RPG;
@@ -10,7 +13,10 @@ namespace Emberholt.Bench;
 /// <summary>
 /// Cost of one cue's life on an actor that already shows 50 other cues: <c>OnActive</c> (a pooled object taken,
 /// placed at the socket and bound), <c>Execute</c> and <c>Removed</c> (back to the pool), each event heard by every
-/// bound object. Prints the time per life and the bytes allocated per life once warm (expected: 0).
+/// bound object. Prints the time per life and the bytes allocated per life once warm (expected: 0). Then a horde's
+/// hit sparks: 750 hits a tick spread over 2,000 actors, each raising its spark's events as a hit effect does, every
+/// spark playing out its clip before it goes back to the pool (about 9,000 playing at once); prints the spread of
+/// tick times (hits raised and the host stepped, nothing drawn) and the bytes per tick.
 /// </summary>
 public sealed class CuesBenchmark : IBenchmark
 {
@@ -56,6 +62,64 @@ public sealed class CuesBenchmark : IBenchmark
         });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"one cue's life beside {OtherCues} bound cues: {m.MicrosecondsPerRun:0.00} us, {m.BytesPerRun:0.#} bytes allocated"));
+        AppServiceLocator.Instance.Clear(ServiceLocatorScope.Scene);
+        RunHitSparks(output);
+    }
+
+    private static void RunHitSparks(TextWriter output)
+    {
+        const int Actors = 2000, HitsPerTick = 750, Ticks = 600;
+        using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        // The sparks' frames come from the game's atlas; without a camera nothing is drawn.
+        RenderWorld.Current.Atlas = GameArt.Atlas;
+        var rules = new RPGGameDatabase();
+        var socketEntity = new SocketTransformEntity { ID = 1, Name = "Body" };
+        var spark = new RPGTagEntity { ID = 2, Name = "Cue_HitSpark" };
+        var template = new SpriteCueTemplate("HitSpark", GameArt.HitSparkFrames, 0.2f);
+        rules.Cues.Add(new RPGCueEntity { ID = 3, Name = "HitSpark", CueTag = spark, Template = template, Socket = socketEntity });
+        AppServiceLocator.Instance.Register<RPGGameDatabase>(rules, ServiceLocatorScope.Application);
+        var pool = new SceneObject("CuePool").AddComponent<RPGCuesObjectPool>();
+        AppServiceLocator.Instance.Register<RPGCuesObjectPool>(pool, ServiceLocatorScope.Scene);
+
+        var hits = new (RPGCuesComponent Cues, RPGCueParameters Parameters)[Actors];
+        for (var i = 0; i < Actors; i++)
+        {
+            var obj = new SceneObject("Actor");
+            obj.Transform.Position = new Vector3(i % 50, 0f, i / 50);
+            var actor = obj.AddComponent<Actor>();
+            var socket = new SceneObject("Socket_Body", obj).AddComponent<SocketTransform>();
+            socket.Socket = socketEntity;
+            var sockets = obj.AddComponent<SocketTransformComponent>();
+            sockets.Sockets.Add(socket);
+            var cues = obj.AddComponent<RPGCuesComponent>();
+            cues.SocketTransformModule = sockets;
+            actor.ActorComponents.AddRange([sockets, cues]);
+            actor.Initialize();
+            hits[i] = (cues, new RPGCueParameters(actor, new Owner()) { Normal = new Vector3(i % 2 == 0 ? 1f : -1f, 0f, 0f) });
+        }
+
+        var next = 0;
+        void Tick()
+        {
+            for (var i = 0; i < HitsPerTick; i++)
+            {
+                var (cues, parameters) = hits[next];
+                next = (next + 1) % Actors;
+                cues.HandleGameplayCue(spark, RPGCueEvent.OnActive, parameters);
+                cues.HandleGameplayCue(spark, RPGCueEvent.WhileActive, parameters);
+                cues.HandleGameplayCue(spark, RPGCueEvent.Execute, parameters);
+                cues.HandleGameplayCue(spark, RPGCueEvent.Removed, parameters);
+            }
+
+            host.Step(1f / 60f);
+        }
+
+        for (var i = 0; i < 60; i++) Tick();
+        var spread = FrameSpread.Of(Ticks, Tick);
+        var counts = new List<(string Entity, PoolCount Count)>();
+        pool.CountObjects(counts);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{HitsPerTick} hit sparks a tick on {Actors} actors, {counts[0].Count.Live} playing: {spread}"));
         AppServiceLocator.Instance.Clear(ServiceLocatorScope.Scene);
     }
 

@@ -8,12 +8,18 @@ namespace Emberholt.Bench;
 /// <summary>
 /// Cost of the physics layer with 5,000 colliders spread over a 400 x 400 field: sphere overlaps, sphere casts,
 /// ray casts, and frames whose physics step syncs every pose and tracks trigger pairs while a tenth of the
-/// colliders move. Also prints the bytes allocated by the warm loops (expected: 0).
+/// colliders move. Then a crowd as a run packs it: bodies jostling in a disc, small triggers that meet only the
+/// bodies' layer flying over a square around it, triggers nobody hears lying among them and two wide listening triggers in the
+/// middle; its step is timed on the quietest of several rounds. Also prints the bytes allocated by the warm loops
+/// (expected: 0).
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
     private const int ColliderCount = 5000;
     private const float FieldSize = 400f;
+    private const int CrowdBodies = 2000, CrowdDarts = 1000, CrowdQuietTriggers = 500;
+    private const float CrowdRadius = 30f, DartReach = 40f, DartStep = 0.33f;
+    private const int BodyLayer = 1, DartLayer = 2;
 
     public string Name => "Physics";
 
@@ -84,6 +90,98 @@ public sealed class PhysicsBenchmark : IBenchmark
             return 0;
         });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trigger events delivered: {TriggerCounter.Events}"));
+        RunCrowd(output);
+    }
+
+    private static void RunCrowd(TextWriter output)
+    {
+        using var host = new Host(new HostOptions { ConsoleLog = false, RandomSeed = 1 });
+        for (var layer = 0; layer < Layers.Count; layer++)
+        {
+            Physics.SetLayerCollision(DartLayer, layer, layer == BodyLayer);
+        }
+        var random = new Random(2);
+        var bodies = new Transform[CrowdBodies];
+        for (var index = 0; index < bodies.Length; index++)
+        {
+            var obj = new SceneObject("Body") { Layer = BodyLayer };
+            obj.Transform.Position = PointInDisc(random, CrowdRadius);
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.4f;
+            capsule.Height = 1.6f;
+            bodies[index] = obj.Transform;
+        }
+        var darts = new (Transform Transform, Vector3 Step)[CrowdDarts];
+        for (var index = 0; index < darts.Length; index++)
+        {
+            var obj = new SceneObject("Dart") { Layer = DartLayer };
+            obj.Transform.Position = new Vector3(random.NextSingle() * 2f - 1f, 0f, random.NextSingle() * 2f - 1f) * DartReach;
+            var sphere = obj.AddComponent<SphereCollider>();
+            sphere.Radius = 0.3f;
+            sphere.IsTrigger = true;
+            obj.AddComponent<TriggerCounter>();
+            var angle = random.NextSingle() * MathF.Tau;
+            darts[index] = (obj.Transform, new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * DartStep);
+        }
+        for (var index = 0; index < CrowdQuietTriggers; index++)
+        {
+            var obj = new SceneObject("Quiet");
+            obj.Transform.Position = PointInDisc(random, CrowdRadius);
+            var sphere = obj.AddComponent<SphereCollider>();
+            sphere.Radius = 0.4f;
+            sphere.IsTrigger = true;
+        }
+        foreach (var radius in new[] { 1.5f, 8f })
+        {
+            var obj = new SceneObject("Wide");
+            var sphere = obj.AddComponent<SphereCollider>();
+            sphere.Radius = radius;
+            sphere.IsTrigger = true;
+            obj.AddComponent<TriggerCounter>();
+        }
+
+        var frame = 0;
+        int Step()
+        {
+            frame++;
+            for (var index = 0; index < bodies.Length; index++)
+            {
+                var jostle = new Vector3(MathF.Sin(frame * 0.07f + index), 0f, MathF.Cos(frame * 0.05f + index * 1.3f)) * 0.05f;
+                bodies[index].Position += jostle;
+            }
+            for (var index = 0; index < darts.Length; index++)
+            {
+                var (transform, dartStep) = darts[index];
+                var position = transform.Position + dartStep;
+                // Out of the square on one side: back in on the other.
+                transform.Position = new Vector3(Wrap(position.X), position.Y, Wrap(position.Z));
+            }
+            host.Step(1f / 60f);
+            return 0;
+        }
+
+        // Long enough for the pair buffers to reach the sizes the moving crowd needs.
+        for (var settle = 0; settle < 600; settle++)
+        {
+            Step();
+        }
+        var (eventsBefore, framesBefore) = (TriggerCounter.Events, frame);
+        var (step, bytes) = Measurement.Quietest(5, 300, Step);
+        var events = (double)(TriggerCounter.Events - eventsBefore) / (frame - framesBefore);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"crowd: {CrowdBodies} bodies, {CrowdDarts} darts meeting only them, {CrowdQuietTriggers} triggers nobody hears, 2 wide triggers"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{"crowd step (quietest of 5)",-32} {step.MicrosecondsPerRun,9:F2} us/op   {events,7:F1} events/op   {bytes} bytes allocated warm"));
+    }
+
+    private static float Wrap(float coordinate) =>
+        coordinate > DartReach ? coordinate - 2f * DartReach : coordinate < -DartReach ? coordinate + 2f * DartReach : coordinate;
+
+    private static Vector3 PointInDisc(Random random, float radius)
+    {
+        var angle = random.NextSingle() * MathF.Tau;
+        var distance = MathF.Sqrt(random.NextSingle()) * radius;
+        return new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
     }
 
     private static Vector3 RandomPoint(Random random) =>

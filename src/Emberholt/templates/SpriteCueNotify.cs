@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 using Platform.Animation;
 using Platform.Rendering;
@@ -10,10 +11,16 @@ namespace Emberholt.Templates;
 /// for the clip to play out (an instant effect removes its cues inside the hit that raised them), and a cue that is
 /// never removed (a caster's flash raised only as <c>OnActive</c>) removes itself when its clip ends. A later
 /// <c>OnActive</c> for the same owner starts the clip again. The picture faces left when the event's normal does.
+/// While it plays, the host's <see cref="SpriteCueClock"/> steps it; it takes no update calls of its own.
 /// </summary>
 public sealed class SpriteCueNotify : RPGCueNotify
 {
     private ClipState? _state;
+    private SpriteCueClock? _clock;
+    private bool _followsParent;
+
+    // Most cue objects wait, shown or pooled, with no clip playing: they need no update until one starts.
+    public SpriteCueNotify() => NeedsFrameHooks = false;
 
     public ClipPlayer? Player { get; set; }
 
@@ -28,6 +35,9 @@ public sealed class SpriteCueNotify : RPGCueNotify
     /// <summary>Whether the clip is still playing.</summary>
     public bool IsPlaying => _state is not null;
 
+    /// <summary>Its place in the clock's list while it plays, else -1 (kept by the clock).</summary>
+    internal int Slot { get; set; } = -1;
+
     public override void Active(bool fromStart)
     {
         base.Active(fromStart);
@@ -39,20 +49,25 @@ public sealed class SpriteCueNotify : RPGCueNotify
 
     public override void Remove()
     {
-        DelayOfReturnToPool = _state is { } state && Clip is { } clip ? MathF.Max(0f, clip.Length - state.Time) : 0f;
+        DelayOfReturnToPool = _state is not null && Clip is { } clip ? MathF.Max(0f, clip.Length - _clock!.TimeOf(Slot)) : 0f;
         base.Remove();
     }
 
-    protected override void OnUpdate()
+    /// <summary>The clock's step: shows the clip at <paramref name="time"/> seconds and ends the play at its end.</summary>
+    internal void Step(float time)
     {
         if (_state is null || Clip is null)
         {
             return;
         }
 
-        _state.Time += Clock.DeltaTime;
-        Sort();
-        if (_state.Time >= Clip.Length)
+        _state.Time = time;
+        if (_followsParent)
+        {
+            Sort();
+        }
+
+        if (time >= Clip.Length)
         {
             Finish();
         }
@@ -76,7 +91,15 @@ public sealed class SpriteCueNotify : RPGCueNotify
         Renderer.Enabled = true;
         _state = Player.Play(Clip);
         _state.Restart();
+        NeedsFrameHooks = true;
         Sort();
+        // Standing on its own nothing moves it, so its depth order holds; under a parent it follows every step.
+        _followsParent = Transform.Parent is not null;
+        bool everyFrame = _followsParent || Clip.Loop || !(Clip.Length > 0f && float.IsFinite(Clip.Length))
+            || Clip.Events.Count > 0
+            || (Player.ApplyRootMotion && Clip.Motion != Vector3.Zero);
+        _clock ??= SpriteCueClock.Current;
+        Slot = _clock.Start(this, Slot, Clip, everyFrame);
     }
 
     private void Finish()
@@ -90,7 +113,14 @@ public sealed class SpriteCueNotify : RPGCueNotify
 
     private void Stop()
     {
+        if (Slot >= 0)
+        {
+            _clock!.Stop(Slot);
+            Slot = -1;
+        }
+
         _state = null;
+        NeedsFrameHooks = false;
         Player?.Stop();
         if (Renderer is not null)
         {

@@ -74,7 +74,7 @@ public sealed class SpriteClip
     }
 
     /// <summary>The frame shown at a time inside the clip, or -1 without frames.</summary>
-    internal int FrameAt(float localTime)
+    public int FrameAt(float localTime)
     {
         int count = Frames.Count;
         if (count == 0)

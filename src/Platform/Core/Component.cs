@@ -19,9 +19,10 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal HookMask Hooks;
-    internal int UpdateSlot = -1;
-    internal int LateUpdateSlot = -1;
-    internal int CanvasSlot = -1;
+    internal HookMask Listed;     // the frame lists it stands in
+    internal HookMask Returning;  // the frame lists it goes back into when their next pass begins
+    internal long EnableOrder;    // the frame lists keep this order
+    internal bool NeedsFrameHooksField = true;
     internal List<RoutineHandle>? Routines;
     internal int PendingCalls;
 
@@ -43,6 +44,23 @@ public abstract class Component
                 return;
             enabled = value;
             sceneObject?.Host.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Set false while the update, late update and before-canvas-render hooks have nothing to do: they are not called
+    /// until it is set back, and the component keeps its place in their order meanwhile. Set it false only when those
+    /// hooks would do nothing; the other hooks are not affected.
+    /// </summary>
+    protected bool NeedsFrameHooks
+    {
+        get => NeedsFrameHooksField;
+        set
+        {
+            if (NeedsFrameHooksField == value)
+                return;
+            NeedsFrameHooksField = value;
+            sceneObject?.Host.Lifecycle.OnFrameHooksNeedChanged(this);
         }
     }
 

@@ -65,7 +65,8 @@ internal sealed class EnabledRegistry<T> : IHostModule where T : Component
         return CompareSceneOrder(a.Transform, b.Transform);
     }
 
-    private int CompareSceneOrder(Transform a, Transform b)
+    /// <summary>Negative when <paramref name="a"/> comes first in scene order, positive when <paramref name="b"/> does.</summary>
+    internal int CompareSceneOrder(Transform a, Transform b)
     {
         int depthA = Depth(a), depthB = Depth(b);
         // An ancestor comes before everything below it.

@@ -19,6 +19,7 @@ internal sealed class Lifecycle(Host host)
     readonly Stack<List<SceneObject>> objectBuffers = new();
     readonly Stack<List<Component>> componentBuffers = new();
     int buildDepth;
+    long lastEnableOrder;
 
     // ----- changes made by the object model -----
 
@@ -194,12 +195,16 @@ internal sealed class Lifecycle(Host host)
         if (component.Live || !component.Created || !component.Enabled || !obj.ActiveInHierarchy || obj.Destroying || obj.IsDestroyed)
             return;
         component.Live = true;
-        if ((component.Hooks & HookMask.Update) != 0)
-            Updates.Add(component);
-        if ((component.Hooks & HookMask.LateUpdate) != 0)
-            LateUpdates.Add(component);
-        if ((component.Hooks & HookMask.BeforeCanvasRender) != 0)
-            CanvasRenders.Add(component);
+        component.EnableOrder = ++lastEnableOrder;
+        if (component.NeedsFrameHooksField)
+        {
+            if ((component.Hooks & HookMask.Update) != 0)
+                Updates.Add(component);
+            if ((component.Hooks & HookMask.LateUpdate) != 0)
+                LateUpdates.Add(component);
+            if ((component.Hooks & HookMask.BeforeCanvasRender) != 0)
+                CanvasRenders.Add(component);
+        }
         if (!component.Started && !component.StartQueued)
         {
             component.StartQueued = true;
@@ -214,10 +219,33 @@ internal sealed class Lifecycle(Host host)
         if (!component.Live || (component.Enabled && obj.ActiveInHierarchy && !obj.Destroying))
             return;
         component.Live = false;
+        LeaveFrameLists(component);
+        Call(component, ComponentHook.Disable);
+    }
+
+    /// <summary>A live component with work again rejoins the frame lists in its place; one with none leaves them.</summary>
+    public void OnFrameHooksNeedChanged(Component component)
+    {
+        if (!component.Live)
+            return;
+        if (!component.NeedsFrameHooksField)
+        {
+            LeaveFrameLists(component);
+            return;
+        }
+        if ((component.Hooks & HookMask.Update) != 0)
+            Updates.Return(component);
+        if ((component.Hooks & HookMask.LateUpdate) != 0)
+            LateUpdates.Return(component);
+        if ((component.Hooks & HookMask.BeforeCanvasRender) != 0)
+            CanvasRenders.Return(component);
+    }
+
+    void LeaveFrameLists(Component component)
+    {
         Updates.Remove(component);
         LateUpdates.Remove(component);
         CanvasRenders.Remove(component);
-        Call(component, ComponentHook.Disable);
     }
 
     // ----- destruction -----
@@ -313,15 +341,28 @@ internal sealed class Lifecycle(Host host)
 
     void RunList(ComponentList list, ComponentHook hook)
     {
-        var members = list.BeginSnapshot();
-        for (int i = 0; i < members.Length; i++)
+        list.BeginPass(lastEnableOrder + 1);
+        try
         {
-            var component = members[i]!;
-            // Skip what a previous call in this pass switched off, and what has not started yet.
-            if (component.Live && component.Started)
-                Call(component, hook);
+            while (list.Next() is { } component)
+            {
+                // Skip what a previous call in this pass switched off or left with nothing to do, and what has not started yet.
+                if (!component.Live || !component.Started || !component.NeedsFrameHooksField)
+                    continue;
+                try
+                {
+                    component.Run(hook);
+                }
+                catch (Exception exception)
+                {
+                    LogHookException(exception, component, hook);
+                }
+            }
         }
-        list.EndSnapshot(members.Length);
+        finally
+        {
+            list.EndPass();
+        }
     }
 
     /// <summary>Quit, focus and pause: every created component on an active object, in find order.</summary>
@@ -378,9 +419,12 @@ internal sealed class Lifecycle(Host host)
         }
         catch (Exception exception)
         {
-            host.Log.Exception(exception, $"{hook} of '{component.SceneObject.Name}' ({component.GetType().Name})");
+            LogHookException(exception, component, hook);
         }
     }
+
+    void LogHookException(Exception exception, Component component, ComponentHook hook) =>
+        host.Log.Exception(exception, $"{hook} of '{component.SceneObject.Name}' ({component.GetType().Name})");
 
     // ----- tree walks into pooled buffers -----
 

@@ -19,6 +19,8 @@ public abstract class Collider : Component, ITransformWatcher
     private bool _isTrigger;
     private PhysicsModule? _module;
     private int _slot = -1;
+    private ITriggerReceiver[] _receivers = [];
+    private int _componentsSeen;
 
     /// <summary>A trigger reports colliders that enter and leave it to its object's <see cref="ITriggerReceiver"/>s.</summary>
     public bool IsTrigger
@@ -77,7 +79,55 @@ public abstract class Collider : Component, ITransformWatcher
     private protected static Vector3 WorldCenter(Transform transform, Vector3 center) =>
         center == Vector3.Zero ? transform.Position : transform.TransformPoint(center);
 
-    internal ColliderState CurrentState() => new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId);
+    internal ColliderState CurrentState() =>
+        new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId, _isTrigger && Receivers.Length > 0);
+
+    /// <summary>
+    /// The receiver components of the object, enabled or not, in component order. Components are only ever added,
+    /// so they are looked up again only when their count changed.
+    /// </summary>
+    internal ITriggerReceiver[] Receivers
+    {
+        get
+        {
+            if (SceneObject.IsDestroyed)
+            {
+                return [];
+            }
+            var components = SceneObject.ComponentList;
+            if (components.Count != _componentsSeen)
+            {
+                _componentsSeen = components.Count;
+                _receivers = FindReceivers(components);
+            }
+            return _receivers;
+        }
+    }
+
+    private static ITriggerReceiver[] FindReceivers(List<Component> components)
+    {
+        var count = 0;
+        foreach (var component in components)
+        {
+            if (component is ITriggerReceiver)
+            {
+                count++;
+            }
+        }
+        var receivers = count == 0 ? [] : new ITriggerReceiver[count];
+        count = 0;
+        foreach (var component in components)
+        {
+            if (component is ITriggerReceiver receiver)
+            {
+                receivers[count++] = receiver;
+            }
+        }
+        return receivers;
+    }
+
+    /// <summary>Whether the trigger gained a receiver since the world last took its state.</summary>
+    internal bool GainedReceivers() => _isTrigger && Receivers.Length > 0;
 
     internal long Order => _order;
 

@@ -6,7 +6,6 @@ namespace Platform.Physics;
 /// </summary>
 internal sealed class PhysicsModule : IHostModule, IFrameSystem
 {
-    private readonly List<ITriggerReceiver> _receivers = [];
     private readonly List<Collider> _changedPoses = [];
     private Host? _host;
 
@@ -48,9 +47,26 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
     private void Step()
     {
         SyncTransforms();
+        ListenToTriggersThatGainedReceivers();
         foreach (ref readonly var triggerEvent in World.FindTriggerEvents())
         {
             Deliver(triggerEvent);
+        }
+    }
+
+    /// <summary>A trigger nobody heard finds no pairs; once a receiver is added it pairs afresh from this step.</summary>
+    private void ListenToTriggersThatGainedReceivers()
+    {
+        var quiet = World.QuietTriggers;
+        // From the end: a trigger that starts listening leaves the list, which shifts only what was seen already.
+        for (var index = quiet.Length - 1; index >= 0; index--)
+        {
+            var slot = quiet[index];
+            var collider = World.OwnerAt(slot)!;
+            if (collider.GainedReceivers())
+            {
+                World.Update(slot, collider.CurrentState());
+            }
         }
     }
 
@@ -64,10 +80,11 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
         {
             return;
         }
-        triggerEvent.Trigger.SceneObject.GetComponents(_receivers);
-        for (var index = 0; index < _receivers.Count && World.IsStillCurrent(triggerEvent); index++)
+        // The array is replaced, never changed, when a handler adds a receiver: this event goes to those there now.
+        var receivers = triggerEvent.Trigger.Receivers;
+        for (var index = 0; index < receivers.Length && World.IsStillCurrent(triggerEvent); index++)
         {
-            var receiver = _receivers[index];
+            var receiver = receivers[index];
             if (receiver is Component { IsActiveAndEnabled: false })
             {
                 continue;
@@ -89,6 +106,5 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
                 _host!.Log.Exception(exception, $"{hook} of '{triggerEvent.Trigger.Name}' ({receiver.GetType().Name})");
             }
         }
-        _receivers.Clear();
     }
 }

@@ -61,6 +61,4 @@ public sealed class DrawList
         if (RendererCount == _renderers.Length) Array.Resize(ref _renderers, _renderers.Length * 2);
         _renderers[RendererCount++] = renderer;
     }
-
-    internal void SortRenderers(Comparison<Renderer> order) => _renderers.AsSpan(0, RendererCount).Sort(order);
 }

@@ -11,11 +11,7 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
     private readonly List<Camera> _cameras = [];
     private readonly List<BloomSettings> _blooms = [];
     private readonly List<int> _candidates = [];
-    private int[] _keys = new int[256];
-    private int _keyCount;
-    private readonly Comparison<Renderer> _drawOrder;
-
-    public RenderWorld() => _drawOrder = CompareDrawOrder;
+    private readonly DrawOrder _order = new();
 
     /// <summary>The rendering state of the current host.</summary>
     public static RenderWorld Current => Host.Require().GetModule<RenderWorld>();
@@ -44,9 +40,10 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
 
     /// <summary>
     /// Rebuilds <see cref="DrawList"/>: every enabled renderer of the active scene or of the objects kept across
-    /// loads that the camera can see (only those the index files near the view are looked at), sorted by order and
-    /// then by their place in the hierarchy (depth first: parents before children, siblings in order, the active
-    /// scene before the kept objects), then asked for quads.
+    /// loads that the camera can see (only those the index files near the view are looked at), in order and then
+    /// by their place in the hierarchy (depth first: parents before children, siblings in order, the active scene
+    /// before the kept objects), then asked for quads. The order is last frame's, repaired: only renderers new to
+    /// the view or whose place changed are sorted.
     /// </summary>
     public void Collect()
     {
@@ -62,62 +59,32 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
         // Entries were made in enable order, much as the renderers were allocated: visiting them in entry order
         // reads memory in order, which pays for the sort.
         _candidates.Sort();
-        _keyCount = 0;
+        var scenes = _host.Scenes;
+        _order.Begin();
         foreach (var entry in _candidates)
         {
             var renderer = Index.RendererAt(entry);
             // The index tried each candidate's reach against the view already.
-            if (renderer.IsActiveAndEnabled && renderer.IsShown && WriteHierarchyKey(renderer))
-                DrawList.AddRenderer(renderer);
+            if (renderer.IsActiveAndEnabled && renderer.IsShown && DrawKey.TryOf(renderer, scenes.Active, scenes.Persistent, out var key))
+                _order.Offer(entry, renderer, key);
         }
         _candidates.Clear();
-        DrawList.SortRenderers(_drawOrder);
+        _order.Finish();
+        for (int i = 0; i < _order.Count; i++)
+            DrawList.AddRenderer(_order[i]);
         foreach (var renderer in DrawList.Renderers) renderer.Emit(DrawList, atlas);
     }
 
-    /// <summary>
-    /// Writes the renderer's place in the hierarchy: its sorting order, its scene (the active one first) and its
-    /// root's slot packed into one number, then the slots of the transforms below the root down to its own.
-    /// False for a renderer outside the drawn scenes.
-    /// </summary>
-    private bool WriteHierarchyKey(Renderer renderer)
-    {
-        var start = _keyCount;
-        var transform = renderer.Transform;
-        while (transform.Parent is { } parent)
-        {
-            Append(transform.SiblingSlot);
-            transform = parent;
-        }
-        var scene = transform.SceneObject.RootScene;
-        var scenes = _host!.Scenes;
-        if (scene != scenes.Active && scene != scenes.Persistent)
-        {
-            _keyCount = start;
-            return false;
-        }
-        _keys.AsSpan(start, _keyCount - start).Reverse();
-        renderer.KeyStart = start;
-        renderer.KeyLength = _keyCount - start;
-        var order = (ulong)(uint)(renderer.SortingOrder ^ int.MinValue) << 32;
-        var kept = scene == scenes.Active ? 0UL : 1UL << 31;
-        renderer.SortKey = order | kept | (uint)transform.SiblingSlot;
-        return true;
-    }
+    /// <summary>Files an enabled renderer in the index.</summary>
+    internal void Add(Renderer renderer) => Index.Add(renderer);
 
-    private void Append(int value)
+    /// <summary>Takes a disabled renderer out of the index and out of the kept draw order.</summary>
+    internal void Remove(Renderer renderer)
     {
-        if (_keyCount == _keys.Length) Array.Resize(ref _keys, _keys.Length * 2);
-        _keys[_keyCount++] = value;
-    }
-
-    /// <summary>Sorting order, then hierarchy place (an ancestor before its descendants), then component order.</summary>
-    private int CompareDrawOrder(Renderer a, Renderer b)
-    {
-        var byRoot = a.SortKey.CompareTo(b.SortKey);
-        if (byRoot != 0) return byRoot;
-        var byPlace = _keys.AsSpan(a.KeyStart, a.KeyLength).SequenceCompareTo(_keys.AsSpan(b.KeyStart, b.KeyLength));
-        return byPlace != 0 ? byPlace : a.ComponentIndex.CompareTo(b.ComponentIndex);
+        int entry = renderer.IndexEntry;
+        Index.Remove(renderer);
+        if (entry >= 0)
+            _order.Forget(entry);
     }
 
     internal void Add(Camera camera)

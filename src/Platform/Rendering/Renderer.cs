@@ -16,9 +16,6 @@ public abstract class Renderer : Component, ITransformWatcher
     // Bookkeeping of the render index and of the draw order, kept by the render world.
     internal int IndexEntry = -1;
     internal int ComponentIndex;
-    internal ulong SortKey;
-    internal int KeyStart;
-    internal int KeyLength;
 
     /// <summary>Whether anything of this renderer can show in the camera's visible ground area this frame.</summary>
     internal bool IsVisible(in ViewBounds view) => IsShown && (!TryGetReach(out var ground, out var reach) || view.Touches(ground, reach));
@@ -49,12 +46,12 @@ public abstract class Renderer : Component, ITransformWatcher
     {
         _world = RenderWorld.Current;
         ComponentIndex = SceneObject.ComponentList.IndexOf(this);
-        _world.Index.Add(this);
+        _world.Add(this);
     }
 
     protected sealed override void OnDisable()
     {
-        _world?.Index.Remove(this);
+        _world?.Remove(this);
         _world = null;
     }
 }

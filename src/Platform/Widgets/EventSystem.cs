@@ -12,7 +12,7 @@ public sealed class EventSystem : Component
 {
     private static EventSystem? _current;
 
-    private readonly WidgetDrawList _drawList = new();
+    private readonly List<Canvas> _roots = new();
     private SceneObject? _selectedObject;
     private Selectable? _hovered;
     private Selectable? _pressed;
@@ -43,24 +43,34 @@ public sealed class EventSystem : Component
         SelectedSelectable?.RefreshTint();
     }
 
-    /// <summary>The top-most raycast-blocking graphic under a window point and the selectable it belongs to, if any.</summary>
+    /// <summary>
+    /// The top-most raycast-blocking graphic under a window point and the selectable it belongs to, if any. Only the
+    /// graphics that block raycasts are looked at: of those drawn (as the draw list has them) whose rect holds the
+    /// point, the one drawn last wins.
+    /// </summary>
     public Selectable? HitTest(Vector2 screenPoint, out Graphic? hitGraphic)
     {
-        _drawList.Collect();
-        var items = _drawList.Items;
-        for (var i = items.Count - 1; i >= 0; i--)
+        var host = SceneObject.Host;
+        WidgetDrawList.CollectRoots(host, _roots);
+        var order = EnabledRegistry<Canvas>.For(host);
+        Graphic? top = null;
+        var topRoot = -1;
+        foreach (var graphic in RaycastTargets.For(host).Members)
         {
-            var item = items[i];
-            if (!item.Graphic.BlocksRaycasts)
+            var root = DrawnUnder(graphic);
+            var rootIndex = root is null ? -1 : _roots.IndexOf(root);
+            if (rootIndex < 0 || rootIndex < topRoot)
                 continue;
-            if (!item.Graphic.RectTransform.WorldRect.Contains(item.Canvas.ScreenToCanvas(screenPoint)))
+            if (rootIndex == topRoot && order.CompareSceneOrder(graphic.Transform, top!.Transform) < 0)
                 continue;
-            hitGraphic = item.Graphic;
-            var selectable = item.Graphic.SceneObject.GetComponentInParent<Selectable>();
-            return selectable is { IsActiveAndEnabled: true } ? selectable : null;
+            if (!graphic.RectTransform.WorldRect.Contains(root!.ScreenToCanvas(screenPoint)))
+                continue;
+            top = graphic;
+            topRoot = rootIndex;
         }
-        hitGraphic = null;
-        return null;
+        hitGraphic = top;
+        var selectable = top?.SceneObject.GetComponentInParent<Selectable>();
+        return selectable is { IsActiveAndEnabled: true } ? selectable : null;
     }
 
     public void Process(in WidgetInput input)
@@ -136,6 +146,40 @@ public sealed class EventSystem : Component
         _hovered = hovered;
         if (_hovered is not null)
             _hovered.IsHighlighted = true;
+    }
+
+    /// <summary>
+    /// The root canvas whose tree draws <paramref name="graphic"/>, or null when the draw list leaves it out: it is not
+    /// its object's first graphic, or an object on the way up is switched off or holds a switched-off canvas.
+    /// </summary>
+    private static Canvas? DrawnUnder(Graphic graphic)
+    {
+        var sceneObject = graphic.SceneObject;
+        if (sceneObject.IsDestroyed || !graphic.Enabled || FirstGraphic(sceneObject) != graphic)
+            return null;
+        Canvas? root = null;
+        for (var transform = graphic.Transform; transform is not null; transform = transform.Parent)
+        {
+            var current = transform.SceneObject;
+            if (!current.ActiveSelf)
+                return null;
+            if (current.IsDestroyed || !current.TryGetComponent<Canvas>(out var canvas))
+                continue;
+            if (!canvas.Enabled)
+                return null;
+            root = canvas;
+        }
+        return root;
+    }
+
+    private static Graphic? FirstGraphic(SceneObject sceneObject)
+    {
+        foreach (var component in sceneObject.ComponentList)
+        {
+            if (component is Graphic graphic)
+                return graphic;
+        }
+        return null;
     }
 
     private static bool IsUsable(Selectable? selectable) =>

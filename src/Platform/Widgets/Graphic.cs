@@ -10,12 +10,27 @@ namespace Platform.Widgets;
 public abstract class Graphic : Component
 {
     private RectTransform? _rectTransform;
+    private bool _blocksRaycasts;
+    private bool _enabled;
+
+    protected Graphic(bool blocksRaycasts) => _blocksRaycasts = blocksRaycasts;
 
     public RectTransform RectTransform => _rectTransform ??= RectTransform.Ensure(SceneObject);
 
     public Color Color { get; set; } = Color.White;
 
-    public abstract bool BlocksRaycasts { get; set; }
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value)
+                return;
+            _blocksRaycasts = value;
+            if (_enabled)
+                UpdateRaycastTarget(value);
+        }
+    }
 
     /// <summary>Multiplied into <see cref="Color"/> when drawn; the selectable that targets this graphic sets it from its state.</summary>
     public Color StateTint { get; internal set; } = Color.White;
@@ -27,4 +42,27 @@ public abstract class Graphic : Component
     public float StateShade { get; internal set; }
 
     public Color DrawColor => StateShade == 0f ? Color.Multiply(StateTint) : Color.Multiply(StateTint).Shade(StateShade);
+
+    protected override void OnEnable()
+    {
+        _enabled = true;
+        if (_blocksRaycasts)
+            UpdateRaycastTarget(true);
+    }
+
+    protected override void OnDisable()
+    {
+        _enabled = false;
+        if (_blocksRaycasts)
+            UpdateRaycastTarget(false);
+    }
+
+    private void UpdateRaycastTarget(bool blocks)
+    {
+        var targets = RaycastTargets.For(SceneObject.Host);
+        if (blocks)
+            targets.Add(this);
+        else
+            targets.Remove(this);
+    }
 }

@@ -7,10 +7,8 @@ namespace Platform.Widgets;
 /// A solid rectangle or, with a <see cref="Sprite"/>, that picture tinted by the colour; either may be only partly
 /// filled (progress bars, hold indicators), and a filled picture is cut rather than squeezed.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image() : Graphic(blocksRaycasts: true)
 {
-    public override bool BlocksRaycasts { get; set; } = true;
-
     /// <summary>The picture drawn in the rect; none draws a plain rectangle of the colour.</summary>
     public Sprite? Sprite { get; set; }
 

@@ -3,7 +3,7 @@ using Platform.Rendering;
 namespace Platform.Widgets;
 
 /// <summary>A line of text placed in its rect by <see cref="Alignment"/>; it lets pointer input through by default.</summary>
-public sealed class Label : Graphic
+public sealed class Label() : Graphic(blocksRaycasts: false)
 {
     public string Text { get; set; } = string.Empty;
 
@@ -17,6 +17,4 @@ public sealed class Label : Graphic
     /// (the default) draws none.
     /// </summary>
     public Color Outline { get; set; } = Color.Transparent;
-
-    public override bool BlocksRaycasts { get; set; }
 }

@@ -15,10 +15,16 @@ public sealed class WidgetDrawList
     public void Collect()
     {
         _items.Clear();
-        EnabledRegistry<Canvas>.For(Host.Require()).FindAll(_roots, static canvas => canvas.IsRootCanvas);
-        SortBySortOrder(_roots);
+        CollectRoots(Host.Require(), _roots);
         foreach (var root in _roots)
             Visit(root.Transform, root);
+    }
+
+    /// <summary>The enabled root canvases in the order their trees are drawn.</summary>
+    internal static void CollectRoots(Host host, List<Canvas> roots)
+    {
+        EnabledRegistry<Canvas>.For(host).FindAll(roots, static canvas => canvas.IsRootCanvas);
+        SortBySortOrder(roots);
     }
 
     /// <summary>A stable sort by sort order: equal orders keep scene order.</summary>

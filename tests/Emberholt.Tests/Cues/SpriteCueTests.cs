@@ -3,6 +3,7 @@ using Emberholt.Scenes;
 using Emberholt.Templates;
 using Emberholt.Tests.Run;
 using Platform;
+using Platform.Animation;
 using Platform.Rendering;
 using Vendrake.Architecture;
 using Vendrake.Core;
@@ -105,7 +106,85 @@ public sealed class SpriteCueTests : IDisposable
         Assert.True(InPool(spark));
     }
 
+    /// <summary>
+    /// The clock steps a cue only when its frame changes or its clip ends, or every frame under a parent: what shows,
+    /// frame by frame at 60 Hz (where the frame changes fall exactly on ticks), must be what a clip stepped every
+    /// frame shows, hidden on the same tick; a flash snapped to its caster's socket keeps the socket's depth as it moves.
+    /// </summary>
+    [Theory]
+    [InlineData(TagID.Cue_HitSpark, false, false)]
+    [InlineData(TagID.Cue_MuzzleFlash, true, false)]
+    [InlineData(TagID.Cue_MuzzleFlash, true, true)]
+    public void EachFrameShowsWhatAClipSteppedEveryFrameShows(int tagId, bool snapped, bool raisedByAnUpdate)
+    {
+        var parameters = new RPGCueParameters(_player, null);
+        if (raisedByAnUpdate)
+        {
+            // As a weapon fires: the cue starts inside the frame's updates and takes its first step in the next frame.
+            var raiser = new SceneObject("Raiser").AddComponent<CueRaiser>();
+            raiser.Raise = () => _cues.HandleGameplayCue(Tag(tagId), RPGCueEvent.OnActive, parameters);
+            _host.Step(frameTime: 1f / 60f);
+        }
+        else
+        {
+            _cues.HandleGameplayCue(Tag(tagId), RPGCueEvent.OnActive, parameters);
+        }
+
+        var cue = Shown();
+        Assert.Equal(snapped, cue.Transform.Parent is not null);
+        var reference = new SceneObject("Reference").AddComponent<ClipPlayer>();
+        reference.Renderer = reference.SceneObject.AddComponent<SpriteRenderer>();
+        var state = reference.Play(cue.Clip!);
+        state.Restart();
+        var probe = reference.SceneObject.AddComponent<DepthProbe>();
+        probe.Target = cue.Transform;
+        var clock = SpriteCueClock.Current;
+
+        var expected = new List<string>();
+        var seen = new List<string>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var depth = (frame == 0 ? SceneDressing.DepthOrder(cue.Transform.Position.Z) : probe.Depth) + cue.SortingBoost;
+            expected.Add(state.IsPlaying ? $"{reference.Renderer.Sprite!.Name} at {depth}" : "hidden");
+            seen.Add(cue.Renderer!.Enabled ? $"{cue.Renderer.Sprite!.Name} at {cue.Renderer.SortingOrder}" : "hidden");
+            // Steps of 0.3 keep the depth off its rounding edges.
+            BodySocket().LocalPosition += new Vector3(0f, 0f, 0.3f);
+            _host.Step(frameTime: 1f / 60f);
+            if (!state.IsPlaying) continue;
+            state.Time += 1f / 60f;
+            if (state.Time >= cue.Clip!.Length) reference.Stop();
+        }
+
+        Assert.Equal(expected, seen);
+        Assert.Contains("hidden", seen);
+        Assert.True(InPool(cue));
+        Assert.Equal(0, clock.Playing);
+        Assert.Empty(_host.Errors());
+    }
+
     private RPGTagEntity Tag(int id) => _rules.GetTagByEntityID(id)!;
+
+    /// <summary>Raises one cue from its first update.</summary>
+    private sealed class CueRaiser : Component
+    {
+        public Action? Raise { get; set; }
+
+        protected override void OnUpdate()
+        {
+            Raise?.Invoke();
+            Raise = null;
+        }
+    }
+
+    /// <summary>The depth order of its target as the frame's updates see it (the caster may move again later in the frame).</summary>
+    private sealed class DepthProbe : Component
+    {
+        public Transform? Target { get; set; }
+
+        public int Depth { get; private set; }
+
+        protected override void OnUpdate() => Depth = SceneDressing.DepthOrder(Target!.Position.Z);
+    }
 
     private Transform BodySocket() => _cues.SocketTransformModule!.GetTransform(_rules.GetCueByTagEntityID(TagID.Cue_HitSpark)!.Socket)!;
 

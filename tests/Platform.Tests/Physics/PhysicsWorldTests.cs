@@ -29,23 +29,24 @@ public class PhysicsWorldTests
     public void Grid_queries_agree_with_testing_every_collider()
     {
         var random = new Random(1234);
-        var shapes = new List<(Body Body, WorldShape Shape)>();
+        var shapes = new List<(Body Body, WorldShape Shape, int Layer)>();
         for (var index = 0; index < 600; index++)
         {
             var shape = RandomShape(random);
-            shapes.Add((Add("c" + index, shape), shape));
+            shapes.Add((Add("c" + index, shape, layer: index % 3), shape, index % 3));
         }
 
-        // Rounds of changes between the queries: jumps across the field, nudges that mostly stay in their cells,
-        // removals, and additions that take the freed slots.
+        // Rounds of changes between the queries: jumps across the field, nudges that mostly stay in their cells
+        // (some onto another layer), removals, and additions that take the freed slots.
         for (var round = 0; round < 4; round++)
         {
             for (var index = 0; index < 60; index++)
             {
                 var which = random.Next(shapes.Count);
                 var shape = index % 2 == 0 ? RandomShape(random) : Nudged(shapes[which].Shape, random);
-                Move(shapes[which].Body, shape);
-                shapes[which] = (shapes[which].Body, shape);
+                var layer = index % 3 == 0 ? random.Next(3) : shapes[which].Layer;
+                Move(shapes[which].Body, shape, layer: layer);
+                shapes[which] = (shapes[which].Body, shape, layer);
             }
             for (var index = 0; index < 30; index++)
             {
@@ -56,21 +57,24 @@ public class PhysicsWorldTests
             for (var index = 0; index < 30; index++)
             {
                 var shape = RandomShape(random);
-                shapes.Add((Add($"late{round}.{index}", shape), shape));
+                shapes.Add((Add($"late{round}.{index}", shape, layer: 1), shape, 1));
             }
             AssertQueriesAgree(shapes, random, 75);
         }
     }
 
-    private void AssertQueriesAgree(List<(Body Body, WorldShape Shape)> shapes, Random random, int queries)
+    private void AssertQueriesAgree(List<(Body Body, WorldShape Shape, int Layer)> all, Random random, int queries)
     {
         for (var query = 0; query < queries; query++)
         {
+            // Every other query asks for two of the three layers.
+            var layerMask = query % 2 == 0 ? ~0 : ~(1 << random.Next(3));
+            var shapes = all.Where(s => (layerMask & (1 << s.Layer)) != 0).ToList();
             var center = RandomPoint(random);
             var radius = (float)random.NextDouble() * 6f;
             var probe = WorldShape.Sphere(center, radius);
             var expected = shapes.Where(s => ShapeOverlap.Overlaps(probe, s.Shape)).Select(s => s.Body.Name).OrderBy(n => n).ToList();
-            var count = _world.OverlapSphere(center, radius, ~0, hitTriggers: true);
+            var count = _world.OverlapSphere(center, radius, layerMask, hitTriggers: true);
             var actual = Enumerable.Range(0, count).Select(i => _world.OverlapAt(i).Name).OrderBy(n => n).ToList();
             Assert.Equal(expected, actual);
 
@@ -82,10 +86,10 @@ public class PhysicsWorldTests
             var sweepRadius = (float)random.NextDouble();
             var swept = shapes.Where(s => ShapeCast.Sphere(center, sweepRadius, direction, 30f, s.Shape, out _) != CastResult.Miss)
                 .Select(s => s.Body.Name).OrderBy(n => n).ToList();
-            var sweptCount = _world.SphereCast(center, sweepRadius, direction, 30f, ~0, hitTriggers: true);
+            var sweptCount = _world.SphereCast(center, sweepRadius, direction, 30f, layerMask, hitTriggers: true);
             Assert.Equal(swept, Enumerable.Range(0, sweptCount).Select(i => _world.HitOwnerAt(i).Name).OrderBy(n => n).ToList());
 
-            var hits = _world.Raycast(center, direction, float.PositiveInfinity, ~0, hitTriggers: true);
+            var hits = _world.Raycast(center, direction, float.PositiveInfinity, layerMask, hitTriggers: true);
             Assert.True(nearest.Body?.Name == (hits > 0 ? _world.HitOwnerAt(0).Name : null),
                 $"query {query}: {center} {direction} expected {nearest.Body?.Name} at {nearest.Distance}, got {(hits > 0 ? _world.HitOwnerAt(0).Name + " at " + _world.HitAt(0).Distance : "none")}");
         }
@@ -234,5 +238,74 @@ public class PhysicsWorldTests
         _world.Matrix.Set(4, 3, true);
         Assert.Equal(new[] { "apart" }, _world.FindTriggerEvents().ToArray().Select(e => e.Other.Name));
         Assert.Same(trigger, _world.OwnerAt(trigger.Slot));
+    }
+    // A field of bodies and triggers (some that nobody hears) that move, come, go and change layer or trigger flag;
+    // after each round the events must be those of pairing every listening trigger with every collider.
+    [Fact]
+    public void Trigger_events_agree_with_pairing_every_collider()
+    {
+        var random = new Random(99);
+        var live = new List<(Body Body, ColliderState State, long Order)>();
+        var previous = new HashSet<(Body Trigger, Body Other)>();
+        _world.Matrix.Set(1, 2, false);
+
+        // Every state has a group of its own: the model leaves groups out.
+        var groups = 0;
+        ColliderState RandomState(WorldShape shape) =>
+            new(shape, random.Next(3), random.Next(3) == 0, ++groups, listens: random.Next(4) != 0);
+
+        void AddRandom(string name)
+        {
+            var body = new Body(name);
+            var state = RandomState(RandomShape(random));
+            body.Slot = _world.Register(body, ++_order, state);
+            live.Add((body, state, _order));
+        }
+
+        for (var index = 0; index < 300; index++)
+        {
+            AddRandom("c" + index);
+        }
+        for (var round = 0; round < 8; round++)
+        {
+            for (var index = 0; index < 80; index++)
+            {
+                var which = random.Next(live.Count);
+                var (body, state, order) = live[which];
+                var shape = index % 4 == 0 ? RandomShape(random) : Nudged(state.Shape, random);
+                state = index % 10 == 0 ? RandomState(shape) : new ColliderState(shape, state.Layer, state.IsTrigger, state.Group, state.Listens);
+                _world.Update(body.Slot, state);
+                live[which] = (body, state, order);
+            }
+            for (var index = 0; index < 20; index++)
+            {
+                var which = random.Next(live.Count);
+                _world.Unregister(live[which].Body.Slot);
+                live.RemoveAt(which);
+            }
+            for (var index = 0; index < 20; index++)
+            {
+                AddRandom($"late{round}.{index}");
+            }
+
+            var current = live.Where(t => t.State.IsTrigger && t.State.Listens)
+                .SelectMany(t => live.Where(o => o.Body != t.Body && _world.Matrix.Collides(t.State.Layer, o.State.Layer)
+                        && ShapeOverlap.Overlaps(t.State.Shape, o.State.Shape))
+                    .Select(o => (Trigger: t, Other: o)))
+                .OrderBy(p => p.Trigger.Order).ThenBy(p => p.Other.Order)
+                .ToList();
+            var stillLive = live.Select(l => l.Body).ToHashSet();
+            var currentSet = current.Select(p => (p.Trigger.Body, p.Other.Body)).ToHashSet();
+            var orders = live.ToDictionary(l => l.Body, l => l.Order);
+            var expected = previous.Where(p => stillLive.Contains(p.Trigger) && stillLive.Contains(p.Other) && !currentSet.Contains(p))
+                .OrderBy(p => orders[p.Trigger]).ThenBy(p => orders[p.Other])
+                .Select(p => $"exit {p.Trigger}:{p.Other}")
+                .Concat(current.Where(p => !previous.Contains((p.Trigger.Body, p.Other.Body))).Select(p => $"enter {p.Trigger.Body}:{p.Other.Body}"))
+                .ToList();
+            var actual = _world.FindTriggerEvents().ToArray().Select(e => $"{(e.IsEnter ? "enter" : "exit")} {e.Trigger}:{e.Other}").ToList();
+            Assert.True(expected.Count > 10, $"round {round}: only {expected.Count} events, the field is too quiet to tell");
+            Assert.Equal(expected, actual);
+            previous = currentSet;
+        }
     }
 }

@@ -199,4 +199,25 @@ public sealed partial class TriggerTests : IDisposable
         _host.Step();
         Assert.Equal("T-B", TakeLines());
     }
+    [Fact]
+    public void A_trigger_nobody_hears_is_still_heard_by_others_and_pairs_afresh_once_it_gets_a_receiver()
+    {
+        var quiet = new SceneObject("Q");
+        var collider = quiet.AddComponent<SphereCollider>();
+        collider.Radius = 1f;
+        collider.IsTrigger = true;
+        Sphere("B", new Vector3(0.5f, 0f, 0f), 0.3f, trigger: false);
+        Sphere("U", new Vector3(-0.5f, 0f, 0f), 1f, trigger: true);
+        _host.Step();
+        Assert.Equal("U+Q U+B", TakeLines());
+
+        // What lies inside when the receiver comes enters at the next step.
+        quiet.AddComponent<TriggerLog>().Lines = _lines;
+        _host.Step();
+        Assert.Equal("Q+B Q+U", TakeLines());
+
+        quiet.Transform.Position = new Vector3(9f, 0f, 0f);
+        _host.Step();
+        Assert.Equal("Q-B Q-U U-Q", TakeLines());
+    }
 }

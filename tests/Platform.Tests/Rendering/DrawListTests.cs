@@ -38,6 +38,36 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Deep_hierarchies_keep_hierarchy_order_as_siblings_and_parents_change_between_frames()
+    {
+        var r = _host.AddSprite("r");
+        var a = _host.AddSprite("a", parent: r.SceneObject);
+        var b = _host.AddSprite("b", parent: a.SceneObject);
+        var c = _host.AddSprite("c", parent: b.SceneObject);
+        var d1 = _host.AddSprite("d1", parent: c.SceneObject);
+        var d2 = _host.AddSprite("d2", parent: c.SceneObject);
+        var e = _host.AddSprite("e", parent: d2.SceneObject);
+        e.SceneObject.AddComponent<SpriteRenderer>().Sprite = _host.Block;
+        _host.AddSprite("s", parent: r.SceneObject);
+        _host.AddSprite("r2");
+
+        _host.Step();
+        Assert.Equal(["r", "a", "b", "c", "d1", "d2", "e", "e", "s", "r2"], DrawnNames());
+
+        d2.Transform.SetAsFirstSibling();
+        _host.Step();
+        Assert.Equal(["r", "a", "b", "c", "d2", "e", "e", "d1", "s", "r2"], DrawnNames());
+
+        e.Transform.SetParent(d1.Transform);
+        _host.Step();
+        Assert.Equal(["r", "a", "b", "c", "d2", "d1", "e", "e", "s", "r2"], DrawnNames());
+
+        a.SortingOrder = 1;
+        _host.Step();
+        Assert.Equal(["r", "b", "c", "d2", "d1", "e", "e", "s", "r2", "a"], DrawnNames());
+    }
+
+    [Fact]
     public void Objects_kept_across_loads_draw_after_the_scene_at_equal_order()
     {
         var kept = _host.AddSprite("kept");

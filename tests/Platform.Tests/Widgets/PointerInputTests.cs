@@ -131,4 +131,102 @@ public sealed class PointerInputTests
         Assert.False(button.IsHighlighted);
         Assert.Equal(image.Color, image.DrawColor);
     }
+
+    /// <summary>
+    /// The hit test looks only at graphics that block raycasts, so it must agree with the draw list walked from the top
+    /// through every kind of change that decides what is drawn and where: objects, graphics and canvases switched off
+    /// and on, blocking switched, reparenting, sibling moves, sort orders, a second graphic on an object, destruction.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_hit_test_finds_what_the_draw_list_has_on_top_under_the_pointer(int seed)
+    {
+        using var fixture = new WidgetFixture();
+        var random = new Random(seed);
+        var second = WidgetFactory.CreateCanvas("Second", scale: 2f);
+        var canvases = new List<Canvas> { fixture.Canvas, second };
+        var objects = new List<SceneObject> { fixture.Root, second.SceneObject };
+        for (var i = 0; i < 40; i++)
+        {
+            var parent = objects[random.Next(objects.Count)];
+            var position = new Vector2(random.Next(-80, 80), random.Next(-40, 40));
+            var size = new Vector2(random.Next(10, 90), random.Next(10, 60));
+            SceneObject made = random.Next(5) switch
+            {
+                0 => WidgetFactory.CreateLabel(parent, "Label", "L", position, size).SceneObject,
+                1 => WidgetFactory.CreateButton(parent, "Button", "B", position, size).SceneObject,
+                2 => WidgetFactory.CreateRect(parent, "Group", position, size).SceneObject,
+                _ => WidgetFactory.CreateImage(parent, "Image", Color.White, position, size).SceneObject,
+            };
+            if (random.Next(8) == 0)
+                canvases.Add(made.AddComponent<Canvas>());
+            objects.Add(made);
+        }
+
+        for (var round = 0; round < 60; round++)
+        {
+            var target = objects[random.Next(2, objects.Count)];
+            switch (random.Next(8))
+            {
+                case 0:
+                    target.SetActive(!target.ActiveSelf);
+                    break;
+                case 1 when target.TryGetComponent<Graphic>(out var graphic):
+                    graphic.Enabled = !graphic.Enabled;
+                    break;
+                case 2 when target.TryGetComponent<Graphic>(out var graphic):
+                    graphic.BlocksRaycasts = !graphic.BlocksRaycasts;
+                    break;
+                case 3:
+                    var canvas = canvases[random.Next(canvases.Count)];
+                    if (random.Next(2) == 0)
+                        canvas.Enabled = !canvas.Enabled;
+                    else
+                        canvas.SortOrder = random.Next(-1, 2);
+                    break;
+                case 4:
+                    var parent = objects[random.Next(objects.Count)];
+                    if (!parent.IsDestroyed && !parent.Transform.IsChildOf(target.Transform))
+                        target.Transform.SetParent(parent.Transform);
+                    break;
+                case 5:
+                    target.Transform.SetSiblingIndex(random.Next(3));
+                    break;
+                case 6:
+                    // Only the first graphic of an object is drawn.
+                    target.AddComponent<Image>();
+                    break;
+                case 7 when random.Next(3) == 0:
+                    SceneObject.Destroy(target);
+                    fixture.Step();
+                    objects.RemoveAll(o => o.IsDestroyed);
+                    canvases.RemoveAll(c => c.SceneObject.IsDestroyed);
+                    break;
+            }
+            for (var x = 5; x < 200; x += 15)
+            {
+                for (var y = 5; y < 100; y += 15)
+                {
+                    var point = new Vector2(x, y);
+                    fixture.EventSystem.HitTest(point, out var hit);
+                    Assert.True(TopOfDrawList(point) == hit, $"round {round} at {point}: hit {hit?.SceneObject.Name}");
+                }
+            }
+        }
+    }
+
+    private static Graphic? TopOfDrawList(Vector2 screenPoint)
+    {
+        var drawList = new WidgetDrawList();
+        drawList.Collect();
+        for (var i = drawList.Items.Count - 1; i >= 0; i--)
+        {
+            var item = drawList.Items[i];
+            if (item.Graphic.BlocksRaycasts && item.Graphic.RectTransform.WorldRect.Contains(item.Canvas.ScreenToCanvas(screenPoint)))
+                return item.Graphic;
+        }
+        return null;
+    }
 }

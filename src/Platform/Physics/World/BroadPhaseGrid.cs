@@ -6,8 +6,10 @@ namespace Platform.Physics;
 /// A uniform grid over x-z that lists the colliders whose bounds may touch a box. It is kept up to date one collider
 /// at a time: a collider sits in every cell its bounds cover, and a move costs nothing until the bounds reach
 /// another cell. Cells hash into buckets, so an unbounded world needs no fixed extent; the buckets grow with the
-/// colliders. Each bucket is a chain of nodes from one shared pool, so a warm grid allocates nothing. Colliders spanning many cells (floors, walls) are kept in a side list that every query scans. A query
-/// covering more cells than there are colliders scans all colliders instead.
+/// colliders. Each bucket is a chain of nodes from one shared pool, so a warm grid allocates nothing. Colliders spanning
+/// many cells (floors, walls) are kept in a side list that every query scans. A query covering more cells than there are
+/// colliders scans all colliders instead. Nodes carry their collider's layer bit and the grid keeps each collider's
+/// bounds in a packed array of its own, so a query skips what it does not want without reading the colliders.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -24,10 +26,12 @@ internal sealed class BroadPhaseGrid
     private int[] _bucketHeads = NewHeads(InitialBuckets);
     private int _bucketMask = InitialBuckets - 1;
     private int[] _nodeSlots = new int[256];
+    private int[] _nodeLayerBits = new int[256];
     private int[] _nodeNext = new int[256];
     private int _nodeCount;
     private int _freeNode = NoNode;
     private Placement[] _placements = new Placement[64];
+    private Bounds[] _bounds = new Bounds[64];
     private int _placedCount;
     private readonly GrowableBuffer<int> _large = new();
     private int[] _stamps = new int[64];
@@ -39,17 +43,21 @@ internal sealed class BroadPhaseGrid
         _inverseCellSize = 1f / cellSize;
     }
 
-    /// <summary>Puts a slot in the cells of its new bounds, or keeps it where it is when they cover the same cells.</summary>
-    public void Place(int slot, in Bounds bounds)
+    /// <summary>Puts a slot in the cells of its new bounds, or keeps it where it is when they cover the same cells on the same layer.</summary>
+    public void Place(int slot, in Bounds bounds, int layer)
     {
         if (slot >= _placements.Length)
         {
-            Array.Resize(ref _placements, Math.Max(slot + 1, _placements.Length * 2));
+            var length = Math.Max(slot + 1, _placements.Length * 2);
+            Array.Resize(ref _placements, length);
+            Array.Resize(ref _bounds, length);
         }
+        _bounds[slot] = bounds;
         var range = CellRange.Of(bounds, _inverseCellSize);
         var large = range.CellCount > LargeCellLimit;
         ref var placement = ref _placements[slot];
-        if (placement.Placed && placement.Large == large && (large || placement.Range.Equals(range)))
+        var layerBit = 1 << layer;
+        if (placement.Placed && placement.Large == large && (large || placement.Range.Equals(range)) && placement.LayerBit == layerBit)
         {
             return;
         }
@@ -62,6 +70,7 @@ internal sealed class BroadPhaseGrid
         placement.Placed = true;
         placement.Large = large;
         placement.Range = range;
+        placement.LayerBit = layerBit;
         if (large)
         {
             placement.LargeIndex = _large.Count;
@@ -69,7 +78,7 @@ internal sealed class BroadPhaseGrid
         }
         else
         {
-            AddToCells(slot, range);
+            AddToCells(slot, range, layerBit);
         }
     }
 
@@ -114,31 +123,30 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    /// <summary>Appends to <paramref name="results"/> each live slot whose bounds touch <paramref name="box"/>, once,
-    /// in no particular order.</summary>
-    public void Query(in Bounds box, ReadOnlySpan<ColliderEntry> entries, int liveCount, GrowableBuffer<int> results) =>
-        QuerySweep(box, Vector3.Zero, 0f, entries, liveCount, results);
+    /// <summary>Appends to <paramref name="results"/> each live slot on a layer of <paramref name="layerMask"/> whose bounds
+    /// touch <paramref name="box"/>, once, in no particular order.</summary>
+    public void Query(in Bounds box, int layerMask, GrowableBuffer<int> results) =>
+        QuerySweep(box, Vector3.Zero, 0f, layerMask, results);
 
     /// <summary>
     /// As <see cref="Query"/> for the box swept from <paramref name="start"/> over <paramref name="travel"/> along the
     /// unit <paramref name="direction"/>. A long sweep is visited in short pieces, so a slanting ray pays for the
     /// cells along it rather than for the whole box around it.
     /// </summary>
-    public void QuerySweep(in Bounds start, Vector3 direction, float travel, ReadOnlySpan<ColliderEntry> entries, int liveCount,
-        GrowableBuffer<int> results)
+    public void QuerySweep(in Bounds start, Vector3 direction, float travel, int layerMask, GrowableBuffer<int> results)
     {
-        var stamp = NextStamp(entries.Length);
+        var stamp = NextStamp(_placements.Length);
         var whole = start.Encapsulate(Moved(start, direction, travel));
         var across = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z) * travel * _inverseCellSize;
         var pieces = across > PieceCells ? (int)MathF.Min(MathF.Ceiling(across / PieceCells), int.MaxValue / 2) : 1;
         var pieceTravel = travel / pieces;
         var pieceCells = pieces == 1 ? CellRange.Of(whole, _inverseCellSize).CellCount
             : CellRange.Of(start.Encapsulate(Moved(start, direction, pieceTravel)), _inverseCellSize).CellCount + 2;
-        if (pieceCells * pieces > liveCount)
+        if (pieceCells * pieces > _placedCount)
         {
-            for (var slot = 0; slot < entries.Length; slot++)
+            for (var slot = 0; slot < _placements.Length; slot++)
             {
-                if (entries[slot].Live && entries[slot].Bounds.Intersects(whole))
+                if (_placements[slot].Placed && (layerMask & _placements[slot].LayerBit) != 0 && _bounds[slot].Intersects(whole))
                 {
                     results.Add(slot);
                 }
@@ -157,18 +165,25 @@ internal sealed class BroadPhaseGrid
                 {
                     for (var node = _bucketHeads[Bucket(x, z)]; node != NoNode; node = _nodeNext[node])
                     {
-                        Consider(_nodeSlots[node], box, entries, stamp, results);
+                        if ((_nodeLayerBits[node] & layerMask) != 0)
+                        {
+                            Consider(_nodeSlots[node], box, stamp, results);
+                        }
                     }
                 }
             }
         }
         for (var index = 0; index < _large.Count; index++)
         {
-            Consider(_large[index], whole, entries, stamp, results);
+            var slot = _large[index];
+            if ((_placements[slot].LayerBit & layerMask) != 0)
+            {
+                Consider(slot, whole, stamp, results);
+            }
         }
     }
 
-    private void AddToCells(int slot, in CellRange range)
+    private void AddToCells(int slot, in CellRange range, int layerBit)
     {
         for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
@@ -177,6 +192,7 @@ internal sealed class BroadPhaseGrid
                 var node = NewNode();
                 ref var head = ref _bucketHeads[Bucket(x, z)];
                 _nodeSlots[node] = slot;
+                _nodeLayerBits[node] = layerBit;
                 _nodeNext[node] = head;
                 head = node;
             }
@@ -194,6 +210,7 @@ internal sealed class BroadPhaseGrid
         if (_nodeCount == _nodeSlots.Length)
         {
             Array.Resize(ref _nodeSlots, _nodeCount * 2);
+            Array.Resize(ref _nodeLayerBits, _nodeCount * 2);
             Array.Resize(ref _nodeNext, _nodeCount * 2);
         }
         return _nodeCount++;
@@ -209,7 +226,7 @@ internal sealed class BroadPhaseGrid
         {
             if (_placements[slot] is { Placed: true, Large: false })
             {
-                AddToCells(slot, _placements[slot].Range);
+                AddToCells(slot, _placements[slot].Range, _placements[slot].LayerBit);
             }
         }
     }
@@ -225,9 +242,9 @@ internal sealed class BroadPhaseGrid
         distance == 0f ? box : new Bounds(box.Center + direction * distance, box.Size);
 
     // Only slots taken are stamped: a slot missed by one piece of a sweep may still touch a later piece.
-    private void Consider(int slot, in Bounds box, ReadOnlySpan<ColliderEntry> entries, int stamp, GrowableBuffer<int> results)
+    private void Consider(int slot, in Bounds box, int stamp, GrowableBuffer<int> results)
     {
-        if (_stamps[slot] != stamp && entries[slot].Live && entries[slot].Bounds.Intersects(box))
+        if (_stamps[slot] != stamp && _bounds[slot].Intersects(box))
         {
             _stamps[slot] = stamp;
             results.Add(slot);
@@ -254,6 +271,7 @@ internal sealed class BroadPhaseGrid
     private struct Placement
     {
         public CellRange Range;
+        public int LayerBit;
         public bool Placed;
         public bool Large;
         public int LargeIndex;

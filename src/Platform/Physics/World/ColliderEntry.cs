@@ -8,6 +8,9 @@ internal struct ColliderEntry
     public int Layer;
     public bool IsTrigger;
 
+    /// <summary>A trigger that somebody hears: only these look for pairs.</summary>
+    public bool Listens;
+
     /// <summary>Colliders of one group (one scene object) never pair with each other.</summary>
     public int Group;
 

@@ -9,6 +9,9 @@ internal sealed class LayerCollisionMatrix
 
     public bool Collides(int a, int b) => (_rows[a] & Bit(b)) != 0;
 
+    /// <summary>The mask of the layers that meet <paramref name="layer"/>.</summary>
+    public int Row(int layer) => _rows[layer];
+
     private static int Bit(int layer)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);

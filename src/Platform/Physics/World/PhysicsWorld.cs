@@ -25,6 +25,8 @@ internal sealed class PhysicsWorld<TOwner>
     private readonly GrowableBuffer<int> _candidates = new();
     private readonly GrowableBuffer<OverlapResult> _overlaps = new();
     private readonly GrowableBuffer<CastResultEntry> _hits = new();
+    private readonly OrderedSlots _listening = new();
+    private readonly OrderedSlots _quiet = new();
     private GrowableBuffer<TriggerPair> _previousPairs = new();
     private GrowableBuffer<TriggerPair> _currentPairs = new();
     private readonly GrowableBuffer<TriggerEvent<TOwner>> _events = new();
@@ -64,8 +66,8 @@ internal sealed class PhysicsWorld<TOwner>
     public void Update(int slot, in ColliderState state)
     {
         ref var entry = ref _entries[slot];
-        if (entry.Layer == state.Layer && entry.IsTrigger == state.IsTrigger && entry.Group == state.Group
-            && entry.Shape.SameAs(state.Shape))
+        if (entry.Layer == state.Layer && entry.IsTrigger == state.IsTrigger && entry.Listens == state.Listens
+            && entry.Group == state.Group && entry.Shape.SameAs(state.Shape))
         {
             return;
         }
@@ -75,18 +77,25 @@ internal sealed class PhysicsWorld<TOwner>
     private void Apply(int slot, in ColliderState state)
     {
         ref var entry = ref _entries[slot];
+        if (entry.IsTrigger != state.IsTrigger || entry.Listens != state.Listens)
+        {
+            Unlist(entry);
+            entry.IsTrigger = state.IsTrigger;
+            entry.Listens = state.Listens;
+            List(slot, entry);
+        }
         entry.Shape = state.Shape;
         entry.Bounds = state.Shape.GetBounds();
         entry.Layer = state.Layer;
-        entry.IsTrigger = state.IsTrigger;
         entry.Group = state.Group;
         _worldBoundsStale = true;
-        _grid.Place(slot, entry.Bounds);
+        _grid.Place(slot, entry.Bounds, entry.Layer);
     }
 
     /// <summary>Removes a collider. Its trigger pairs are forgotten without exits.</summary>
     public void Unregister(int slot)
     {
+        Unlist(_entries[slot]);
         _entries[slot].Live = false;
         _owners[slot] = null;
         _liveCount--;
@@ -94,6 +103,15 @@ internal sealed class PhysicsWorld<TOwner>
         _grid.Remove(slot);
         _worldBoundsStale = true;
     }
+
+    private OrderedSlots? TriggerList(in ColliderEntry entry) => !entry.IsTrigger ? null : entry.Listens ? _listening : _quiet;
+
+    private void List(int slot, in ColliderEntry entry) => TriggerList(entry)?.Add(slot, entry.Order);
+
+    private void Unlist(in ColliderEntry entry) => TriggerList(entry)?.Remove(entry.Order);
+
+    /// <summary>Triggers nobody hears, in creation order: the component layer looks again whether somebody does.</summary>
+    public ReadOnlySpan<int> QuietTriggers => _quiet.Span;
 
     public bool IsCurrent(int slot, long registration) =>
         _entries[slot].Live && _entries[slot].Registration == registration;
@@ -122,22 +140,20 @@ internal sealed class PhysicsWorld<TOwner>
 
     /// <summary>
     /// Finds the trigger pairs of this step and compares them with the last step's: exits first, then enters,
-    /// each in pair order. Every trigger gets its own pairs, so two overlapping triggers both hear of each other.
+    /// each in pair order. Every listening trigger gets its own pairs, so two overlapping triggers both hear of each
+    /// other; a trigger nobody hears has none (it pairs afresh once it listens).
     /// Colliders of one group and layers the matrix keeps apart never pair. A pair whose collider was switched
     /// off (or off and on again) since the last step ends silently.
     /// </summary>
     public ReadOnlySpan<TriggerEvent<TOwner>> FindTriggerEvents()
     {
+        // Triggers are walked in creation order and each sorts only its own pairs, so the pairs come out sorted.
         _currentPairs.Clear();
-        for (var slot = 0; slot < _slotCount; slot++)
+        for (var index = 0; index < _listening.Count; index++)
         {
-            ref readonly var trigger = ref _entries[slot];
-            if (trigger.Live && trigger.IsTrigger)
-            {
-                CollectPairs(slot, trigger);
-            }
+            var slot = _listening[index];
+            CollectPairs(slot, _entries[slot]);
         }
-        _currentPairs.Span.Sort();
 
         _events.Clear();
         _enters.Clear();
@@ -180,14 +196,14 @@ internal sealed class PhysicsWorld<TOwner>
 
     private void CollectPairs(int triggerSlot, in ColliderEntry trigger)
     {
+        var first = _currentPairs.Count;
         _candidates.Clear();
-        _grid.Query(trigger.Bounds, Entries, _liveCount, _candidates);
+        _grid.Query(trigger.Bounds, Matrix.Row(trigger.Layer), _candidates);
         for (var index = 0; index < _candidates.Count; index++)
         {
             var otherSlot = _candidates[index];
             ref readonly var other = ref _entries[otherSlot];
-            if (otherSlot == triggerSlot || other.Group == trigger.Group || !Matrix.Collides(trigger.Layer, other.Layer)
-                || !ShapeOverlap.Overlaps(trigger.Shape, other.Shape))
+            if (otherSlot == triggerSlot || other.Group == trigger.Group || !ShapeOverlap.Overlaps(trigger.Shape, other.Shape))
             {
                 continue;
             }
@@ -200,6 +216,10 @@ internal sealed class PhysicsWorld<TOwner>
                 TriggerRegistration = trigger.Registration,
                 OtherRegistration = other.Registration,
             });
+        }
+        if (_currentPairs.Count - first > 1)
+        {
+            _currentPairs.Span[first..].Sort();
         }
     }
 
@@ -222,12 +242,12 @@ internal sealed class PhysicsWorld<TOwner>
     {
         var probe = WorldShape.Sphere(center, radius);
         _overlaps.Clear();
-        CollectCandidates(probe.GetBounds());
+        CollectCandidates(probe.GetBounds(), layerMask);
         for (var index = 0; index < _candidates.Count; index++)
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers) && ShapeOverlap.Overlaps(probe, entry.Shape))
+            if (Accepts(entry, hitTriggers) && ShapeOverlap.Overlaps(probe, entry.Shape))
             {
                 _overlaps.Add(new OverlapResult(entry.Order, slot));
             }
@@ -245,7 +265,7 @@ internal sealed class PhysicsWorld<TOwner>
     {
         _hits.Clear();
         direction = Directions.Normalize(direction);
-        if (direction == Vector3.Zero || !CollectSweptCandidates(new Bounds(origin, Vector3.Zero), direction, maxDistance))
+        if (direction == Vector3.Zero || !CollectSweptCandidates(new Bounds(origin, Vector3.Zero), direction, maxDistance, layerMask))
         {
             return 0;
         }
@@ -253,7 +273,7 @@ internal sealed class PhysicsWorld<TOwner>
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers)
+            if (Accepts(entry, hitTriggers)
                 && ShapeCast.Ray(entry.Shape, origin, direction, maxDistance, out var hit) == CastResult.Hit)
             {
                 _hits.Add(new CastResultEntry(entry.Order, slot, hit));
@@ -269,7 +289,7 @@ internal sealed class PhysicsWorld<TOwner>
         _hits.Clear();
         direction = Directions.Normalize(direction);
         var probe = WorldShape.Sphere(origin, radius);
-        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance))
+        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance, layerMask))
         {
             return 0;
         }
@@ -277,7 +297,7 @@ internal sealed class PhysicsWorld<TOwner>
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers)
+            if (Accepts(entry, hitTriggers)
                 && ShapeCast.Sphere(origin, probe.Radius, direction, maxDistance, entry.Shape, out var hit) != CastResult.Miss)
             {
                 _hits.Add(new CastResultEntry(entry.Order, slot, hit));
@@ -294,7 +314,7 @@ internal sealed class PhysicsWorld<TOwner>
         _hits.Clear();
         direction = Directions.Normalize(direction);
         var probe = WorldShape.Box(center, halfExtents, orientation);
-        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance))
+        if (!CollectSweptCandidates(probe.GetBounds(), direction, maxDistance, layerMask))
         {
             return 0;
         }
@@ -302,7 +322,7 @@ internal sealed class PhysicsWorld<TOwner>
         {
             var slot = _candidates[index];
             ref readonly var entry = ref _entries[slot];
-            if (Accepts(entry, layerMask, hitTriggers)
+            if (Accepts(entry, hitTriggers)
                 && ShapeCast.Box(probe, direction, maxDistance, entry.Shape, out var hit) != CastResult.Miss)
             {
                 _hits.Add(new CastResultEntry(entry.Order, slot, hit));
@@ -318,21 +338,21 @@ internal sealed class PhysicsWorld<TOwner>
 
     public ShapeHit HitAt(int index) => _hits[index].Hit;
 
-    private static bool Accepts(in ColliderEntry entry, int layerMask, bool hitTriggers) =>
-        (layerMask & (1 << entry.Layer)) != 0 && (hitTriggers || !entry.IsTrigger);
+    // The grid has already left out the layers the mask does not want.
+    private static bool Accepts(in ColliderEntry entry, bool hitTriggers) => hitTriggers || !entry.IsTrigger;
 
-    private void CollectCandidates(in Bounds box)
+    private void CollectCandidates(in Bounds box, int layerMask)
     {
         _candidates.Clear();
         if (_liveCount > 0)
         {
-            _grid.Query(box, Entries, _liveCount, _candidates);
+            _grid.Query(box, layerMask, _candidates);
         }
     }
 
     /// <summary>Candidates along a swept box, the sweep cut short where it leaves the bounds of all colliders.
     /// False when the sweep cannot touch anything.</summary>
-    private bool CollectSweptCandidates(in Bounds start, Vector3 direction, float maxDistance)
+    private bool CollectSweptCandidates(in Bounds start, Vector3 direction, float maxDistance, int layerMask)
     {
         _candidates.Clear();
         if (_liveCount == 0)
@@ -350,7 +370,7 @@ internal sealed class PhysicsWorld<TOwner>
             }
             travel = MathF.Min(travel, exit);
         }
-        _grid.QuerySweep(start, direction, travel, Entries, _liveCount, _candidates);
+        _grid.QuerySweep(start, direction, travel, layerMask, _candidates);
         return true;
     }
 
