@@ -12,6 +12,9 @@ namespace Emberholt.Templates;
 public sealed class HealthbarItemTemplate(RPGAttributeEntity health, RPGAttributeEntity healthMax) : ObjectTemplate
 {
     public static readonly Vector2 Size = new(40f, 5f);
+
+    /// <summary>How far the framed bar reaches from its target point: half the frame's width.</summary>
+    public static readonly float Reach = (Size.X + 2f) / 2f;
     public static readonly Color FillColor = Color.Hex(0xE0412E);
     private static readonly Color FrameColor = Color.Hex(0x1C1424, 220);
 

@@ -72,8 +72,10 @@ public static class HudBuilder
         var overlays = FullRect(root, "Overlays");
         var healthbars = Overlay<AttributeProgressBarWorldSpacePresenter, AttributeProgressBarPresenter>(overlays, "Healthbars", HealthbarsID,
             Prototypes.Of<AttributeProgressBarWorldSpaceUIComponent>(BarTemplate(rules)), PreparedBars);
+        healthbars.CullMargin = HealthbarItemTemplate.Reach;
         var hurts = Overlay<HurtsWorldSpacePresenter, HurtPresenter>(overlays, "Hurts", HurtsID,
             Prototypes.Of<HurtWorldSpaceUIComponent>(s_hurtTemplate), PreparedNumbers);
+        hurts.CullMargin = HurtItemTemplate.Reach;
         var markers = Overlay<POIsWorldSpacePresenter, POIPresenter>(overlays, "PointsOfInterest", string.Empty,
             Prototypes.Of<POIWorldSpaceUIComponent>(s_markerTemplate), PreparedMarkers);
         var border = new SceneObject("Border", markers.SceneObject).AddComponent<RectTransform>();

@@ -17,6 +17,9 @@ public sealed class HurtItemTemplate : ObjectTemplate
     /// <summary>The whole pop-up, shorter than the second a hurt number stays after the last hit.</summary>
     public const float Lifetime = 0.95f;
 
+    /// <summary>How far the figure reaches from its target point: popped in at 1.9 times its 140-unit box, 133 to either side.</summary>
+    public const float Reach = 140f;
+
     public override SceneObject Build(Transform? parent)
     {
         var root = HudBuilder.OverlayItem("DamageNumber", parent);

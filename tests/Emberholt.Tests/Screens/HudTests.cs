@@ -188,6 +188,44 @@ public sealed class HudTests
         Assert.Equal(critical ? HurtView.CriticalColor : HurtView.NormalColor, label.Color);
     }
 
+    /// <summary>The overlays leave an item unmoved while it is further than their margin outside the window, so nothing they draw may reach further.</summary>
+    [Fact]
+    public void Health_bars_and_damage_numbers_draw_within_the_margin_their_overlays_cull_by()
+    {
+        using var world = new WidgetWorld();
+        var hud = world.BuildHud();
+        var enemy = world.Actor("Enemy", 30f, 120f);
+        hud.Healthbars.ShohProgressBar(enemy.Pawn.Transform, enemy.Pawn);
+        hud.Hurts.ShohHurt(enemy.Pawn.Transform, 123456.7f, true);
+
+        // From the pop-in at its largest to the end of the rise.
+        for (var frame = 0; frame < 5; frame++)
+        {
+            AssertDrawnWithinMargin(hud.Healthbars);
+            AssertDrawnWithinMargin(hud.Hurts);
+            world.Step();
+        }
+    }
+
+    private static void AssertDrawnWithinMargin<T>(BaseWorldSpacePresenter<T> overlay) where T : class, IPresenter
+    {
+        var margin = overlay.CullMargin;
+        Assert.True(float.IsFinite(margin), "the overlay culls");
+        var graphics = new List<Graphic>();
+        foreach (var item in overlay.ActiveItems)
+        {
+            var anchor = item.CachedRectTransform.WorldRect.Min;
+            item.GetComponentsInChildren(graphics);
+            Assert.NotEmpty(graphics);
+            foreach (var graphic in graphics)
+            {
+                var rect = graphic.RectTransform.WorldRect;
+                var reach = Vector2.Max(Vector2.Abs(rect.Min - anchor), Vector2.Abs(rect.Max - anchor));
+                Assert.True(reach.X <= margin && reach.Y <= margin, $"{graphic.SceneObject.Name} reaches {reach}, beyond {margin}");
+            }
+        }
+    }
+
     [Fact]
     public void A_damage_number_pops_in_large_rises_and_fades_and_a_second_hit_replays_it_on_the_same_item()
     {

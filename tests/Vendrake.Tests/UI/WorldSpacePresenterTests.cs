@@ -142,6 +142,68 @@ public sealed class WorldSpacePresenterTests
         Assert.Empty(host.Log.Entries);
     }
 
+    /// <summary>
+    /// With a margin of 30 canvas units (72 per world unit, the view 1280 wide), the bat's item goes out once, then
+    /// stays while it is more than 30 outside both where it stands and where it would go, and follows again inside it.
+    /// </summary>
+    [Fact]
+    public void An_item_far_outside_the_canvas_is_left_where_it_went_out_until_it_comes_near_again()
+    {
+        using var host = new UiTestHost();
+        var scene = new OverlayScene();
+        scene.Overlay.CullMargin = 30f;
+        scene.Initialize();
+        var bat = OverlayScene.Target("Bat", 0, 0);
+        var item = scene.Show(bat)!;
+        var steps = new (float X, float Placed)[]
+        {
+            (0f, 640f), (9.5f, 640f + 9.5f * 72), (12f, 640f + 9.5f * 72), (-20f, 640f + 9.5f * 72), (9f, 640f + 9 * 72), (1f, 640f + 72),
+        };
+        foreach (var (x, placed) in steps)
+        {
+            bat.Position = new Vector3(x, 0, 0);
+            host.Host.Step(1f / 60f);
+            Assert.Equal(placed, item.CachedRectTransform.AnchoredPosition.X, 2);
+        }
+
+        // An unmoved item whose rect is replaced is placed on the new rect at once.
+        var replacement = new SceneObject("Replacement", scene.Content.SceneObject).AddComponent<RectTransform>();
+        item.CachedRectTransform = replacement;
+        host.Host.Step(1f / 60f);
+        Assert.Equal(640 + 72, replacement.AnchoredPosition.X, 2);
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Overlay.CullMargin = -1f);
+        Assert.Empty(host.Log.Entries);
+    }
+
+    /// <summary>An item that went out is passed by while its target's whole hierarchy is far out, judged from the root; turned or scaled parents can bring it back.</summary>
+    [Theory]
+    [InlineData(20f, 0f, 1f, -20f)]
+    [InlineData(20f, 180f, 1f, 20f)]
+    [InlineData(40f, 0f, 4f, -9.5f)]
+    [InlineData(-30f, 180f, 2f, -15f)]
+    public void A_target_under_a_far_parent_is_followed_again_once_it_stands_in_view(float rootX, float yawDegrees, float scale, float localX)
+    {
+        using var host = new UiTestHost();
+        var scene = new OverlayScene();
+        scene.Overlay.CullMargin = 30f;
+        scene.Initialize();
+        var root = OverlayScene.Target("Root", 30f, 0f);
+        var point = new SceneObject("Point", root.SceneObject).Transform;
+        var item = scene.Show(point)!;
+        host.Host.Step(1f / 60f);
+        Assert.Equal(640f + 30 * 72, item.CachedRectTransform.AnchoredPosition.X, 2);
+
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        root.LocalScale = new Vector3(scale);
+        root.Position = new Vector3(rootX, 0f, 0f);
+        point.LocalPosition = new Vector3(localX, 0f, 0f);
+        host.Host.Step(1f / 60f);
+
+        Assert.InRange(point.Position.X, -8f, 8f);
+        Assert.Equal(640f + point.Position.X * 72, item.CachedRectTransform.AnchoredPosition.X, 2);
+        Assert.Equal(360f + point.Position.Z * 72, item.CachedRectTransform.AnchoredPosition.Y, 2);
+    }
+
     [Fact]
     public void Items_stand_still_while_the_canvas_is_off_or_there_is_no_camera_and_a_reactivated_overlay_places_them_at_once()
     {

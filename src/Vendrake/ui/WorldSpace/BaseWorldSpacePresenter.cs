@@ -20,6 +20,7 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     private Transform? _objectPoolLimbo;
     private Transform? _content;
     private int _preinstanciatedItemsCount;
+    private float _cullMargin = float.PositiveInfinity;
     private ComponentObjectPool<BaseWorldSpaceUIComponent<TItem>>? _pool;
     private Dictionary<Transform, BaseWorldSpaceUIComponent<TItem>>? _dict;
     private List<BaseWorldSpaceUIComponent<TItem>>? _active;
@@ -65,6 +66,19 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     {
         get => _preinstanciatedItemsCount;
         set => _preinstanciatedItemsCount = value;
+    }
+
+    /// <summary>
+    /// How far (canvas units) an item's drawing reaches from its anchored position (scene data). An item placed
+    /// further than this outside the canvas draws nothing, so while it stays that far out it is not moved; infinite
+    /// (the default) moves every item every time.
+    /// </summary>
+    public float CullMargin
+    {
+        get => _cullMargin;
+        set => _cullMargin = value >= 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "A cull margin must be zero or more.");
     }
 
     /// <summary>The items out of the pool, in the order they were taken; empty before initialisation.</summary>
@@ -139,7 +153,11 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         _pool!.Put(item);
     }
 
-    /// <summary>Moves every active item onto its target; items whose target was destroyed stay where they are.</summary>
+    /// <summary>
+    /// Moves every active item onto its target; items whose target was destroyed stay where they are. An item whose
+    /// position has not changed since the overlay last placed it, or that is beyond <see cref="CullMargin"/> outside
+    /// the canvas both where it is and where it would go, is not written, since it would draw the same.
+    /// </summary>
     public virtual void UpdatePositions()
     {
         if (!Initialized || _canvas is null || !_canvas.Enabled)
@@ -150,15 +168,61 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         var active = _active!;
         // The canvas rect is laid out afresh on every read, so it is read once for the whole crowd.
         var size = _rectTransform!.WorldRect.Size;
+        var canvasPerWorldUnit = CanvasPerWorldUnit(size, camera);
         for (var i = active.Count - 1; i >= 0; i--)
         {
             var item = active[i];
             var target = item.Target;
-            if (target is null || target.SceneObject.IsDestroyed)
+            if (target is null)
                 continue;
-            item.CachedRectTransform.AnchoredPosition = WorldToCanvasPosition(size, camera, target.Position);
+            var wasCulled = item.HasPlacement && IsCulled(item.Placement, size, _cullMargin);
+            // A target whose whole hierarchy stands far out is passed by without working out its world position.
+            if (wasCulled && IsSurelyCulled(target, size, camera, canvasPerWorldUnit))
+                continue;
+            var position = WorldToCanvasPosition(size, camera, target.Position);
+            if (item.HasPlacement && (item.Placement == position || (wasCulled && IsCulled(position, size, _cullMargin))))
+                continue;
+            if (target.SceneObject.IsDestroyed)
+                continue;
+            item.CachedRectTransform.AnchoredPosition = position;
+            item.Placement = position;
+            item.HasPlacement = true;
         }
     }
+
+    private static bool IsCulled(Vector2 position, Vector2 size, float margin) =>
+        position.X < -margin || position.Y < -margin || position.X > size.X + margin || position.Y > size.Y + margin;
+
+    /// <summary>The most canvas units one world unit on the ground spans, either way.</summary>
+    private static float CanvasPerWorldUnit(Vector2 size, Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var origin = WorldToCanvasPosition(size, camera, eye);
+        var alongX = WorldToCanvasPosition(size, camera, eye + Vector3.UnitX) - origin;
+        var alongZ = WorldToCanvasPosition(size, camera, eye + Vector3.UnitZ) - origin;
+        return MathF.Max(MathF.Max(MathF.Abs(alongX.X), MathF.Abs(alongX.Y)), MathF.Max(MathF.Abs(alongZ.X), MathF.Abs(alongZ.Y)));
+    }
+
+    /// <summary>
+    /// True when the target is certainly beyond the cull margin, judged from its root's position and the local values
+    /// on the way down (no world pose is worked out): no rotation lengthens an offset, and no scale grows it more
+    /// than its largest factor.
+    /// </summary>
+    private bool IsSurelyCulled(Transform target, Vector2 size, Camera camera, float canvasPerWorldUnit)
+    {
+        var reach = 0f;
+        var current = target;
+        while (current.Parent is { } parent)
+        {
+            reach = (reach + current.LocalPosition.Length()) * LargestFactor(parent.LocalScale);
+            current = parent;
+        }
+        var root = WorldToCanvasPosition(size, camera, current.LocalPosition);
+        // One canvas unit more than the bound, for rounding.
+        return IsCulled(root, size, _cullMargin + reach * canvasPerWorldUnit + 1f);
+    }
+
+    private static float LargestFactor(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     protected override void Initialize()
     {
@@ -195,6 +259,8 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     private void OnItemTaken(BaseWorldSpaceUIComponent<TItem> item)
     {
         item.SceneObject.SetActive(true);
+        // A reused item's rect still holds its last target's place.
+        item.HasPlacement = false;
         if (!_active!.Contains(item))
             _active.Add(item);
     }

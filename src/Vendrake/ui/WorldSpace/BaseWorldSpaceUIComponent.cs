@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 using Platform.Widgets;
 
@@ -18,8 +19,18 @@ public abstract class BaseWorldSpaceUIComponent<T> : Component, IWorldSpaceUICom
     public RectTransform CachedRectTransform
     {
         get => _cachedRectTransform ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-        set => _cachedRectTransform = value;
+        set
+        {
+            _cachedRectTransform = value;
+            HasPlacement = false;
+        }
     }
+
+    /// <summary>The anchored position the overlay last wrote into <see cref="CachedRectTransform"/>, while <see cref="HasPlacement"/>.</summary>
+    internal Vector2 Placement { get; set; }
+
+    /// <summary>False until the overlay places the item after handing it out (or after its rect is replaced).</summary>
+    internal bool HasPlacement { get; set; }
 
     /// <summary>The item's own presenter (scene data; may be empty), initialised when the overlay creates the item.</summary>
     public T? Presenter
