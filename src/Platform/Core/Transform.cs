@@ -147,6 +147,8 @@ public sealed class Transform : ISlotted
         get => localPosition;
         set
         {
+            if (SameBits(value, localPosition))
+                return;
             localPosition = value;
             MarkStale();
         }
@@ -157,6 +159,8 @@ public sealed class Transform : ISlotted
         get => localRotation;
         set
         {
+            if (SameBits(value, localRotation))
+                return;
             localRotation = value;
             MarkStale();
         }
@@ -167,6 +171,8 @@ public sealed class Transform : ISlotted
         get => localScale;
         set
         {
+            if (SameBits(value, localScale))
+                return;
             localScale = value;
             MarkStale();
         }
@@ -356,6 +362,19 @@ public sealed class Transform : ISlotted
         }
         stale = false;
     }
+
+    // A write of the value already held changes nothing below or around the transform, so it tells no one. Bits,
+    // not float equality: -0 and +0 (or two NaNs) are not the same value to the arithmetic that follows.
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     static Vector3 Divide(Vector3 value, Vector3 by) => new(
         by.X == 0f ? value.X : value.X / by.X,

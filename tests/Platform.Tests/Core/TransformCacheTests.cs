@@ -134,6 +134,57 @@ public sealed class TransformCacheTests : IDisposable
             AssertMatchesWalk(obj.Transform, "end");
     }
 
+    sealed class CountingWatcher : ITransformWatcher
+    {
+        public int Calls;
+
+        public void OnTransformChanged() => Calls++;
+    }
+
+    /// <summary>A write to the root of the rig, and whether it is a change (anything but the very bits held).</summary>
+    public static TheoryData<string, bool> Rewrites() => new()
+    {
+        { "the held position", false },
+        { "the held rotation", false },
+        { "the held scale", false },
+        { "the held position of the orb", false },
+        { "-0 for the +0 in the position", true },
+        { "-0 for the +0 in the rotation", true },
+        { "another position", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewrites))]
+    public void Writing_the_held_value_tells_no_watcher_and_any_other_bits_do(string write, bool changes)
+    {
+        var rig = new Rig();
+        var rootWatcher = new CountingWatcher();
+        var orbWatcher = new CountingWatcher();
+        rig.Root.Transform.AddWatcher(rootWatcher);
+        rig.Orb.Transform.AddWatcher(orbWatcher);
+        foreach (var obj in rig.All)
+            ReadAll(obj.Transform);
+        var root = rig.Root.Transform;
+
+        switch (write)
+        {
+            case "the held position": root.LocalPosition = root.LocalPosition; break;
+            case "the held rotation": root.LocalRotation = root.LocalRotation; break;
+            case "the held scale": root.LocalScale = root.LocalScale; break;
+            case "the held position of the orb": rig.Orb.Transform.LocalPosition = rig.Orb.Transform.LocalPosition; break;
+            case "-0 for the +0 in the position": root.LocalPosition = root.LocalPosition with { Y = -0f }; break;
+            case "-0 for the +0 in the rotation": root.LocalRotation = Quaternion.Identity with { X = -0f }; break;
+            case "another position": root.LocalPosition += Vector3.UnitX; break;
+            default: throw new ArgumentException(write);
+        }
+
+        bool rootWritten = !write.Contains("orb");
+        Assert.Equal(changes && rootWritten ? 1 : 0, rootWatcher.Calls);
+        Assert.Equal(changes ? 1 : 0, orbWatcher.Calls);
+        foreach (var obj in rig.All)
+            AssertMatchesWalk(obj.Transform, write);
+    }
+
     static void ReadAll(Transform transform)
     {
         _ = transform.Position;

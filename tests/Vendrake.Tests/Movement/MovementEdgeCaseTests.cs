@@ -134,6 +134,60 @@ public sealed class MovementEdgeCaseTests : IDisposable
         Assert.Equal(3f, walker.Position.X);
     }
 
+    // What the walker walks at after the change: a change while the actor is retired is undone by its initial
+    // effect when it comes back.
+    public static TheoryData<string, float> SpeedSourceChanges() => new()
+    {
+        { "speed attribute swapped", MovementWorld.Run },
+        { "attributes component swapped", MovementWorld.Sneak },
+        { "speed changed while the actor was retired", MovementWorld.Walk },
+        { "speed changed while its attributes were retired", MovementWorld.Run },
+    };
+
+    // Speeds are kept between frames: whatever changes where they come from, the next frame walks at the new value.
+    [Theory]
+    [MemberData(nameof(SpeedSourceChanges))]
+    public void Kept_speeds_follow_every_change_of_where_they_come_from(string change, float expected)
+    {
+        var walker = _world.Spawn<MovementComponent>();
+        var attributes = walker.Actor.GetComponentFromLocator<Vendrake.RPG.Attributes.RPGAttributesComponent>()!;
+        _world.Step();
+        Assert.Equal(MovementWorld.Walk, walker.Movement.CurrentSpeed);
+
+        switch (change)
+        {
+            case "speed attribute swapped":
+                walker.Movement.WalkingSpeedAttribute = _world.RunningSpeed;
+                break;
+            case "attributes component swapped":
+                var other = _world.Spawn<MovementComponent>();
+                var otherAttributes = other.Actor.GetComponentFromLocator<Vendrake.RPG.Attributes.RPGAttributesComponent>()!;
+                otherAttributes.GetAttributeForEntity(_world.WalkingSpeed)!.SetCurrentValue(MovementWorld.Sneak);
+                walker.Movement.AttributesModule = otherAttributes;
+                break;
+            case "speed changed while the actor was retired":
+                walker.Actor.Deinitialize();
+                attributes.GetAttributeForEntity(_world.WalkingSpeed)!.SetCurrentValue(MovementWorld.Run);
+                Assert.Equal(MovementWorld.Run, walker.Movement.WalkingSpeed);
+                walker.Actor.Initialize();
+                break;
+            case "speed changed while its attributes were retired":
+                // The attributes component leaves and comes back on its own; the movement stays initialised.
+                var actor = walker.Actor;
+                actor.ActorComponents.Remove(walker.Movement);
+                actor.Deinitialize();
+                attributes.GetAttributeForEntity(_world.WalkingSpeed)!.SetCurrentValue(MovementWorld.Run);
+                actor.ActorComponents.RemoveAll(c => c is Vendrake.RPG.Effects.RPGEffectsComponent);
+                actor.Initialize();
+                actor.ActorComponents.Add(walker.Movement);
+                break;
+        }
+
+        _world.Step();
+        Assert.Equal(expected, walker.Movement.CurrentSpeed);
+        Assert.Equal(expected, walker.Movement.WalkingSpeed);
+    }
+
     [Fact]
     public void The_agent_variant_neither_walks_nor_takes_a_direction_while_immobilised_and_goes_on_afterwards()
     {

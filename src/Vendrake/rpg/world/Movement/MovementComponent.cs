@@ -39,6 +39,21 @@ public class MovementComponent : BaseActorComponent
     private Vector3 _lastPosition;
     private Transform? _followTarget;
     private Transform? _lookTarget;
+    private readonly Action<RPGAttributeChangeData> _onAttributeChanged;
+    private readonly Action _forgetSpeeds;
+    // The attributes whose changes the speeds below follow; null while not listening.
+    private RPGAttributesComponent? _speedSource;
+    private bool _speedsKnown;
+    private float _knownSneakingSpeed;
+    private float _knownWalkingSpeed;
+    private float _knownRunningSpeed;
+    private float _knownRotationSpeed;
+
+    public MovementComponent()
+    {
+        _onAttributeChanged = OnAttributeChanged;
+        _forgetSpeeds = ForgetSpeeds;
+    }
 
     /// <summary>Raised by the <see cref="InMovement"/> setter when the value changes.</summary>
     public event Action<bool>? OnInMovementChanged;
@@ -57,7 +72,11 @@ public class MovementComponent : BaseActorComponent
     public RPGAttributesComponent? AttributesModule
     {
         get => _attributesModule;
-        set => _attributesModule = value;
+        set
+        {
+            _attributesModule = value;
+            _speedsKnown = false;
+        }
     }
 
     /// <summary>Where the immobilisation tags are tested (object template).</summary>
@@ -70,26 +89,42 @@ public class MovementComponent : BaseActorComponent
     public RPGAttributeEntity? SneakingSpeedAttribute
     {
         get => _sneakingSpeed;
-        set => _sneakingSpeed = value;
+        set
+        {
+            _sneakingSpeed = value;
+            _speedsKnown = false;
+        }
     }
 
     public RPGAttributeEntity? WalkingSpeedAttribute
     {
         get => _walkingSpeed;
-        set => _walkingSpeed = value;
+        set
+        {
+            _walkingSpeed = value;
+            _speedsKnown = false;
+        }
     }
 
     public RPGAttributeEntity? RunningSpeedAttribute
     {
         get => _runningSpeed;
-        set => _runningSpeed = value;
+        set
+        {
+            _runningSpeed = value;
+            _speedsKnown = false;
+        }
     }
 
     /// <summary>Rotation speed attribute, in degrees per second.</summary>
     public RPGAttributeEntity? RotationSpeedAttribute
     {
         get => _rotationSpeed;
-        set => _rotationSpeed = value;
+        set
+        {
+            _rotationSpeed = value;
+            _speedsKnown = false;
+        }
     }
 
     /// <summary>While the actor holds any of these it neither moves nor turns; empty or unset never blocks.</summary>
@@ -113,13 +148,13 @@ public class MovementComponent : BaseActorComponent
         }
     }
 
-    public float SneakingSpeed => CurrentValueOf(_sneakingSpeed);
+    public float SneakingSpeed => KnowSpeeds() ? _knownSneakingSpeed : CurrentValueOf(_sneakingSpeed);
 
-    public float WalkingSpeed => CurrentValueOf(_walkingSpeed);
+    public float WalkingSpeed => KnowSpeeds() ? _knownWalkingSpeed : CurrentValueOf(_walkingSpeed);
 
-    public float RunningSpeed => CurrentValueOf(_runningSpeed);
+    public float RunningSpeed => KnowSpeeds() ? _knownRunningSpeed : CurrentValueOf(_runningSpeed);
 
-    public float RotationSpeed => CurrentValueOf(_rotationSpeed);
+    public float RotationSpeed => KnowSpeeds() ? _knownRotationSpeed : CurrentValueOf(_rotationSpeed);
 
     /// <summary>Units per second: the current value of the speed attribute chosen by <see cref="MovementType"/>.</summary>
     public float CurrentSpeed { get; set; }
@@ -164,7 +199,14 @@ public class MovementComponent : BaseActorComponent
         _followTarget = null;
         _lookTarget = null;
         InMovement = false;
+        ListenToSpeeds(_attributesModule);
         ActualizeCurrentSpeed();
+    }
+
+    public override void Deinitialize()
+    {
+        base.Deinitialize();
+        ListenToSpeeds(null);
     }
 
     public virtual bool CanUpdatePosition() => CanMove();
@@ -408,6 +450,60 @@ public class MovementComponent : BaseActorComponent
     protected void SetLookToPosition(Vector3 position) => _lookToPosition = position;
 
     protected void ClearFollowTarget() => _followTarget = null;
+
+    // Speeds are read every frame but change rarely: while initialised, the values are kept and read again after a
+    // change of any of the speed attributes, which the attributes component reports while it is initialised itself
+    // (and after it was initialised again, since what changed in between went unreported).
+    private void ListenToSpeeds(RPGAttributesComponent? source)
+    {
+        if (_speedSource is not null)
+        {
+            _speedSource.OnAttributeCurrentValueChanged.RemoveListener(_onAttributeChanged);
+            _speedSource.OnInitialized -= _forgetSpeeds;
+        }
+
+        _speedSource = source;
+        if (source is not null)
+        {
+            source.OnAttributeCurrentValueChanged.AddListener(_onAttributeChanged);
+            source.OnInitialized += _forgetSpeeds;
+        }
+
+        _speedsKnown = false;
+    }
+
+    private void ForgetSpeeds() => _speedsKnown = false;
+
+    private void OnAttributeChanged(RPGAttributeChangeData change)
+    {
+        RPGAttributeEntity changed = change.Attribute.AttributeEntity;
+        if (ReferenceEquals(changed, _walkingSpeed) || ReferenceEquals(changed, _rotationSpeed)
+            || ReferenceEquals(changed, _runningSpeed) || ReferenceEquals(changed, _sneakingSpeed))
+        {
+            ForgetSpeeds();
+        }
+    }
+
+    /// <summary>Whether the kept speeds hold the attributes' current values, reading them first when they are due.</summary>
+    private bool KnowSpeeds()
+    {
+        RPGAttributesComponent? source = _speedSource;
+        if (source is null || !ReferenceEquals(source, _attributesModule) || !source.Initialized)
+        {
+            return false;
+        }
+
+        if (!_speedsKnown)
+        {
+            _knownSneakingSpeed = CurrentValueOf(_sneakingSpeed);
+            _knownWalkingSpeed = CurrentValueOf(_walkingSpeed);
+            _knownRunningSpeed = CurrentValueOf(_runningSpeed);
+            _knownRotationSpeed = CurrentValueOf(_rotationSpeed);
+            _speedsKnown = true;
+        }
+
+        return true;
+    }
 
     private float CurrentValueOf(RPGAttributeEntity? attribute) =>
         attribute is null || _attributesModule is null ? 0f : _attributesModule.GetCurrentValue(attribute);
