@@ -9,6 +9,7 @@ namespace Emberholt.Templates;
 /// Shows a cue object's picture: each time the cue is shown its clip plays once from the start, in scaled game time,
 /// mirrored when the cue's normal points left (or right, for a picture of the other side), and hides at its end. A cue
 /// object bound to a character's cues then removes itself: a cue raised only as it starts is never removed otherwise.
+/// It takes update calls only while its clip plays.
 /// </summary>
 public sealed class CueClipVisual : Component
 {
@@ -25,6 +26,8 @@ public sealed class CueClipVisual : Component
     /// <summary>Mirrors the picture against the normal: it shows the side the character turns its back to.</summary>
     public bool OtherSide { get; set; }
 
+    public CueClipVisual() => NeedsFrameHooks = false;
+
     /// <summary>Wired to the cue's start.</summary>
     public void Play()
     {
@@ -38,6 +41,7 @@ public sealed class CueClipVisual : Component
         Renderer.Enabled = true;
         _state = Player.Play(Clip);
         _state.Restart();
+        NeedsFrameHooks = true;
     }
 
     protected override void OnUpdate()
@@ -63,6 +67,7 @@ public sealed class CueClipVisual : Component
     private void Hide()
     {
         _state = null;
+        NeedsFrameHooks = false;
         if (Renderer is not null)
         {
             Renderer.Enabled = false;

@@ -19,9 +19,6 @@ public sealed class SpriteCueNotify : RPGCueNotify
     private SpriteCueClock? _clock;
     private bool _followsParent;
 
-    // Most cue objects wait, shown or pooled, with no clip playing: they need no update until one starts.
-    public SpriteCueNotify() => NeedsFrameHooks = false;
-
     public ClipPlayer? Player { get; set; }
 
     public SpriteRenderer? Renderer { get; set; }
@@ -91,7 +88,6 @@ public sealed class SpriteCueNotify : RPGCueNotify
         Renderer.Enabled = true;
         _state = Player.Play(Clip);
         _state.Restart();
-        NeedsFrameHooks = true;
         Sort();
         // Standing on its own nothing moves it, so its depth order holds; under a parent it follows every step.
         _followsParent = Transform.Parent is not null;
@@ -120,7 +116,6 @@ public sealed class SpriteCueNotify : RPGCueNotify
         }
 
         _state = null;
-        NeedsFrameHooks = false;
         Player?.Stop();
         if (Renderer is not null)
         {

@@ -3,12 +3,14 @@ namespace Platform.Feedback;
 /// <summary>
 /// Plays a prepared sequence of feedbacks (a pop-up motion, a fade) side by side, each after its own delay.
 /// Playing again restarts the sequence from its start states; the steps run in the player's update, so a
-/// switched-off player holds its sequence where it is.
+/// switched-off player holds its sequence where it is. A player that is not playing takes no update calls.
 /// </summary>
 public sealed class FeedbackPlayer : Component
 {
     private float _elapsed;
     private bool _playing;
+
+    public FeedbackPlayer() => NeedsFrameHooks = false;
 
     /// <summary>The sequence (scene data).</summary>
     public List<Feedback> Feedbacks { get; } = new();
@@ -23,12 +25,12 @@ public sealed class FeedbackPlayer : Component
         _elapsed = 0f;
         for (var i = 0; i < Feedbacks.Count; i++)
             Feedbacks[i].Prepare();
-        _playing = true;
+        SetPlaying(true);
         Advance();
     }
 
     /// <summary>Leaves every step in the state it shows now.</summary>
-    public void StopFeedbacks() => _playing = false;
+    public void StopFeedbacks() => SetPlaying(false);
 
     protected override void OnUpdate()
     {
@@ -44,6 +46,12 @@ public sealed class FeedbackPlayer : Component
         for (var i = 0; i < Feedbacks.Count; i++)
             over &= Feedbacks[i].Advance(_elapsed);
         if (over)
-            _playing = false;
+            SetPlaying(false);
+    }
+
+    private void SetPlaying(bool playing)
+    {
+        _playing = playing;
+        NeedsFrameHooks = playing;
     }
 }

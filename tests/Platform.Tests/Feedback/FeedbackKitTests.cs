@@ -157,6 +157,11 @@ public sealed class FeedbackKitTests : IDisposable
         _host.Steps(5, 0.25f);
         Assert.Equal(("(10, 40)", "(40, 20)", 20f, 0), State(label));
         Assert.False(player.IsPlaying);
+
+        // A finished player takes no update calls; playing it again brings them back.
+        player.PlayFeedbacks();
+        _host.Step(0.25f);
+        Assert.Equal(("(10, 10)", "(60, 30)", 30f, 255), State(label));
     }
 
     private static (string Position, string Size, float FontSize, byte Alpha) State(Label label) =>

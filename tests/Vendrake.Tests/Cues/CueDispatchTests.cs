@@ -246,6 +246,30 @@ public sealed class CueDispatchTests : IDisposable
     }
 
     [Fact]
+    public void ALoneListenerThatBindsAnotherAndThrowsIsLoggedAndTheNewOneHearsOnlyLaterEvents()
+    {
+        var (tag, _) = _world.Cue("Flash");
+        var (actor, _) = _world.Spawn();
+        var heard = new List<string>();
+        Action<RPGTagEntity, RPGCueEvent, RPGCueParameters> added = (_, evnt, _) => heard.Add($"added {evnt}");
+        Action<RPGTagEntity, RPGCueEvent, RPGCueParameters> lone = null!;
+        lone = (_, evnt, _) =>
+        {
+            heard.Add($"lone {evnt}");
+            actor.Cues.OnCueEventInvoked -= lone;
+            actor.Cues.OnCueEventInvoked += added;
+            throw new InvalidOperationException("broken cue");
+        };
+        actor.Cues.OnCueEventInvoked += lone;
+
+        actor.Cues.HandleGameplayCue(tag, RPGCueEvent.Execute, For(null));
+        actor.Cues.HandleGameplayCue(tag, RPGCueEvent.Removed, For(null));
+
+        Assert.Equal(["lone Execute", "added Removed"], heard);
+        Assert.Equal(1, _world.Rules.Host.CountLog(LogLevel.Exception));
+    }
+
+    [Fact]
     public void AListenerThatThrowsIsLoggedAndTheEffectThatRaisedTheCueStillCompletes()
     {
         var (tag, _) = _world.Cue("Spark");

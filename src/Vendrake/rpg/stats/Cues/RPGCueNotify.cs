@@ -103,7 +103,7 @@ public class RPGCueNotify : Component, IPoolableObject<RPGCueNotify>
     /// <summary>Reacts to an event of its tag and owner; every other event is ignored.</summary>
     public void HandleEvent(RPGTagEntity tag, RPGCueEvent evnt, RPGCueParameters parameters)
     {
-        if (!Equals(tag, _cueTag) || !ReferenceEquals(parameters?.Context, _owner))
+        if (!ReferenceEquals(parameters?.Context, _owner) || (!ReferenceEquals(tag, _cueTag) && !Equals(tag, _cueTag)))
         {
             return;
         }

@@ -232,6 +232,13 @@ public class RPGCuesComponent : BaseActorComponent
             return;
         }
 
+        if (_listeners.Count == 1)
+        {
+            // The usual case (one cue object showing a hit): a snapshot of one listener is that listener.
+            Deliver(_listeners[0], tag, evnt, parameters);
+            return;
+        }
+
         List<Action<RPGTagEntity, RPGCueEvent, RPGCueParameters>> snapshot =
             _spareSnapshots.Count > 0 ? _spareSnapshots.Pop() : new(_listeners.Count);
         snapshot.AddRange(_listeners);
@@ -239,21 +246,27 @@ public class RPGCuesComponent : BaseActorComponent
         {
             foreach (Action<RPGTagEntity, RPGCueEvent, RPGCueParameters> listener in snapshot)
             {
-                // Cues only show what the rules did: a listener that fails must not break the effect that raised it.
-                try
-                {
-                    listener(tag, evnt, parameters);
-                }
-                catch (Exception exception)
-                {
-                    LogException(exception);
-                }
+                Deliver(listener, tag, evnt, parameters);
             }
         }
         finally
         {
             snapshot.Clear();
             _spareSnapshots.Push(snapshot);
+        }
+    }
+
+    private void Deliver(Action<RPGTagEntity, RPGCueEvent, RPGCueParameters> listener, RPGTagEntity tag, RPGCueEvent evnt,
+        RPGCueParameters parameters)
+    {
+        // Cues only show what the rules did: a listener that fails must not break the effect that raised it.
+        try
+        {
+            listener(tag, evnt, parameters);
+        }
+        catch (Exception exception)
+        {
+            LogException(exception);
         }
     }
 
