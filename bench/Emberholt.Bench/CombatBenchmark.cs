@@ -67,7 +67,7 @@ public sealed class CombatBenchmark : IBenchmark
             + $"{(hits.OnPlayer - playerHits) / seconds:0} contact hits/s"));
     }
 
-    private static int Frame(Host host, int frame)
+    internal static int Frame(Host host, int frame)
     {
         // 40 frames along each leg of a square.
         var phase = frame % 160;

@@ -32,6 +32,56 @@ public sealed class AggregatorTests : IDisposable
         Assert.Equal(expected, aggregator.EvaluateAggregatedModsWithBase(baseValue, force: false), 3);
     }
 
+    [Theory]
+    [MemberData(nameof(Formulas))]
+    public void Instant_mods_combine_as_aggregated_ones_do(string _, float baseValue,
+        (ModifierOperation Op, float Value, int Stacks)[] mods, float expected)
+    {
+        var aggregator = new Aggregator(_world.Health);
+        var owner = new object();
+        foreach (var (op, value, stacks) in mods)
+        {
+            for (var i = 0; i < stacks; i++) aggregator.AddInstantMod(value, op, owner);
+        }
+
+        Assert.Equal(expected, aggregator.EvaluateInstantModsWithBase(baseValue, force: true, owner), 3);
+    }
+
+    [Fact]
+    public void Interleaved_instant_mods_of_two_owners_combine_per_owner()
+    {
+        var aggregator = new Aggregator(_world.Health);
+        object outer = new(), inner = new();
+        aggregator.AddInstantMod(-30f, ModifierOperation.Add, outer);
+        aggregator.AddInstantMod(2f, ModifierOperation.Multiply, inner);
+        aggregator.AddInstantMod(1.5f, ModifierOperation.Multiply, outer);
+        aggregator.AddInstantMod(5f, ModifierOperation.Add, inner);
+        aggregator.AddInstantMod(4f, ModifierOperation.Divide, outer);
+
+        Assert.True(aggregator.IsInstantModsDirtyFor(inner));
+        Assert.Equal(110f, aggregator.EvaluateInstantModsWithBase(50f, false, inner)); // (50 + 5) x 2
+        Assert.True(aggregator.IsInstantModsDirty);
+        Assert.Equal(7.5f, aggregator.EvaluateInstantModsWithBase(50f, false, outer)); // (50 - 30) x 1.5 / 4
+        Assert.False(aggregator.IsInstantModsDirty);
+    }
+
+    [Fact]
+    public void A_forced_evaluation_reads_the_mods_as_they_are_now()
+    {
+        var aggregator = new Aggregator(_world.Health);
+        var bonus = aggregator.AddAggregatedMod(10f, ModifierOperation.Add);
+        aggregator.AddAggregatedMod(2f, ModifierOperation.Multiply);
+        Assert.Equal(220f, aggregator.EvaluateAggregatedModsWithBase(100f, false));
+        Assert.Equal(60f, aggregator.EvaluateAggregatedModsWithBase(20f, force: true)); // a new base, the same mods
+
+        aggregator.RemoveMod(bonus);
+        Assert.Equal(40f, aggregator.EvaluateAggregatedModsWithBase(20f, force: true));
+        var cap = aggregator.AddAggregatedMod(7f, ModifierOperation.Override);
+        Assert.Equal(7f, aggregator.EvaluateAggregatedModsWithBase(20f, false));
+        aggregator.RemoveMod(cap);
+        Assert.Equal(60f, aggregator.EvaluateAggregatedModsWithBase(30f, force: true));
+    }
+
     [Fact]
     public void Aggregated_results_are_cached_until_dirty_and_removing_an_override_restores_the_formula()
     {

@@ -49,6 +49,29 @@ public sealed class AttributesComponentTests : IDisposable
         Assert.Equal(7f, actor.Attributes.GetBaseValue(_world.Health));
     }
 
+    [Fact]
+    public void Actors_built_after_their_set_changed_follow_the_set_and_earlier_ones_keep_what_they_were_built_with()
+    {
+        var set = _world.AttributeSet(_world.Health, _world.Speed);
+        var before = _world.Spawn("Before", set);
+        var armour = _world.Attribute("Armour");
+        set.Attributes.Insert(0, new RPGAttributeSetData { Attribute = armour });
+        set.Attributes.RemoveAt(2); // Speed
+        var after = _world.Spawn("After", set);
+
+        Assert.Equal(["Armour", "Health"], after.Attributes.Attributes.Select(a => a.AttributeEntity.Name));
+        Assert.True(after.Attributes.TryGetAggregator(armour, out _));
+        Assert.False(after.Attributes.TryGetAggregator(_world.Speed, out _));
+        Assert.Null(before.Attributes.GetAttributeForEntity(armour));
+        Assert.True(before.Attributes.TryGetAggregator(_world.Speed, out _));
+        foreach (var actor in new[] { before, after })
+        {
+            actor.Effects.TryApplyEffect(Instant(actor, RulesWorld.Modifier(_world.Health, ModifierOperation.Add, 4f)));
+            Assert.Equal(4f, actor.Current(_world.Health));
+        }
+        Assert.Equal(0f, before.Current(armour));
+    }
+
     [Theory]
     [InlineData(50f, 500f, 80f)]
     [InlineData(50f, -500f, 0f)]

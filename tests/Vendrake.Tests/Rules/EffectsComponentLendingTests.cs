@@ -39,6 +39,26 @@ public sealed partial class EffectsComponentTests
     }
 
     [Fact]
+    public void An_instance_over_on_one_actor_is_lent_by_another_as_a_fresh_one()
+    {
+        var hit = Effect("Hit", RPGEffectDurationPolicy.Instant);
+        var first = _world.Spawn("First");
+        var second = _world.Spawn("Second");
+        var lent = first.Effects.CreateEffectSpecs(hit, 2, first.Actor, first.Actor);
+        lent.SetValue(_granted, 5f);
+        first.Effects.TryApplyEffect(lent);
+
+        var again = second.Effects.CreateEffectSpecs(hit, 1, null, second.Actor);
+        Assert.Same(lent, again);
+        Assert.Equal((1, null, 0f), (again.Level, again.Instigator, again.GetCallerValue(_granted)));
+        Assert.True(second.Effects.TryApplyEffect(again));
+        Assert.Equal((1f, 1f), (first.Current(_world.Speed), second.Current(_world.Speed)));
+
+        // Over on the second actor, it is lent again: neither actor still counts it as in use.
+        Assert.Same(again, first.Effects.CreateEffectSpecs(hit, 1, null, first.Actor));
+    }
+
+    [Fact]
     public void A_lent_instance_applied_again_after_its_end_is_refused()
     {
         var hit = Effect("Hit", RPGEffectDurationPolicy.Instant);

@@ -12,11 +12,29 @@ public class Aggregator
     private const int OperationCount = 4;
 
     private readonly List<AggregatorMod>[] _mods = NewLists();
-    private readonly List<AggregatorMod>[] _instantMods = NewLists();
 
-    /// <summary>Consumed instant mods and recycled aggregated ones, reused so that ticks and applications allocate nothing.</summary>
-    private readonly Stack<AggregatorMod> _spareMods = new();
+    /// <summary>
+    /// The instant mods of every operation in the order they were queued: a hit queues one and consumes it at once, so
+    /// one short list is read where four would be. Taken per operation in that order, they combine as four lists would.
+    /// </summary>
+    private readonly List<AggregatorMod> _instantMods = new();
+
+    /// <summary>
+    /// Consumed instant mods and recycled aggregated ones, reused so that ticks and applications allocate nothing; shared
+    /// by the aggregators of the thread, so that the mods a frame's hits cycle through stay warm in the cache.
+    /// </summary>
+    [ThreadStatic]
+    private static Stack<AggregatorMod>? t_spareMods;
     private float _cachedEvaluatedResult;
+
+    /// <summary>
+    /// The aggregated lists' last override and per-operation sums, taken again only after the lists changed: a base change
+    /// (every hit) recomputes the current value from them without reading the lists. Callers that change a mod they hold
+    /// mark the aggregator dirty, as they do for the cached result.
+    /// </summary>
+    private bool _sumsStale = true;
+    private bool _hasOverride;
+    private float _override, _add, _multiply, _divide;
 
     public Aggregator(RPGAttributeEntity attributeEntity)
     {
@@ -38,6 +56,7 @@ public class Aggregator
         var mod = TakeMod(evaluatedMagnitude, operation);
         _mods[(int)operation].Add(mod);
         IsAggregatedModsDirty = true;
+        _sumsStale = true;
         return mod;
     }
 
@@ -47,8 +66,9 @@ public class Aggregator
         if (LogEnabled) LogMod("AddInstantMod", evaluatedMagnitude, operation);
         var mod = TakeMod(evaluatedMagnitude, operation);
         mod.Owner = owner;
-        _instantMods[(int)operation].Add(mod);
-        SetInstantModsDirty();
+        _instantMods.Add(mod);
+        IsAggregatedModsDirty = true;
+        IsInstantModsDirty = true;
     }
 
     /// <summary>Takes that very mod out, whatever its stacks; the caller marks the aggregator dirty.</summary>
@@ -57,6 +77,7 @@ public class Aggregator
         if (LogEnabled) LogMod("RemoveMod", mod.EvaluatedMagnitude, mod.Operation);
         if ((uint)mod.Operation >= OperationCount) return;
         _mods[(int)mod.Operation].Remove(mod);
+        _sumsStale = true;
     }
 
     /// <summary>As <see cref="RemoveMod"/>, for a mod that nobody else holds: it is kept for a later mod.</summary>
@@ -64,7 +85,7 @@ public class Aggregator
     {
         RemoveMod(mod);
         mod.Owner = null;
-        _spareMods.Push(mod);
+        SpareMods.Push(mod);
     }
 
     /// <summary>
@@ -74,34 +95,29 @@ public class Aggregator
     public bool IsInstantModsDirtyFor(object? owner)
     {
         if (!IsInstantModsDirty || owner is null) return IsInstantModsDirty;
-        var pending = false;
-        for (var i = 0; i < OperationCount; i++)
+        for (var i = 0; i < _instantMods.Count; i++)
         {
-            var list = _instantMods[i];
-            for (var j = 0; j < list.Count; j++)
-            {
-                if (ReferenceEquals(list[j].Owner, owner)) return true;
-                pending = true;
-            }
+            if (ReferenceEquals(_instantMods[i].Owner, owner)) return true;
         }
-        return !pending;
+        return _instantMods.Count == 0;
     }
 
-    public void SetAggregatedModsDirty() => IsAggregatedModsDirty = true;
+    public void SetAggregatedModsDirty()
+    {
+        IsAggregatedModsDirty = true;
+        _sumsStale = true;
+    }
 
     public void SetInstantModsDirty()
     {
-        IsAggregatedModsDirty = true;
         IsInstantModsDirty = true;
+        SetAggregatedModsDirty();
     }
 
     public void Clear()
     {
-        for (var i = 0; i < OperationCount; i++)
-        {
-            _mods[i].Clear();
-            RemoveOwned(_instantMods[i], null);
-        }
+        for (var i = 0; i < OperationCount; i++) _mods[i].Clear();
+        RemoveOwned(_instantMods, null);
         _cachedEvaluatedResult = 0f;
         SetInstantModsDirty();
     }
@@ -109,7 +125,7 @@ public class Aggregator
     public virtual float EvaluateAggregatedModsWithBase(float baseValue, bool force)
     {
         if (!IsAggregatedModsDirty && !force) return _cachedEvaluatedResult;
-        _cachedEvaluatedResult = Combine(_mods, baseValue, null);
+        _cachedEvaluatedResult = Combine(baseValue);
         IsAggregatedModsDirty = false;
         return _cachedEvaluatedResult;
     }
@@ -121,45 +137,80 @@ public class Aggregator
     public virtual float EvaluateInstantModsWithBase(float baseValue, bool force, object? owner = null)
     {
         if (!IsInstantModsDirty && !force) return baseValue;
-        var result = Combine(_instantMods, baseValue, owner);
-        var remaining = 0;
-        for (var i = 0; i < OperationCount; i++)
-        {
-            var list = _instantMods[i];
-            RemoveOwned(list, owner);
-            remaining += list.Count;
-        }
-        IsInstantModsDirty = remaining > 0;
+        var result = CombineInstant(baseValue, owner);
+        RemoveOwned(_instantMods, owner);
+        IsInstantModsDirty = _instantMods.Count > 0;
         return result;
     }
 
     public virtual float GetModBias(ModifierOperation operation) => operation == ModifierOperation.Add ? 0f : 1f;
 
     /// <summary>bias + Σ (magnitude − bias) × stacks: Add mods add up, factors add their excess over 1.</summary>
-    public virtual float SumMods(List<AggregatorMod> mods, float bias) => SumMods(mods, bias, null);
-
-    private static float SumMods(List<AggregatorMod> mods, float bias, object? owner)
+    public virtual float SumMods(List<AggregatorMod> mods, float bias)
     {
         var sum = bias;
-        for (var i = 0; i < mods.Count; i++)
-        {
-            if (owner is null || ReferenceEquals(mods[i].Owner, owner)) sum += (mods[i].EvaluatedMagnitude - bias) * mods[i].Stacks;
-        }
+        for (var i = 0; i < mods.Count; i++) sum += (mods[i].EvaluatedMagnitude - bias) * mods[i].Stacks;
         return sum;
     }
 
-    private float Combine(List<AggregatorMod>[] lists, float baseValue, object? owner)
+    private float Combine(float baseValue)
     {
-        var overrides = lists[(int)ModifierOperation.Override];
-        for (var i = overrides.Count - 1; i >= 0; i--)
+        if (_sumsStale) TakeSums();
+        return _hasOverride ? _override : Divide((baseValue + _add) * _multiply, _divide);
+    }
+
+    private void TakeSums()
+    {
+        var overrides = _mods[(int)ModifierOperation.Override];
+        _hasOverride = overrides.Count > 0;
+        if (_hasOverride)
         {
-            if (owner is null || ReferenceEquals(overrides[i].Owner, owner)) return overrides[i].EvaluatedMagnitude;
+            _override = overrides[^1].EvaluatedMagnitude;
+        }
+        else
+        {
+            _add = Sum(ModifierOperation.Add);
+            _multiply = Sum(ModifierOperation.Multiply);
+            _divide = Sum(ModifierOperation.Divide);
+        }
+        _sumsStale = false;
+    }
+
+    /// <summary>As <see cref="Combine"/> over the owner's instant mods (every one for no owner), taken per operation in queuing order.</summary>
+    private float CombineInstant(float baseValue, object? owner)
+    {
+        for (var i = _instantMods.Count - 1; i >= 0; i--)
+        {
+            var mod = _instantMods[i];
+            if (mod.Operation == ModifierOperation.Override && Owns(mod, owner)) return mod.EvaluatedMagnitude;
         }
 
-        var add = Sum(lists, ModifierOperation.Add, owner);
-        var multiply = Sum(lists, ModifierOperation.Multiply, owner);
-        var divide = Sum(lists, ModifierOperation.Divide, owner);
-        var value = (baseValue + add) * multiply;
+        var addBias = GetModBias(ModifierOperation.Add);
+        var multiplyBias = GetModBias(ModifierOperation.Multiply);
+        var divideBias = GetModBias(ModifierOperation.Divide);
+        float add = addBias, multiply = multiplyBias, divide = divideBias;
+        for (var i = 0; i < _instantMods.Count; i++)
+        {
+            var mod = _instantMods[i];
+            if (!Owns(mod, owner)) continue;
+            switch (mod.Operation)
+            {
+                case ModifierOperation.Add:
+                    add += (mod.EvaluatedMagnitude - addBias) * mod.Stacks;
+                    break;
+                case ModifierOperation.Multiply:
+                    multiply += (mod.EvaluatedMagnitude - multiplyBias) * mod.Stacks;
+                    break;
+                case ModifierOperation.Divide:
+                    divide += (mod.EvaluatedMagnitude - divideBias) * mod.Stacks;
+                    break;
+            }
+        }
+        return Divide((baseValue + add) * multiply, divide);
+    }
+
+    private float Divide(float value, float divide)
+    {
         if (divide == 0f)
         {
             // A zero divisor would turn the value into infinity or NaN (NaN health never reaches 0, so the
@@ -171,17 +222,20 @@ public class Aggregator
         return value / divide;
     }
 
+    private static bool Owns(AggregatorMod mod, object? owner) => owner is null || ReferenceEquals(mod.Owner, owner);
+
     /// <summary>Takes out the owner's mods (every mod for no owner) and keeps them for reuse.</summary>
-    private void RemoveOwned(List<AggregatorMod> list, object? owner)
+    private static void RemoveOwned(List<AggregatorMod> list, object? owner)
     {
+        var spares = SpareMods;
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
         {
             var mod = list[i];
-            if (owner is null || ReferenceEquals(mod.Owner, owner))
+            if (Owns(mod, owner))
             {
                 mod.Owner = null;
-                _spareMods.Push(mod);
+                spares.Push(mod);
             }
             else
             {
@@ -193,17 +247,16 @@ public class Aggregator
 
     private AggregatorMod TakeMod(float evaluatedMagnitude, ModifierOperation operation)
     {
-        if (!_spareMods.TryPop(out var mod)) return new AggregatorMod(evaluatedMagnitude, operation);
+        if (!SpareMods.TryPop(out var mod)) return new AggregatorMod(evaluatedMagnitude, operation);
         mod.EvaluatedMagnitude = evaluatedMagnitude;
         mod.Operation = operation;
         mod.Stacks = 1;
         return mod;
     }
 
-    private float Sum(List<AggregatorMod>[] lists, ModifierOperation operation, object? owner) =>
-        owner is null
-            ? SumMods(lists[(int)operation], GetModBias(operation))
-            : SumMods(lists[(int)operation], GetModBias(operation), owner);
+    private float Sum(ModifierOperation operation) => SumMods(_mods[(int)operation], GetModBias(operation));
+
+    private static Stack<AggregatorMod> SpareMods => t_spareMods ??= new Stack<AggregatorMod>();
 
     private void LogMod(string operationName, float magnitude, ModifierOperation operation) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} {1} attr:{2} value:{3} operation:{4}",

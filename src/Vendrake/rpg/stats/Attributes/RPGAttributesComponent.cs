@@ -12,13 +12,15 @@ namespace Vendrake.RPG.Attributes;
 public class RPGAttributesComponent : BaseActorComponent
 {
     private readonly List<RPGAttribute> _attributes = new();
-    private readonly Dictionary<RPGAttributeEntity, Aggregator> _aggregators = new();
 
     /// <summary>
-    /// Where each attribute was last found in <see cref="Attributes"/>. The list is open to callers, so every read
-    /// checks the slot still holds the attribute and looks again when it does not.
+    /// Where each attribute of the set was placed in <see cref="Attributes"/> when the list was built. The list is open
+    /// to callers, so every read checks the slot still holds the attribute and looks through the list when it does not.
     /// </summary>
-    private readonly Dictionary<RPGAttributeEntity, int> _slots = new();
+    private AttributeSlots _slots = AttributeSlots.None;
+
+    /// <summary>Each attribute's aggregator, by its slot.</summary>
+    private Aggregator?[] _aggregators = [];
     private readonly Action<RPGAttributeChangeData> _invokeBaseChanged;
     private readonly Action<RPGAttributeChangeData> _invokeCurrentChanged;
 
@@ -48,11 +50,13 @@ public class RPGAttributesComponent : BaseActorComponent
         // A reused (pooled) actor keeps its attribute objects and values; only the aggregators start afresh.
         if (_attributes.Count == 0)
         {
+            _slots = AttributeSlots.Of(AttributeSet, setData);
+            _aggregators = new Aggregator?[_slots.Count];
             foreach (var data in setData)
             {
                 if (data?.Attribute is null) continue;
                 _attributes.Add(new RPGAttribute(data.Attribute, data.Replicated));
-                _aggregators[data.Attribute] = new Aggregator(data.Attribute) { LogEnabled = LogEnabled };
+                _aggregators[_slots.SlotOf(data.Attribute)] = new Aggregator(data.Attribute) { LogEnabled = LogEnabled };
             }
         }
 
@@ -72,24 +76,21 @@ public class RPGAttributesComponent : BaseActorComponent
             attribute.OnBaseValueChanged.RemoveListener(_invokeBaseChanged);
             attribute.OnCurrentValueChanged.RemoveListener(_invokeCurrentChanged);
         }
-        foreach (var aggregator in _aggregators.Values) aggregator.Clear();
+        foreach (var aggregator in _aggregators) aggregator?.Clear();
     }
 
     public RPGAttribute? GetAttributeForEntity(RPGAttributeEntity? entity)
     {
         if (entity is null) return null;
-        if (_slots.TryGetValue(entity, out var slot) && slot < _attributes.Count && ReferenceEquals(_attributes[slot].AttributeEntity, entity))
+        var slot = _slots.SlotOf(entity);
+        if ((uint)slot < (uint)_attributes.Count && ReferenceEquals(_attributes[slot].AttributeEntity, entity))
         {
             return _attributes[slot];
         }
 
         for (var i = 0; i < _attributes.Count; i++)
         {
-            if (ReferenceEquals(_attributes[i].AttributeEntity, entity))
-            {
-                _slots[entity] = i;
-                return _attributes[i];
-            }
+            if (ReferenceEquals(_attributes[i].AttributeEntity, entity)) return _attributes[i];
         }
         return null;
     }
@@ -103,11 +104,10 @@ public class RPGAttributesComponent : BaseActorComponent
 
     public bool TryGetAggregator(RPGAttributeEntity? entity, out Aggregator aggregator)
     {
-        Aggregator? found = null;
-        var present = entity is not null && _aggregators.TryGetValue(entity, out found);
-        if (LogEnabled) LogInfo(Format("TryGetAggregator {0} {1}", entity?.Name, present));
+        var found = AggregatorOf(entity);
+        if (LogEnabled) LogInfo(Format("TryGetAggregator {0} {1}", entity?.Name, found is not null));
         aggregator = found!;
-        return present;
+        return found is not null;
     }
 
     /// <summary>
@@ -127,7 +127,7 @@ public class RPGAttributesComponent : BaseActorComponent
 
     public void TryRecalculateAttribute(RPGAttribute? attribute, bool execute, RPGEffectSpecs? instance)
     {
-        if (attribute is null || !_aggregators.TryGetValue(attribute.AttributeEntity, out var aggregator)) return;
+        if (attribute is null || AggregatorOf(attribute.AttributeEntity) is not { } aggregator) return;
 
         if (LogEnabled && (attribute.IsDirty || aggregator.IsAggregatedModsDirty || aggregator.IsInstantModsDirty))
         {
@@ -213,6 +213,8 @@ public class RPGAttributesComponent : BaseActorComponent
     public void InvokeAttributeBaseValueChanged(RPGAttributeChangeData data) => OnAttributeBaseValueChanged.Invoke(data);
 
     public void InvokeAttributeCurrentValueChanged(RPGAttributeChangeData data) => OnAttributeCurrentValueChanged.Invoke(data);
+
+    private Aggregator? AggregatorOf(RPGAttributeEntity? entity) => _slots.SlotOf(entity) is var slot and >= 0 ? _aggregators[slot] : null;
 
     private static string Format(string format, params object?[] args) =>
         string.Format(CultureInfo.InvariantCulture, format, args);

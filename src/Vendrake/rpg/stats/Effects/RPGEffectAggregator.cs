@@ -70,7 +70,8 @@ public sealed class RPGEffectAggregator
 
     public void Remove(RPGEffectSpecs instance)
     {
-        if (!_map.Remove(instance, out var entry)) return;
+        // An instant instance never holds aggregated mods, so the end of a hit needs no look-up.
+        if (instance.EffectEntity.DurationPolicy == RPGEffectDurationPolicy.Instant || !_map.Remove(instance, out var entry)) return;
         foreach (var (aggregator, mod) in entry.Values)
         {
             // The entry was the mod's only holder.

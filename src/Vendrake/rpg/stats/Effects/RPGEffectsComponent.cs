@@ -21,7 +21,13 @@ public class RPGEffectsComponent : BaseActorComponent
 
     /// <summary>Instant instances inside their own application, innermost last; a deinitialisation ends them too.</summary>
     private readonly List<RPGEffectSpecs> _applyingInstants = new();
-    private readonly Stack<RPGEffectSpecs> _spareInstances = new();
+
+    /// <summary>
+    /// Lent instances that are over, shared by every effects component on the thread: the few that a frame's hits
+    /// cycle through stay warm in the cache, where one stack per actor would hand out a cold instance at every hit.
+    /// </summary>
+    [ThreadStatic]
+    private static Stack<RPGEffectSpecs>? t_spareInstances;
     private readonly Stack<RPGEffectRoutine> _spareRoutines = new();
 
     /// <summary>Lent instances whose application is over, handed back once no operation of this component works on them.</summary>
@@ -113,7 +119,7 @@ public class RPGEffectsComponent : BaseActorComponent
         Dictionary<RPGTagEntity, float>? setByCallerValue = null)
     {
         ArgumentNullException.ThrowIfNull(effect);
-        if (_spareInstances.TryPop(out var instance))
+        if (t_spareInstances is { } spares && spares.TryPop(out var instance))
             instance.Bind(effect, level, instigator, target, setByCallerValue: setByCallerValue);
         else
             instance = new RPGEffectSpecs(effect, level, instigator, target, setByCallerValue: setByCallerValue);
@@ -521,11 +527,12 @@ public class RPGEffectsComponent : BaseActorComponent
 
     private void ReturnInstancesThatAreOver()
     {
+        var spares = t_spareInstances ??= new Stack<RPGEffectSpecs>();
         for (var i = 0; i < _returning.Count; i++)
         {
             var instance = _returning[i];
             instance.Unbind();
-            instance.Lender!._spareInstances.Push(instance);
+            spares.Push(instance);
         }
         _returning.Clear();
     }
@@ -589,6 +596,8 @@ public class RPGEffectsComponent : BaseActorComponent
 
     private void RemoveFromList(RPGEffectSpecs instance)
     {
+        // Instant instances never enter the list: a hit need not walk it.
+        if (instance.EffectEntity.DurationPolicy == RPGEffectDurationPolicy.Instant) return;
         for (var i = 0; i < _activeEffectsData.Count; i++)
         {
             if (_activeEffectsData[i].RuntimeID == instance.RuntimeID)
