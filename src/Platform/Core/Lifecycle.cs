@@ -31,8 +31,12 @@ internal sealed class Lifecycle(Host host)
         builtObjects.Add(obj);
     }
 
+    /// <summary>How many components were ever added on this host: caches of an object's components look again once it moves.</summary>
+    public long ComponentsAdded { get; private set; }
+
     public void OnComponentAdded(Component component)
     {
+        ComponentsAdded++;
         var obj = component.SceneObject;
         if (obj.AwaitingBuild || !obj.ActiveInHierarchy)
             return;

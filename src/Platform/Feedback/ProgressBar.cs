@@ -12,6 +12,9 @@ public sealed class ProgressBar : Component
     private float _value;
     private float _displayed;
 
+    // A bar that shows its value needs no update until the value moves again.
+    public ProgressBar() => NeedsFrameHooks = false;
+
     /// <summary>The image whose fill amount shows the value (scene data).</summary>
     public Image? Fill
     {
@@ -41,6 +44,7 @@ public sealed class ProgressBar : Component
         _value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
         if (!(FillSpeed > 0f))
             SetDisplayed(_value);
+        NeedsFrameHooks = _displayed != _value;
     }
 
     protected override void OnUpdate()
@@ -59,6 +63,7 @@ public sealed class ProgressBar : Component
     private void SetDisplayed(float value)
     {
         _displayed = value;
+        NeedsFrameHooks = _displayed != _value;
         ShowDisplayed();
     }
 

@@ -21,6 +21,7 @@ public abstract class Collider : Component, ITransformWatcher
     private int _slot = -1;
     private ITriggerReceiver[] _receivers = [];
     private int _componentsSeen;
+    private long _componentsAddedSeen = -1;
 
     /// <summary>A trigger reports colliders that enter and leave it to its object's <see cref="ITriggerReceiver"/>s.</summary>
     public bool IsTrigger
@@ -80,28 +81,26 @@ public abstract class Collider : Component, ITransformWatcher
         center == Vector3.Zero ? transform.Position : transform.TransformPoint(center);
 
     internal ColliderState CurrentState() =>
-        new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId, _isTrigger && Receivers.Length > 0);
+        new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId, GainedReceivers(SceneObject.Host.Lifecycle.ComponentsAdded));
 
     /// <summary>
-    /// The receiver components of the object, enabled or not, in component order. Components are only ever added,
-    /// so they are looked up again only when their count changed.
+    /// The receiver components of the object, enabled or not, in component order, given how many components the host
+    /// has seen added. Components are only ever added, so the object is looked at again only when that count moved,
+    /// and its receivers are looked up again only when its own components grew.
     /// </summary>
-    internal ITriggerReceiver[] Receivers
+    internal ITriggerReceiver[] ReceiversAsOf(long componentsAdded)
     {
-        get
+        if (componentsAdded != _componentsAddedSeen)
         {
-            if (SceneObject.IsDestroyed)
-            {
-                return [];
-            }
+            _componentsAddedSeen = componentsAdded;
             var components = SceneObject.ComponentList;
             if (components.Count != _componentsSeen)
             {
                 _componentsSeen = components.Count;
                 _receivers = FindReceivers(components);
             }
-            return _receivers;
         }
+        return _receivers;
     }
 
     private static ITriggerReceiver[] FindReceivers(List<Component> components)
@@ -126,8 +125,8 @@ public abstract class Collider : Component, ITransformWatcher
         return receivers;
     }
 
-    /// <summary>Whether the trigger gained a receiver since the world last took its state.</summary>
-    internal bool GainedReceivers() => _isTrigger && Receivers.Length > 0;
+    /// <summary>Whether the collider is a trigger with a receiver to hear it.</summary>
+    internal bool GainedReceivers(long componentsAdded) => _isTrigger && ReceiversAsOf(componentsAdded).Length > 0;
 
     internal long Order => _order;
 

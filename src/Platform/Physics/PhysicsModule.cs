@@ -8,6 +8,7 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
 {
     private readonly List<Collider> _changedPoses = [];
     private Host? _host;
+    private long _componentsAddedAtLastLook = -1;
 
     public PhysicsWorld<Collider> World { get; } = new();
 
@@ -47,7 +48,12 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
     private void Step()
     {
         SyncTransforms();
-        ListenToTriggersThatGainedReceivers();
+        var componentsAdded = _host!.Lifecycle.ComponentsAdded;
+        if (componentsAdded != _componentsAddedAtLastLook)
+        {
+            _componentsAddedAtLastLook = componentsAdded;
+            ListenToTriggersThatGainedReceivers(componentsAdded);
+        }
         foreach (ref readonly var triggerEvent in World.FindTriggerEvents())
         {
             Deliver(triggerEvent);
@@ -55,7 +61,7 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
     }
 
     /// <summary>A trigger nobody heard finds no pairs; once a receiver is added it pairs afresh from this step.</summary>
-    private void ListenToTriggersThatGainedReceivers()
+    private void ListenToTriggersThatGainedReceivers(long componentsAdded)
     {
         var quiet = World.QuietTriggers;
         // From the end: a trigger that starts listening leaves the list, which shifts only what was seen already.
@@ -63,7 +69,7 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
         {
             var slot = quiet[index];
             var collider = World.OwnerAt(slot)!;
-            if (collider.GainedReceivers())
+            if (collider.GainedReceivers(componentsAdded))
             {
                 World.Update(slot, collider.CurrentState());
             }
@@ -80,8 +86,9 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
         {
             return;
         }
-        // The array is replaced, never changed, when a handler adds a receiver: this event goes to those there now.
-        var receivers = triggerEvent.Trigger.Receivers;
+        // Handlers may add receivers: each event goes to those there when it is delivered. The array is replaced, never
+        // changed, so a receiver added during this event hears the next one.
+        var receivers = triggerEvent.Trigger.ReceiversAsOf(_host!.Lifecycle.ComponentsAdded);
         for (var index = 0; index < receivers.Length && World.IsStillCurrent(triggerEvent); index++)
         {
             var receiver = receivers[index];

@@ -220,4 +220,19 @@ public sealed partial class TriggerTests : IDisposable
         _host.Step();
         Assert.Equal("Q-B Q-U U-Q", TakeLines());
     }
+    [Fact]
+    public void A_receiver_added_by_a_handler_hears_the_events_that_follow_in_the_same_step()
+    {
+        var t = Sphere("T", Vector3.Zero, 2f, trigger: true);
+        Sphere("A", new Vector3(0.5f, 0f, 0f), 0.3f, trigger: false);
+        Sphere("B", new Vector3(-0.5f, 0f, 0f), 0.3f, trigger: false);
+        t.Log.OnEnterAction = _ =>
+        {
+            t.Log.OnEnterAction = null;
+            t.Object.AddComponent<TriggerLog>().Lines = _lines;
+        };
+
+        _host.Step();
+        Assert.Equal("T+A T+B T+B", TakeLines());
+    }
 }

@@ -6,10 +6,12 @@ namespace Platform.Physics;
 /// A uniform grid over x-z that lists the colliders whose bounds may touch a box. It is kept up to date one collider
 /// at a time: a collider sits in every cell its bounds cover, and a move costs nothing until the bounds reach
 /// another cell. Cells hash into buckets, so an unbounded world needs no fixed extent; the buckets grow with the
-/// colliders. Each bucket is a chain of nodes from one shared pool, so a warm grid allocates nothing. Colliders spanning
+/// colliders. Each bucket is a doubly linked chain of nodes from one shared pool, so a warm grid allocates nothing, and
+/// a collider's own nodes are linked to each other, so taking it out costs one step per cell it covers. Colliders spanning
 /// many cells (floors, walls) are kept in a side list that every query scans. A query covering more cells than there are
-/// colliders scans all colliders instead. Nodes carry their collider's layer bit and the grid keeps each collider's
-/// bounds in a packed array of its own, so a query skips what it does not want without reading the colliders.
+/// colliders scans all colliders instead. Each layer has cells of its own, so a query walks only the layers it wants
+/// (a bolt that meets enemies never passes the coins and bolts lying in its cell); the grid keeps each collider's bounds
+/// in a packed array of its own, so it tests them without reading the colliders.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -28,12 +30,19 @@ internal sealed class BroadPhaseGrid
     private int[] _nodeSlots = new int[256];
     private int[] _nodeLayerBits = new int[256];
     private int[] _nodeNext = new int[256];
+    /// <summary>The node before in the bucket's chain, or the bucket itself as <c>~bucket</c> for the first node.</summary>
+    private int[] _nodePrevious = new int[256];
+    /// <summary>The next node of the same slot.</summary>
+    private int[] _nodeSlotNext = new int[256];
     private int _nodeCount;
     private int _freeNode = NoNode;
     private Placement[] _placements = new Placement[64];
     private Bounds[] _bounds = new Bounds[64];
     private int _placedCount;
     private readonly GrowableBuffer<int> _large = new();
+    /// <summary>How many slots in cells each layer has, and the mask of the layers that have any.</summary>
+    private readonly int[] _layerCounts = new int[Layers.Count];
+    private int _layersInCells;
     private int[] _stamps = new int[64];
     private int _stamp;
 
@@ -78,7 +87,11 @@ internal sealed class BroadPhaseGrid
         }
         else
         {
-            AddToCells(slot, range, layerBit);
+            if (_layerCounts[layer]++ == 0)
+            {
+                _layersInCells |= layerBit;
+            }
+            AddToCells(slot, range, layer);
         }
     }
 
@@ -104,22 +117,31 @@ internal sealed class BroadPhaseGrid
             _large.RemoveLast();
             return;
         }
-        var range = placement.Range;
-        for (var z = range.MinZ; z <= range.MaxZ; z++)
+        var layer = BitOperations.TrailingZeroCount(placement.LayerBit);
+        if (--_layerCounts[layer] == 0)
         {
-            for (var x = range.MinX; x <= range.MaxX; x++)
+            _layersInCells &= ~placement.LayerBit;
+        }
+        for (var node = placement.FirstNode; node != NoNode;)
+        {
+            var next = _nodeNext[node];
+            var previous = _nodePrevious[node];
+            if (previous < 0)
             {
-                // A slot covering several cells of one bucket is in it once per cell: take one node per cell.
-                ref var link = ref _bucketHeads[Bucket(x, z)];
-                while (_nodeSlots[link] != slot)
-                {
-                    link = ref _nodeNext[link];
-                }
-                var node = link;
-                link = _nodeNext[node];
-                _nodeNext[node] = _freeNode;
-                _freeNode = node;
+                _bucketHeads[~previous] = next;
             }
+            else
+            {
+                _nodeNext[previous] = next;
+            }
+            if (next != NoNode)
+            {
+                _nodePrevious[next] = previous;
+            }
+            var following = _nodeSlotNext[node];
+            _nodeNext[node] = _freeNode;
+            _freeNode = node;
+            node = following;
         }
     }
 
@@ -159,15 +181,21 @@ internal sealed class BroadPhaseGrid
                 ? whole
                 : Moved(start, direction, pieceTravel * piece).Encapsulate(Moved(start, direction, pieceTravel * (piece + 1)));
             var range = CellRange.Of(box, _inverseCellSize);
-            for (var z = range.MinZ; z <= range.MaxZ; z++)
+            for (var layers = layerMask & _layersInCells; layers != 0; layers &= layers - 1)
             {
-                for (var x = range.MinX; x <= range.MaxX; x++)
+                var layer = BitOperations.TrailingZeroCount(layers);
+                var layerBit = 1 << layer;
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    for (var node = _bucketHeads[Bucket(x, z)]; node != NoNode; node = _nodeNext[node])
+                    for (var x = range.MinX; x <= range.MaxX; x++)
                     {
-                        if ((_nodeLayerBits[node] & layerMask) != 0)
+                        // A bucket may also hold other cells and layers that hash alike.
+                        for (var node = _bucketHeads[Bucket(x, z, layer)]; node != NoNode; node = _nodeNext[node])
                         {
-                            Consider(_nodeSlots[node], box, stamp, results);
+                            if (_nodeLayerBits[node] == layerBit)
+                            {
+                                Consider(_nodeSlots[node], box, stamp, results);
+                            }
                         }
                     }
                 }
@@ -183,20 +211,31 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private void AddToCells(int slot, in CellRange range, int layerBit)
+    private void AddToCells(int slot, in CellRange range, int layer)
     {
+        var layerBit = 1 << layer;
+        var first = NoNode;
         for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
                 var node = NewNode();
-                ref var head = ref _bucketHeads[Bucket(x, z)];
+                var bucket = Bucket(x, z, layer);
+                var head = _bucketHeads[bucket];
                 _nodeSlots[node] = slot;
                 _nodeLayerBits[node] = layerBit;
                 _nodeNext[node] = head;
-                head = node;
+                _nodePrevious[node] = ~bucket;
+                if (head != NoNode)
+                {
+                    _nodePrevious[head] = node;
+                }
+                _bucketHeads[bucket] = node;
+                _nodeSlotNext[node] = first;
+                first = node;
             }
         }
+        _placements[slot].FirstNode = first;
     }
 
     private int NewNode()
@@ -212,6 +251,8 @@ internal sealed class BroadPhaseGrid
             Array.Resize(ref _nodeSlots, _nodeCount * 2);
             Array.Resize(ref _nodeLayerBits, _nodeCount * 2);
             Array.Resize(ref _nodeNext, _nodeCount * 2);
+            Array.Resize(ref _nodePrevious, _nodeCount * 2);
+            Array.Resize(ref _nodeSlotNext, _nodeCount * 2);
         }
         return _nodeCount++;
     }
@@ -226,7 +267,7 @@ internal sealed class BroadPhaseGrid
         {
             if (_placements[slot] is { Placed: true, Large: false })
             {
-                AddToCells(slot, _placements[slot].Range, _placements[slot].LayerBit);
+                AddToCells(slot, _placements[slot].Range, BitOperations.TrailingZeroCount(_placements[slot].LayerBit));
             }
         }
     }
@@ -265,7 +306,7 @@ internal sealed class BroadPhaseGrid
         return _stamp;
     }
 
-    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _bucketMask;
+    private int Bucket(int x, int z, int layer) => ((x * 73856093) ^ (z * 19349663) ^ (layer * 83492791)) & _bucketMask;
 
     /// <summary>Where a slot sits: the cells it covers, or its place in the side list of large colliders.</summary>
     private struct Placement
@@ -275,6 +316,7 @@ internal sealed class BroadPhaseGrid
         public bool Placed;
         public bool Large;
         public int LargeIndex;
+        public int FirstNode;
     }
 
     private readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)

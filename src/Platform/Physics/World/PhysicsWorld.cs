@@ -15,6 +15,8 @@ internal sealed class PhysicsWorld<TOwner>
 
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private TOwner?[] _owners = new TOwner?[64];
+    /// <summary>Each slot's registration, 0 while free: a packed copy for the checks every event makes.</summary>
+    private long[] _registrations = new long[64];
     private int _slotCount;
     private int _liveCount;
     private long _lastRegistration;
@@ -52,10 +54,12 @@ internal sealed class PhysicsWorld<TOwner>
             {
                 Array.Resize(ref _entries, _entries.Length * 2);
                 Array.Resize(ref _owners, _owners.Length * 2);
+                Array.Resize(ref _registrations, _registrations.Length * 2);
             }
             slot = _slotCount++;
         }
         _entries[slot] = new ColliderEntry { Order = order, Registration = ++_lastRegistration, Live = true };
+        _registrations[slot] = _lastRegistration;
         _owners[slot] = owner;
         _liveCount++;
         Apply(slot, state);
@@ -97,6 +101,7 @@ internal sealed class PhysicsWorld<TOwner>
     {
         Unlist(_entries[slot]);
         _entries[slot].Live = false;
+        _registrations[slot] = 0;
         _owners[slot] = null;
         _liveCount--;
         _freeSlots.Add(slot);
@@ -113,8 +118,7 @@ internal sealed class PhysicsWorld<TOwner>
     /// <summary>Triggers nobody hears, in creation order: the component layer looks again whether somebody does.</summary>
     public ReadOnlySpan<int> QuietTriggers => _quiet.Span;
 
-    public bool IsCurrent(int slot, long registration) =>
-        _entries[slot].Live && _entries[slot].Registration == registration;
+    public bool IsCurrent(int slot, long registration) => _registrations[slot] == registration;
 
     /// <summary>The owner of a slot in use, or null.</summary>
     public TOwner? OwnerAt(int slot) => _owners[slot];
