@@ -10,7 +10,9 @@ namespace Emberholt.Bench;
 /// Cost and garbage of building the frame's draw list: many sprites (some off screen), shapes and trails, standing
 /// still between the collects; then whole frames of a horde spread over a run-sized field (46 x 46 units, the
 /// camera seeing about a fifth of it) where every enemy, or one in ten, moves before the collect (the spread of
-/// frame times: a loaded machine inflates an average more than a median).
+/// frame times: a loaded machine inflates an average more than a median); then a crowd all in view, as a fight
+/// shows it: moving enemies with a body and a shadow below each, many short hit sparks stepping through their
+/// frames (one in eighteen ending and starting again each frame) and still coins, only the collect timed.
 /// </summary>
 public sealed class RenderCollectBenchmark : IBenchmark
 {
@@ -36,6 +38,75 @@ public sealed class RenderCollectBenchmark : IBenchmark
         RunStill(output);
         RunHorde(output, moveEvery: 1);
         RunHorde(output, moveEvery: 10);
+        RunCrowdInView(output);
+    }
+
+    private static void RunCrowdInView(TextWriter output)
+    {
+        const int Enemies = 2000;
+        const int Sparks = 9000;
+        const int Coins = 500;
+        const int SparkLife = 18;
+        using var host = new Host(new HostOptions { ConsoleLog = false });
+        var world = WorldWithCamera(out _);
+        var random = new Random(2);
+        Vector3 InView() => new((float)random.NextDouble() * 24f - 12f, 0f, (float)random.NextDouble() * 14f - 7f);
+
+        string[] kinds = [GameArt.Ghoul, GameArt.Crawler, GameArt.Brute, GameArt.Spitter];
+        var enemies = new Transform[Enemies];
+        for (int i = 0; i < Enemies; i++)
+        {
+            var enemy = new SceneObject("enemy");
+            enemy.Transform.Position = InView();
+            var shadow = new SceneObject("Shadow", enemy).AddComponent<SpriteRenderer>();
+            shadow.Sprite = GameArt.Get(GameArt.Shadow);
+            shadow.SortingOrder = -1;
+            new SceneObject("Sprite", enemy).AddComponent<SpriteRenderer>().Sprite = GameArt.Get(kinds[i % kinds.Length]);
+            enemies[i] = enemy.Transform;
+        }
+        var sparks = new SpriteRenderer[Sparks];
+        for (int i = 0; i < Sparks; i++)
+        {
+            var spark = new SceneObject("spark");
+            spark.Transform.Position = InView();
+            sparks[i] = spark.AddComponent<SpriteRenderer>();
+            sparks[i].SortingOrder = 50;
+            sparks[i].Sprite = GameArt.Get(GameArt.HitSparkFrames[i % GameArt.HitSparkFrames.Length]);
+        }
+        for (int i = 0; i < Coins; i++)
+        {
+            var coin = new SceneObject("coin");
+            coin.Transform.Position = InView();
+            coin.AddComponent<SpriteRenderer>().Sprite = GameArt.Get(GameArt.Coin);
+        }
+        world.Collect();
+
+        int frame = 0;
+        var spread = FrameSpread.Of(MeasuredFrames, () =>
+        {
+            frame++;
+            for (int i = 0; i < enemies.Length; i++)
+            {
+                var p = enemies[i].Position;
+                enemies[i].Position = new Vector3(Math.Clamp(p.X + MathF.Sin(i + frame * 0.1f) * 0.05f, -12f, 12f), 0f,
+                    Math.Clamp(p.Z + MathF.Cos(i + frame * 0.1f) * 0.05f, -7f, 7f));
+            }
+            for (int i = 0; i < sparks.Length; i++)
+            {
+                var age = (i + frame) % SparkLife;
+                if (age == 0)
+                {
+                    var spark = sparks[i].SceneObject;
+                    spark.SetActive(false);
+                    spark.Transform.Position = InView();
+                    spark.SetActive(true);
+                }
+                sparks[i].Sprite = GameArt.Get(GameArt.HitSparkFrames[age * GameArt.HitSparkFrames.Length / SparkLife]);
+            }
+        }, world.Collect);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Enemies} moving enemies (body and shadow), {Sparks} hit sparks stepping their frames, {Coins} coins, all in view, " +
+            $"{world.DrawList.CommandCount} quads drawn; collect: {spread}"));
     }
 
     private static void RunHorde(TextWriter output, int moveEvery)

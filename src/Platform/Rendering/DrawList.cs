@@ -56,9 +56,11 @@ public sealed class DrawList
         BloomTint = bloomOn ? bloom!.Tint : Color.White;
     }
 
-    internal void AddRenderer(Renderer renderer)
+    /// <summary>Room for the frame's renderers, in draw order, for the caller to fill.</summary>
+    internal Span<Renderer> RendererSlots(int count)
     {
-        if (RendererCount == _renderers.Length) Array.Resize(ref _renderers, _renderers.Length * 2);
-        _renderers[RendererCount++] = renderer;
+        if (count > _renderers.Length) _renderers = new Renderer[Math.Max(count, _renderers.Length * 2)];
+        RendererCount = count;
+        return _renderers.AsSpan(0, count);
     }
 }

@@ -27,10 +27,13 @@ internal sealed class DrawOrder
             ReferenceEquals(Renderer, other.Renderer) && Key.Root == other.Key.Root && Key.Place == other.Key.Place;
     }
 
-    /// <summary>The renderers of the last <see cref="Finish"/>, back to front.</summary>
-    public int Count => _orderCount;
-
-    public Renderer this[int index] => _order[index].Renderer;
+    /// <summary>Writes the renderers of the last <see cref="Finish"/>, back to front.</summary>
+    public void CopyTo(DrawList list)
+    {
+        var slots = list.RendererSlots(_orderCount);
+        for (int i = 0; i < slots.Length; i++)
+            slots[i] = _order[i].Renderer;
+    }
 
     public void Begin()
     {

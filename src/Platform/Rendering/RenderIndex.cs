@@ -30,6 +30,8 @@ internal sealed class RenderIndex
     private int _stamp;
     private readonly List<int> _wide = [];
     private readonly List<int> _moved = [];
+    // A query's finds by entry, one bit each, read back in entry order.
+    private ulong[] _found = new ulong[1];
 
     /// <summary>
     /// One filed renderer: the square it can show in (unbounded when it does not know), its cell and its links in
@@ -102,9 +104,15 @@ internal sealed class RenderIndex
     /// <summary>The renderer of an entry a query gave.</summary>
     public Renderer RendererAt(int entry) => _entries[entry].Renderer!;
 
-    /// <summary>Appends the entry of each renderer whose square touches the view, and of every renderer that does not know its reach.</summary>
+    /// <summary>
+    /// Appends, in entry order, the entry of each renderer whose square touches the view, and of every renderer
+    /// that does not know its reach.
+    /// </summary>
     public void Query(in ViewBounds view, List<int> into)
     {
+        int words = (_entryCount + 63) >> 6;
+        if (_found.Length < words)
+            _found = new ulong[Math.Max(words, _found.Length * 2)];
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_bucketStamps);
@@ -123,32 +131,38 @@ internal sealed class RenderIndex
                 break;
             for (int z = minZ; z <= maxZ; z++)
             for (int x = minX; x <= maxX; x++)
-                AddChain(Bucket(level, x, z), view, into);
+                AddChain(Bucket(level, x, z), view);
         }
         if (everyBucket)
         {
             for (int bucket = 0; bucket < _buckets.Length; bucket++)
-                AddChain(bucket, view, into);
+                AddChain(bucket, view);
         }
         foreach (int entry in _wide)
-            AddIfTouching(entry, view, into);
+            AddIfTouching(entry, view);
+        for (int word = 0; word < words; word++)
+        {
+            for (ulong bits = _found[word]; bits != 0; bits &= bits - 1)
+                into.Add((word << 6) | BitOperations.TrailingZeroCount(bits));
+            _found[word] = 0;
+        }
     }
 
     // A bucket may hold several cells (and levels): it is walked once per query.
-    private void AddChain(int bucket, in ViewBounds view, List<int> into)
+    private void AddChain(int bucket, in ViewBounds view)
     {
         if (_bucketStamps[bucket] == _stamp)
             return;
         _bucketStamps[bucket] = _stamp;
         for (int entry = _buckets[bucket]; entry != None; entry = _entries[entry].Next)
-            AddIfTouching(entry, view, into);
+            AddIfTouching(entry, view);
     }
 
-    private void AddIfTouching(int index, in ViewBounds view, List<int> into)
+    private void AddIfTouching(int index, in ViewBounds view)
     {
         ref readonly var entry = ref _entries[index];
         if (!entry.Bounded || view.Touches(entry.Ground, entry.Reach))
-            into.Add(index);
+            _found[index >> 6] |= 1UL << index;
     }
 
     private void File(int index, bool bounded, Vector2 ground, float reach)

@@ -56,9 +56,8 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
         Index.Refresh();
         _candidates.Clear();
         Index.Query(view, _candidates);
-        // Entries were made in enable order, much as the renderers were allocated: visiting them in entry order
-        // reads memory in order, which pays for the sort.
-        _candidates.Sort();
+        // The query lists entries in entry order, the order they were made in, much as the renderers were
+        // allocated: visiting them so reads memory in order, which pays for itself.
         var scenes = _host.Scenes;
         _order.Begin();
         foreach (var entry in _candidates)
@@ -70,8 +69,7 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
         }
         _candidates.Clear();
         _order.Finish();
-        for (int i = 0; i < _order.Count; i++)
-            DrawList.AddRenderer(_order[i]);
+        _order.CopyTo(DrawList);
         foreach (var renderer in DrawList.Renderers) renderer.Emit(DrawList, atlas);
     }
 

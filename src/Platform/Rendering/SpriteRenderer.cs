@@ -10,23 +10,47 @@ public sealed class SpriteRenderer : Renderer
 {
     private Vector2? _size;
     private Sprite? _sprite;
+    private Color _tint = Color.White;
+    private SpriteMaterial _material = SpriteMaterial.Default;
+    // The tint times the material's, worked out when either changes rather than for every frame.
+    private Color _color = Color.White;
 
     public Sprite? Sprite
     {
         get => _sprite;
         set
         {
+            var before = _sprite;
             _sprite = value;
-            BoundsChanged();
+            // A clip stepping through frames of one size leaves the reach as it was.
+            if (_size is null && (before?.WorldSize ?? Vector2.One) != (value?.WorldSize ?? Vector2.One))
+                BoundsChanged();
         }
     }
 
     /// <summary>Mirror the picture left to right (a side-view sprite facing the other way).</summary>
     public bool FlipX { get; set; }
 
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            _tint = value;
+            _color = value.Multiply(_material.Tint);
+        }
+    }
 
-    public SpriteMaterial Material { get; set; } = SpriteMaterial.Default;
+    public SpriteMaterial Material
+    {
+        get => _material;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _material = value;
+            _color = _tint.Multiply(value.Tint);
+        }
+    }
 
     /// <summary>Size in world units; until set, the sprite's natural size.</summary>
     public Vector2 Size
@@ -39,12 +63,12 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    internal override bool IsShown => Sprite is not null && Tint.Multiply(Material.Tint).A != 0;
+    internal override bool IsShown => _sprite is not null && _color.A != 0;
 
     internal override bool TryGetReach(out Vector2 ground, out float reach)
     {
         var position = Transform.Position;
-        var size = ScaledSize();
+        var size = ScaledSize(Transform.LossyScale);
         ground = new Vector2(position.X, position.Z);
         // No point of the quad is further than width + height from its pivot along either axis, however turned.
         reach = size.X + size.Y;
@@ -53,25 +77,20 @@ public sealed class SpriteRenderer : Renderer
 
     internal override void Emit(DrawList list, SpriteAtlas atlas)
     {
-        var sprite = Sprite!;
+        var sprite = _sprite!;
         var transform = Transform;
         var position = transform.Position;
         var ground = new Vector2(position.X, position.Z);
         var scale = transform.LossyScale;
-        var size = ScaledSize();
-        var color = Tint.Multiply(Material.Tint);
+        var size = ScaledSize(scale);
 
         var right = transform.Right;
         var rotation = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);
         var flip = FlipX ^ (scale.X < 0f);
-        var source = Material.SolidFill ? sprite.SilhouetteRect : sprite.Rect;
+        var source = _material.SolidFill ? sprite.SilhouetteRect : sprite.Rect;
         var pivot = flip ? new Vector2(1f - sprite.Pivot.X, sprite.Pivot.Y) : sprite.Pivot;
-        list.Add(new DrawCommand(source, ground, size, pivot, rotation, color, flip));
+        list.Add(new DrawCommand(source, ground, size, pivot, rotation, _color, flip));
     }
 
-    private Vector2 ScaledSize()
-    {
-        var scale = Transform.LossyScale;
-        return Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
-    }
+    private Vector2 ScaledSize(Vector3 scale) => Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
 }

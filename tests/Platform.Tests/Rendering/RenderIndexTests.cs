@@ -5,9 +5,9 @@ namespace Platform.Tests.Rendering;
 
 /// <summary>
 /// The render stage looks only at renderers its index files near the view. Seeded frames of moves, turns and
-/// scalings of parents and children, size and sprite changes, switching off and on, reparenting, reordering,
-/// keeping across loads, destroying and camera moves; after each frame the draw list must be exactly what a walk
-/// over the whole hierarchy finds.
+/// scalings of parents and children, size changes, sprite changes (to sprites of other sizes too), switching off
+/// and on, reparenting, reordering, keeping across loads, destroying and camera moves; after each frame the draw
+/// list must be exactly what a walk over the whole hierarchy finds.
 /// </summary>
 public sealed class RenderIndexTests : IDisposable
 {
@@ -67,7 +67,7 @@ public sealed class RenderIndexTests : IDisposable
             case 2: transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * 6f); break;
             case 3: transform.LocalScale = new Vector3(random.Next(5) == 0 ? 6f : 1f + (float)random.NextDouble()); break;
             case 4: sprite.Size = new Vector2(random.Next(4) == 0 ? 9f : 1f, 1f); break;
-            case 5: sprite.Sprite = random.Next(5) == 0 ? null : _host.Block; break;
+            case 5: sprite.Sprite = random.Next(5) switch { 0 => null, 1 or 2 => _host.Wide, _ => _host.Block }; break;
             case 6: sprite.Enabled = !sprite.Enabled; break;
             case 7: obj.SetActive(!obj.ActiveSelf); break;
             case 8:

@@ -11,6 +11,7 @@ internal sealed class RenderTestHost : IDisposable
         Host = new Host(new HostOptions { ConsoleLog = false });
         var builder = new AtlasBuilder();
         builder.Add("block", 8, 8, c => c.Clear(Color.Hex(0x336699)), new Vector2(0.5f, 0f), pixelsPerUnit: 8f);
+        builder.Add("wide", 64, 8, c => c.Clear(Color.Hex(0x993366)), new Vector2(0.5f, 0f), pixelsPerUnit: 8f);
         Atlas = builder.Build();
         World = RenderWorld.Current;
         World.Atlas = Atlas;
@@ -20,6 +21,7 @@ internal sealed class RenderTestHost : IDisposable
     public SpriteAtlas Atlas { get; }
     public RenderWorld World { get; }
     public Sprite Block => Atlas.Get("block");
+    public Sprite Wide => Atlas.Get("wide");
 
     public void Step() => Host.Step(1f / 60f);
 
