@@ -201,14 +201,7 @@ internal sealed class Lifecycle(Host host)
         component.Live = true;
         component.EnableOrder = ++lastEnableOrder;
         if (component.NeedsFrameHooksField)
-        {
-            if ((component.Hooks & HookMask.Update) != 0)
-                Updates.Add(component);
-            if ((component.Hooks & HookMask.LateUpdate) != 0)
-                LateUpdates.Add(component);
-            if ((component.Hooks & HookMask.BeforeCanvasRender) != 0)
-                CanvasRenders.Add(component);
-        }
+            JoinFrameLists(component, backInPlace: false);
         if (!component.Started && !component.StartQueued)
         {
             component.StartQueued = true;
@@ -232,17 +225,28 @@ internal sealed class Lifecycle(Host host)
     {
         if (!component.Live)
             return;
-        if (!component.NeedsFrameHooksField)
-        {
+        if (component.NeedsFrameHooksField)
+            JoinFrameLists(component, backInPlace: true);
+        else
             LeaveFrameLists(component);
-            return;
+    }
+
+    /// <summary>Into the list of each hook it has: last when just enabled, in its old place when it has work again.</summary>
+    void JoinFrameLists(Component component, bool backInPlace)
+    {
+        Join(Updates, HookMask.Update);
+        Join(LateUpdates, HookMask.LateUpdate);
+        Join(CanvasRenders, HookMask.BeforeCanvasRender);
+
+        void Join(ComponentList list, HookMask hook)
+        {
+            if ((component.Hooks & hook) == 0)
+                return;
+            if (backInPlace)
+                list.Return(component);
+            else
+                list.Add(component);
         }
-        if ((component.Hooks & HookMask.Update) != 0)
-            Updates.Return(component);
-        if ((component.Hooks & HookMask.LateUpdate) != 0)
-            LateUpdates.Return(component);
-        if ((component.Hooks & HookMask.BeforeCanvasRender) != 0)
-            CanvasRenders.Return(component);
     }
 
     void LeaveFrameLists(Component component)
