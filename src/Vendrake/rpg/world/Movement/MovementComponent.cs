@@ -41,7 +41,7 @@ public class MovementComponent : BaseActorComponent
     private Transform? _lookTarget;
     private readonly Action<RPGAttributeChangeData> _onAttributeChanged;
     private readonly Action _forgetSpeeds;
-    // The attributes whose changes the speeds below follow; null while not listening.
+    // The attributes whose changes the speeds below follow; null until first initialised.
     private RPGAttributesComponent? _speedSource;
     private bool _speedsKnown;
     private float _knownSneakingSpeed;
@@ -206,7 +206,7 @@ public class MovementComponent : BaseActorComponent
     public override void Deinitialize()
     {
         base.Deinitialize();
-        ListenToSpeeds(null);
+        _speedsKnown = false;
     }
 
     public virtual bool CanUpdatePosition() => CanMove();
@@ -451,11 +451,18 @@ public class MovementComponent : BaseActorComponent
 
     protected void ClearFollowTarget() => _followTarget = null;
 
-    // Speeds are read every frame but change rarely: while initialised, the values are kept and read again after a
-    // change of any of the speed attributes, which the attributes component reports while it is initialised itself
-    // (and after it was initialised again, since what changed in between went unreported).
+    // Speeds are read every frame but change rarely: the values are kept and read again after a change of any of the
+    // speed attributes, which the attributes component reports while it is initialised itself (and after it was
+    // initialised again, since what changed in between went unreported). The listening outlives the actor's lives,
+    // so an actor taken again from its pool adds no listeners.
     private void ListenToSpeeds(RPGAttributesComponent? source)
     {
+        _speedsKnown = false;
+        if (ReferenceEquals(source, _speedSource))
+        {
+            return;
+        }
+
         if (_speedSource is not null)
         {
             _speedSource.OnAttributeCurrentValueChanged.RemoveListener(_onAttributeChanged);
@@ -468,8 +475,6 @@ public class MovementComponent : BaseActorComponent
             source.OnAttributeCurrentValueChanged.AddListener(_onAttributeChanged);
             source.OnInitialized += _forgetSpeeds;
         }
-
-        _speedsKnown = false;
     }
 
     private void ForgetSpeeds() => _speedsKnown = false;
