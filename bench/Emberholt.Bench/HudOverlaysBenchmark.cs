@@ -15,8 +15,8 @@ namespace Emberholt.Bench;
 
 /// <summary>
 /// The run's HUD over a busy fight: 300 drifting characters with health bars, 200 of them showing damage numbers
-/// that a stream of hits keeps rewriting and popping (and the bars following the health they take), with the bytes
-/// the warm frames allocate (expected: 0).
+/// that a stream of hits keeps rewriting and popping (and the bars following the health they take), the event system
+/// hit-testing the pointer every frame, with the bytes the warm frames allocate (expected: 0).
 /// </summary>
 public sealed class HudOverlaysBenchmark : IBenchmark
 {
@@ -38,6 +38,7 @@ public sealed class HudOverlaysBenchmark : IBenchmark
         var canvas = WidgetFactory.CreateCanvas("Canvas");
         canvas.SceneObject.AddComponent<CanvasScaler>();
         var hud = HudBuilder.Build(canvas.SceneObject, rules);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
         var initialize = new SceneObject("InitializePresenters").AddComponent<InitializePresenters>();
         initialize.Initialize();
         initialize.Activate();

@@ -9,15 +9,18 @@ using Vendrake.Architecture.MVP;
 namespace Emberholt.Bench;
 
 /// <summary>
-/// A world-space overlay with hundreds of items following moving targets: the cost of a whole frame (the items
-/// are placed before the canvas render) and of handing a target's item back and out again, with the bytes the
-/// warm loops allocate (expected: 0).
+/// A world-space overlay with hundreds of items following moving targets (a point on each drifting character, as
+/// health bars follow theirs; about half of the crowd out of view): the cost of a whole frame (the items are placed
+/// before the canvas render), with every item placed and with the overlay culling those far out of view, and of
+/// handing a target's item back and out again, with the bytes the warm loops allocate (expected: 0).
 /// </summary>
 public sealed class WorldSpaceOverlayBenchmark : IBenchmark
 {
     private const int Items = 500;
     private const int MeasuredFrames = 2000;
     private const int Cycles = 20000;
+    /// <summary>A health bar's reach from its target point.</summary>
+    private const float CullMargin = 21f;
 
     public string Name => "world-space-overlay";
 
@@ -42,21 +45,29 @@ public sealed class WorldSpaceOverlayBenchmark : IBenchmark
         var targets = new Transform[Items];
         for (var i = 0; i < Items; i++)
         {
-            var target = new SceneObject("Target");
-            target.Transform.Position = new Vector3(i % 25 - 12f, 0f, i / 25 - 10f);
-            target.AddComponent<Drifter>();
-            targets[i] = target.Transform;
-            overlay.ShowChild(target.Transform, SetValue);
+            var character = new SceneObject("Character");
+            character.Transform.Position = new Vector3(i % 50 - 25f, 0f, i / 50 - 5f);
+            character.AddComponent<Drifter>();
+            var point = new SceneObject("Point", character);
+            point.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+            targets[i] = point.Transform;
+            overlay.ShowChild(point.Transform, SetValue);
         }
         host.Step(1f / 60f);
 
-        var frame = Measurement.Of(MeasuredFrames, () =>
+        int Frame()
         {
             host.Step(1f / 60f);
             return 0;
-        });
+        }
+        var frame = Measurement.Of(MeasuredFrames, Frame);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Items} items following moving targets: {frame.MicrosecondsPerRun:F1} us/frame, {frame.BytesPerRun:F1} bytes/frame warm"));
+            $"{Items} items following moving targets, every item placed: {frame.MicrosecondsPerRun:F1} us/frame, {frame.BytesPerRun:F1} bytes/frame warm"));
+        overlay.CullMargin = CullMargin;
+        host.Step(1f / 60f);
+        var culled = Measurement.Of(MeasuredFrames, Frame);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Items} items following moving targets, culled {CullMargin} units outside the view: {culled.MicrosecondsPerRun:F1} us/frame, {culled.BytesPerRun:F1} bytes/frame warm"));
 
         var next = 0;
         var churn = Measurement.Of(Cycles, () =>

@@ -15,7 +15,10 @@ public abstract class BaseWorldSpaceUIComponent<T> : Component, IWorldSpaceUICom
 
     public Transform? Target { get; set; }
 
-    /// <summary>The rect moved onto the target (scene data); the rect on the item's own object when none is set.</summary>
+    /// <summary>
+    /// The rect moved onto the target (scene data); the rect on the item's own object when none is set. Its anchored
+    /// position belongs to the overlay, which writes it only when the place changes.
+    /// </summary>
     public RectTransform CachedRectTransform
     {
         get => _cachedRectTransform ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
