@@ -17,6 +17,9 @@ public abstract class Renderer : Component, ITransformWatcher
     internal int IndexEntry = -1;
     internal int ComponentIndex;
 
+    /// <summary>Whether the transform may have moved since the renderer last read its pose (set on every enable).</summary>
+    private protected bool PoseStale = true;
+
     /// <summary>Whether anything of this renderer can show in the camera's visible ground area this frame.</summary>
     internal bool IsVisible(in ViewBounds view) => IsShown && (!TryGetReach(out var ground, out var reach) || view.Touches(ground, reach));
 
@@ -40,11 +43,17 @@ public abstract class Renderer : Component, ITransformWatcher
 
     private protected void BoundsChanged() => _world?.Index.MarkMoved(this);
 
-    void ITransformWatcher.OnTransformChanged() => _world?.Index.MarkMoved(this);
+    void ITransformWatcher.OnTransformChanged()
+    {
+        PoseStale = true;
+        _world?.Index.MarkMoved(this);
+    }
 
     protected sealed override void OnEnable()
     {
         _world = RenderWorld.Current;
+        // Unwatched while disabled: whatever moved meanwhile went untold.
+        PoseStale = true;
         ComponentIndex = SceneObject.ComponentList.IndexOf(this);
         _world.Add(this);
     }

@@ -14,6 +14,11 @@ public sealed class SpriteRenderer : Renderer
     private SpriteMaterial _material = SpriteMaterial.Default;
     // The tint times the material's, worked out when either changes rather than for every frame.
     private Color _color = Color.White;
+    // The pose the quad was last placed with, read again only after the transform told of a change.
+    private Vector2 _ground;
+    private Vector2 _scale;
+    private bool _mirrored;
+    private float _rotation;
 
     public Sprite? Sprite
     {
@@ -77,19 +82,26 @@ public sealed class SpriteRenderer : Renderer
 
     internal override void Emit(DrawList list, SpriteAtlas atlas)
     {
+        if (PoseStale)
+            ReadPose();
         var sprite = _sprite!;
-        var transform = Transform;
-        var position = transform.Position;
-        var ground = new Vector2(position.X, position.Z);
-        var scale = transform.LossyScale;
-        var size = ScaledSize(scale);
-
-        var right = transform.Right;
-        var rotation = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);
-        var flip = FlipX ^ (scale.X < 0f);
+        var flip = FlipX ^ _mirrored;
         var source = _material.SolidFill ? sprite.SilhouetteRect : sprite.Rect;
         var pivot = flip ? new Vector2(1f - sprite.Pivot.X, sprite.Pivot.Y) : sprite.Pivot;
-        list.Add(new DrawCommand(source, ground, size, pivot, rotation, _color, flip));
+        list.Add(new DrawCommand(source, _ground, Size * _scale, pivot, _rotation, _color, flip));
+    }
+
+    private void ReadPose()
+    {
+        var transform = Transform;
+        var position = transform.Position;
+        var scale = transform.LossyScale;
+        var right = transform.Right;
+        _ground = new Vector2(position.X, position.Z);
+        _scale = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        _mirrored = scale.X < 0f;
+        _rotation = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);
+        PoseStale = false;
     }
 
     private Vector2 ScaledSize(Vector3 scale) => Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));

@@ -7,7 +7,7 @@ namespace Platform.Tests.Rendering;
 /// The render stage looks only at renderers its index files near the view. Seeded frames of moves, turns and
 /// scalings of parents and children, size changes, sprite changes (to sprites of other sizes too), switching off
 /// and on, reparenting, reordering, keeping across loads, destroying and camera moves; after each frame the draw
-/// list must be exactly what a walk over the whole hierarchy finds.
+/// list must be exactly what a walk over the whole hierarchy finds, each sprite's quad where its transform is now.
 /// </summary>
 public sealed class RenderIndexTests : IDisposable
 {
@@ -37,6 +37,27 @@ public sealed class RenderIndexTests : IDisposable
             var expected = Walk(camera.GroundBounds());
             var actual = _host.World.DrawList.Renderers.ToArray().Select(Label).ToList();
             Assert.True(expected.SequenceEqual(actual), $"frame {frame}:\n expected {string.Join(" ", expected)}\n actual   {string.Join(" ", actual)}");
+            AssertQuadsFollowTheirTransforms(frame);
+        }
+    }
+
+    // Each renderer here draws one quad; a sprite's must sit, stretch and turn as its transform does now.
+    private void AssertQuadsFollowTheirTransforms(int frame)
+    {
+        var renderers = _host.World.DrawList.Renderers.ToArray();
+        var quads = _host.World.DrawList.Commands.ToArray();
+        Assert.Equal(renderers.Length, quads.Length);
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            if (renderers[i] is not SpriteRenderer sprite)
+                continue;
+            var transform = sprite.Transform;
+            var position = transform.Position;
+            var scale = transform.LossyScale;
+            var right = transform.Right;
+            var turn = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);
+            var expected = (new Vector2(position.X, position.Z), sprite.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z)), turn);
+            Assert.True(expected == (quads[i].Position, quads[i].Size, quads[i].Rotation), $"frame {frame}: {Label(sprite)} drawn at {quads[i]}, expected {expected}");
         }
     }
 
