@@ -71,6 +71,11 @@ public sealed class PhysicsBenchmark : IBenchmark
             Physics.BoxCastNonAlloc(queryPoints[cursor++ & 255], new Vector3(1f, 1f, 2f), Vector3.UnitX, hits, Quaternion.Identity, 0f));
         Report(output, "ray cast nearest, endless", 5000, () =>
             Physics.Raycast(queryPoints[cursor++ & 255], new Vector3(1f, 0f, 0.3f), out _) ? 1 : 0);
+        // As game code asks: for one layer of the four.
+        Report(output, "overlap sphere r=30, one layer", 5000, () =>
+            Physics.OverlapSphereNonAlloc(queryPoints[cursor++ & 255], 30f, colliders, 1 << 1));
+        Report(output, "ray cast nearest, one layer", 5000, () =>
+            Physics.Raycast(queryPoints[cursor++ & 255], new Vector3(1f, 0f, 0.3f), out _, float.PositiveInfinity, 1 << 1) ? 1 : 0);
 
         Report(output, "frame step, nothing moves", 300, () =>
         {
