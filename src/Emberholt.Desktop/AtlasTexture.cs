@@ -26,11 +26,15 @@ internal sealed unsafe class AtlasTexture : IDisposable
         // Crisp pixel art: every art pixel becomes a sharp block on screen.
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
         // Rectangles and outlines come from the white patch, so they join the sprites' draw calls.
+        Painted = new PaintedBounds(atlas);
         var white = atlas.White.Rect;
         Raylib.SetShapesTexture(Texture, new Rectangle(white.X, white.Y, white.Width, white.Height));
     }
 
     public Texture2D Texture { get; }
+
+    /// <summary>The painted part of each region quads are drawn from.</summary>
+    public PaintedBounds Painted { get; }
 
     public void Dispose()
     {

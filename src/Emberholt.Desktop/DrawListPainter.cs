@@ -8,7 +8,8 @@ namespace Emberholt.Desktop;
 /// <summary>
 /// Draws a frame's draw list: every quad is a <see cref="Raylib.DrawTexturePro"/> call on the one atlas
 /// texture, so consecutive quads batch into few draw calls. Unturned quads have both edges snapped to whole
-/// pixels (<see cref="PixelGrid"/>); turned ones snap their pivot.
+/// pixels (<see cref="PixelGrid"/>); turned ones snap their pivot. Each quad covers only the painted part of its
+/// picture (<see cref="PaintedBounds"/>).
 /// </summary>
 internal sealed class DrawListPainter(AtlasTexture atlas, DrawCalls drawCalls)
 {
@@ -28,19 +29,24 @@ internal sealed class DrawListPainter(AtlasTexture atlas, DrawCalls drawCalls)
         foreach (ref readonly var command in list.Commands)
         {
             var source = command.Source;
-            var sourceRect = new Rectangle(source.X, source.Y, command.FlipX ? -source.Width : source.Width, source.Height);
+            var painted = atlas.Painted.Of(source);
+            if (painted.Width == 0) continue;
+            var sourceRect = new Rectangle(painted.X, painted.Y, command.FlipX ? -painted.Width : painted.Width, painted.Height);
             var color = ToRaylib(command.Color);
             if (command.Rotation == 0f)
             {
-                Raylib.DrawTexturePro(texture, sourceRect, grid.Quad(command.Position, command.Size, command.Pivot), Vector2.Zero, 0f, color);
+                var whole = grid.Quad(command.Position, command.Size, command.Pivot);
+                Raylib.DrawTexturePro(texture, sourceRect, PaintedBounds.Place(whole, source, painted, command.FlipX), Vector2.Zero, 0f, color);
                 continue;
             }
 
+            // Turned quads turn round their pivot: the painted part keeps its offset from it.
             var size = command.Size * grid.PixelsPerUnit;
             var pivot = grid.Pixel(command.Position);
-            Raylib.DrawTexturePro(texture, sourceRect, new Rectangle(pivot.X, pivot.Y, size.X, size.Y),
-                new Vector2(command.Pivot.X * size.X, (1f - command.Pivot.Y) * size.Y),
-                -command.Rotation * (180f / MathF.PI), color);
+            var origin = new Vector2(command.Pivot.X * size.X, (1f - command.Pivot.Y) * size.Y);
+            var part = PaintedBounds.Place(new Rectangle(-origin.X, -origin.Y, size.X, size.Y), source, painted, command.FlipX);
+            Raylib.DrawTexturePro(texture, sourceRect, new Rectangle(pivot.X, pivot.Y, part.Width, part.Height),
+                new Vector2(-part.X, -part.Y), -command.Rotation * (180f / MathF.PI), color);
         }
         if (list.BloomIntensity > 0f)
         {

@@ -12,6 +12,12 @@ internal sealed unsafe class GlyphSheet
     /// <summary>Spacing round each glyph in the image, so smooth filtering never bleeds into a neighbour.</summary>
     public const int Padding = 4;
 
+    /// <summary>
+    /// How far a glyph's quad reaches past its glyph: one texel is all that smooth filtering draws from; the rest
+    /// of the spacing is empty, and drawing it would only cost fill.
+    /// </summary>
+    public const int DrawnMargin = 1;
+
     private GlyphSheet(string path, int count, GlyphInfo* glyphs, Rectangle* recs, Image image)
     {
         Path = path;

@@ -90,7 +90,7 @@ internal sealed unsafe class SystemFont : IDisposable
         sheet.ReleaseImage();
         var font = new Font
         {
-            BaseSize = BaseSize, GlyphCount = sheet.Count, GlyphPadding = GlyphSheet.Padding, Texture = texture, Recs = sheet.Recs,
+            BaseSize = BaseSize, GlyphCount = sheet.Count, GlyphPadding = GlyphSheet.DrawnMargin, Texture = texture, Recs = sheet.Recs,
             Glyphs = sheet.Glyphs,
         };
         if (!Raylib.IsFontValid(font))
