@@ -34,20 +34,8 @@ public sealed class CuesBenchmark : IBenchmark
         var aura = new RPGTagEntity { ID = 3, Name = "Cue_Aura" };
         rules.Cues.Add(new RPGCueEntity { ID = 4, Name = "Flash", CueTag = flash, Template = template, Socket = socketEntity, SnapToSocket = true });
         rules.Cues.Add(new RPGCueEntity { ID = 5, Name = "Aura", CueTag = aura, Template = template, Socket = socketEntity });
-        AppServiceLocator.Instance.Register<RPGGameDatabase>(rules, ServiceLocatorScope.Application);
-        var pool = new SceneObject("CuePool").AddComponent<RPGCuesObjectPool>();
-        AppServiceLocator.Instance.Register<RPGCuesObjectPool>(pool, ServiceLocatorScope.Scene);
-
-        var obj = new SceneObject("Actor");
-        var actor = obj.AddComponent<Actor>();
-        var socket = new SceneObject("Socket_Body", obj).AddComponent<SocketTransform>();
-        socket.Socket = socketEntity;
-        var sockets = obj.AddComponent<SocketTransformComponent>();
-        sockets.Sockets.Add(socket);
-        var cues = obj.AddComponent<RPGCuesComponent>();
-        cues.SocketTransformModule = sockets;
-        actor.ActorComponents.AddRange([sockets, cues]);
-        actor.Initialize();
+        Register(rules);
+        var (actor, cues) = CuesActor(socketEntity, Vector3.Zero);
 
         var background = new RPGCueParameters(actor, null);
         for (var i = 0; i < OtherCues; i++) cues.HandleGameplayCue(aura, RPGCueEvent.OnActive, background);
@@ -77,24 +65,12 @@ public sealed class CuesBenchmark : IBenchmark
         var spark = new RPGTagEntity { ID = 2, Name = "Cue_HitSpark" };
         var template = new SpriteCueTemplate("HitSpark", GameArt.HitSparkFrames, 0.2f);
         rules.Cues.Add(new RPGCueEntity { ID = 3, Name = "HitSpark", CueTag = spark, Template = template, Socket = socketEntity });
-        AppServiceLocator.Instance.Register<RPGGameDatabase>(rules, ServiceLocatorScope.Application);
-        var pool = new SceneObject("CuePool").AddComponent<RPGCuesObjectPool>();
-        AppServiceLocator.Instance.Register<RPGCuesObjectPool>(pool, ServiceLocatorScope.Scene);
+        var pool = Register(rules);
 
         var hits = new (RPGCuesComponent Cues, RPGCueParameters Parameters)[Actors];
         for (var i = 0; i < Actors; i++)
         {
-            var obj = new SceneObject("Actor");
-            obj.Transform.Position = new Vector3(i % 50, 0f, i / 50);
-            var actor = obj.AddComponent<Actor>();
-            var socket = new SceneObject("Socket_Body", obj).AddComponent<SocketTransform>();
-            socket.Socket = socketEntity;
-            var sockets = obj.AddComponent<SocketTransformComponent>();
-            sockets.Sockets.Add(socket);
-            var cues = obj.AddComponent<RPGCuesComponent>();
-            cues.SocketTransformModule = sockets;
-            actor.ActorComponents.AddRange([sockets, cues]);
-            actor.Initialize();
+            var (actor, cues) = CuesActor(socketEntity, new Vector3(i % 50, 0f, i / 50));
             hits[i] = (cues, new RPGCueParameters(actor, new Owner()) { Normal = new Vector3(i % 2 == 0 ? 1f : -1f, 0f, 0f) });
         }
 
@@ -121,6 +97,32 @@ public sealed class CuesBenchmark : IBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{HitsPerTick} hit sparks a tick on {Actors} actors, {counts[0].Count.Live} playing: {spread}"));
         AppServiceLocator.Instance.Clear(ServiceLocatorScope.Scene);
+    }
+
+    /// <summary>Registers the rules and a new cue pool as the run's start-up does; returns the pool.</summary>
+    private static RPGCuesObjectPool Register(RPGGameDatabase rules)
+    {
+        AppServiceLocator.Instance.Register<RPGGameDatabase>(rules, ServiceLocatorScope.Application);
+        var pool = new SceneObject("CuePool").AddComponent<RPGCuesObjectPool>();
+        AppServiceLocator.Instance.Register<RPGCuesObjectPool>(pool, ServiceLocatorScope.Scene);
+        return pool;
+    }
+
+    /// <summary>An initialised actor at <paramref name="position"/> with a body socket and a cues component.</summary>
+    private static (Actor Actor, RPGCuesComponent Cues) CuesActor(SocketTransformEntity socketEntity, Vector3 position)
+    {
+        var obj = new SceneObject("Actor");
+        obj.Transform.Position = position;
+        var actor = obj.AddComponent<Actor>();
+        var socket = new SceneObject("Socket_Body", obj).AddComponent<SocketTransform>();
+        socket.Socket = socketEntity;
+        var sockets = obj.AddComponent<SocketTransformComponent>();
+        sockets.Sockets.Add(socket);
+        var cues = obj.AddComponent<RPGCuesComponent>();
+        cues.SocketTransformModule = sockets;
+        actor.ActorComponents.AddRange([sockets, cues]);
+        actor.Initialize();
+        return (actor, cues);
     }
 
     private sealed class Owner : ICueOwner

@@ -10,18 +10,25 @@ namespace Emberholt.Templates;
 /// time here without touching the cue. A cue started during a frame takes its first step in the next one, as an
 /// update hook would.
 /// </summary>
+/// <remarks>
+/// The list is a ring in start order. Cues mostly end in the order they started, so the places freed at its head are
+/// dropped without moving anything; the ring is packed again only when holes elsewhere outnumber the cues.
+/// </remarks>
 internal sealed class SpriteCueClock : IHostModule, IFrameSystem
 {
     private Entry[] _entries = new Entry[256];
-    private int _count;
+    private Entry[]? _spare;
+    private int _head;
+    private int _length;
     private int _holes;
+    private bool _stepping;
 
     /// <summary>The current host's clock.</summary>
     public static SpriteCueClock Current =>
         (Host.Current ?? throw new InvalidOperationException("Sprite cues play only inside a running host.")).GetModule<SpriteCueClock>();
 
     /// <summary>How many cues it steps.</summary>
-    public int Playing => _count - _holes;
+    public int Playing => _length - _holes;
 
     void IHostModule.Attach(Host host) => host.AddSystem(FrameStage.Update, this);
 
@@ -34,19 +41,19 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
     {
         if (slot < 0)
         {
-            if (_count == _entries.Length)
+            if (_length == _entries.Length)
             {
-                Array.Resize(ref _entries, _count * 2);
+                Repack(_stepping || _holes < _length / 2 ? _entries.Length * 2 : _entries.Length, keepHoles: _stepping);
             }
 
-            slot = _count++;
+            slot = Place(_length++);
         }
 
         _entries[slot] = new Entry(cue, clip, everyFrame, Clock.FrameCount);
         return slot;
     }
 
-    /// <summary>Stops stepping the cue at <paramref name="slot"/>; the hole closes after the next pass.</summary>
+    /// <summary>Stops stepping the cue at <paramref name="slot"/>.</summary>
     public void Stop(int slot)
     {
         _entries[slot] = default;
@@ -60,65 +67,98 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
     {
         float delta = Clock.DeltaTime;
         int frame = Clock.FrameCount;
-        // Cues started by this pass's steps join the end and wait for the next frame.
-        int count = _count;
-        for (int i = 0; i < count; i++)
+        // Cues started by this pass's steps join the end and wait for the next frame; the ring may grow meanwhile,
+        // which keeps every cue at its distance from the head.
+        int length = _length;
+        _stepping = true;
+        try
         {
-            Entry entry = _entries[i];
-            if (entry.Cue is null || entry.StartFrame == frame)
+            for (int n = 0; n < length; n++)
             {
-                continue;
-            }
+                int i = Place(n);
+                Entry entry = _entries[i];
+                if (entry.Cue is null || entry.StartFrame == frame)
+                {
+                    continue;
+                }
 
-            float time = entry.Time + delta;
-            int shown = entry.Clip.FrameAt(Math.Clamp(time, 0f, entry.Clip.Length));
-            _entries[i].Time = time;
-            _entries[i].Frame = shown;
-            if (!entry.EveryFrame && shown == entry.Frame && time < entry.Clip.Length)
-            {
-                continue;
-            }
+                float time = entry.Time + delta;
+                int shown = entry.Clip.FrameAt(Math.Clamp(time, 0f, entry.Clip.Length));
+                _entries[i].Time = time;
+                _entries[i].Frame = shown;
+                if (!entry.EveryFrame && shown == entry.Frame && time < entry.Clip.Length)
+                {
+                    continue;
+                }
 
-            try
-            {
-                entry.Cue.Step(time);
-            }
-            catch (Exception exception)
-            {
-                // One failing cue must not stop the others' clips.
-                Logger.Exception(exception);
+                try
+                {
+                    entry.Cue.Step(time);
+                }
+                catch (Exception exception)
+                {
+                    // One failing cue must not stop the others' clips.
+                    Logger.Exception(exception);
+                }
             }
         }
-
-        if (_holes > 0)
+        finally
         {
-            Compact();
+            _stepping = false;
+        }
+
+        while (_length > 0 && _entries[_head].Cue is null)
+        {
+            _head = Place(1);
+            _length--;
+            _holes--;
+        }
+
+        if (_holes > _length / 2 && _holes > 64)
+        {
+            Repack(_entries.Length, keepHoles: false);
         }
     }
 
-    /// <summary>Closes the holes, keeping the start order; each moved cue learns its new place.</summary>
-    private void Compact()
+    /// <summary>The index of the entry <paramref name="distance"/> places after the head (the length is a power of two).</summary>
+    private int Place(int distance) => (_head + distance) & (_entries.Length - 1);
+
+    /// <summary>
+    /// Copies the ring, in order, to the start of an array of <paramref name="capacity"/>, without its holes unless
+    /// <paramref name="keepHoles"/> (during a pass every cue must keep its distance from the head); each moved cue
+    /// learns its new place. Packing at the same size reuses the array left by the last packing.
+    /// </summary>
+    private void Repack(int capacity, bool keepHoles)
     {
+        Entry[] packed = _spare is { } spare && spare.Length == capacity ? spare : new Entry[capacity];
         int write = 0;
-        for (int read = 0; read < _count; read++)
+        for (int n = 0; n < _length; n++)
         {
-            if (_entries[read].Cue is not { } cue)
+            Entry entry = _entries[Place(n)];
+            if (entry.Cue is not { } cue)
             {
+                if (keepHoles)
+                {
+                    write++;
+                }
+
                 continue;
             }
 
-            if (write != read)
-            {
-                _entries[write] = _entries[read];
-                cue.Slot = write;
-            }
-
-            write++;
+            cue.Slot = write;
+            packed[write++] = entry;
         }
 
-        Array.Clear(_entries, write, _count - write);
-        _count = write;
-        _holes = 0;
+        if (!keepHoles)
+        {
+            _holes = 0;
+        }
+
+        Array.Clear(_entries);
+        _spare = _entries;
+        _entries = packed;
+        _head = 0;
+        _length = write;
     }
 
     private struct Entry(SpriteCueNotify cue, SpriteClip clip, bool everyFrame, int startFrame)

@@ -53,13 +53,20 @@ public sealed class CuePoolTests
             actor.Cues.HandleGameplayCue(aura, RPGCueEvent.Removed, parameters);
         }
 
+        long Round()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10_000; i++) Raise();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
         for (var i = 0; i < 10; i++) Raise();
         heard = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++) Raise();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The lesser of two rounds: on a loaded machine the runtime may still be compiling the warm code during the
+        // first, which allocates on this thread; an allocation per event shows in both.
+        long allocated = Math.Min(Round(), Round());
 
-        Assert.Equal(60_000, heard);
+        Assert.Equal(120_000, heard);
         Assert.Equal(0, allocated);
         Assert.Equal(2, world.Pool.Transform.ChildCount);
         Assert.All([world.Pool.Transform.GetChild(0), world.Pool.Transform.GetChild(1)], holder => Assert.Equal(1, holder.ChildCount));
