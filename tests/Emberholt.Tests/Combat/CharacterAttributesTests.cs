@@ -38,6 +38,21 @@ public sealed class CharacterAttributesTests : IDisposable
     }
 
     [Fact]
+    public void A_warm_hit_and_its_injury_allocate_nothing()
+    {
+        var hit = _world.Hit(3f);
+        var target = _world.Spawn("Target", values: [(_world.HealthMax, 1e6f), (_world.Health, 1e6f), (_world.Reduction, 0.5f), (_world.FlatReduction, 1f)]);
+        target.Parts.Attributes.Hurt = null; // the hurt numbers are the overlay's
+
+        for (var i = 0; i < 20; i++) target.Parts.Effects.TryApplyNewEffect(hit, 0, null, target.Character);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) target.Parts.Effects.TryApplyNewEffect(hit, 0, null, target.Character);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1e6f - 220 * 0.5f, target.Current(_world.Health), 1);
+    }
+
+    [Fact]
     public void A_character_whose_set_lacks_the_reduction_attributes_takes_the_whole_hit()
     {
         var bare = new RPGAttributeSetEntity { ID = _world.NextID(), Name = "Bare" };

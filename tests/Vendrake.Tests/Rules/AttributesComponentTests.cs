@@ -47,6 +47,17 @@ public sealed class AttributesComponentTests : IDisposable
         list[list.IndexOf(health)] = replacement;
         Assert.Same(replacement, actor.Attributes.GetAttributeForEntity(_world.Health));
         Assert.Equal(7f, actor.Attributes.GetBaseValue(_world.Health));
+
+        // An attribute the set lacks is found once a caller puts it in the list, added or in place of another.
+        var armour = _world.Attribute("Armour");
+        var added = _world.Spawn("Added");
+        Assert.Null(added.Attributes.GetAttributeForEntity(armour));
+        added.Attributes.Attributes.Add(new RPGAttribute(armour, 3f, replicated: false));
+        Assert.Equal(3f, added.Attributes.GetCurrentValue(armour));
+        var replaced = _world.Spawn("Replaced");
+        Assert.Null(replaced.Attributes.GetAttributeForEntity(armour));
+        replaced.Attributes.Attributes[1] = new RPGAttribute(armour, 4f, replicated: false);
+        Assert.Equal(4f, replaced.Attributes.GetCurrentValue(armour));
     }
 
     [Fact]

@@ -21,6 +21,9 @@ public class RPGAttributesComponent : BaseActorComponent
 
     /// <summary>Each attribute's aggregator, by its slot.</summary>
     private Aggregator?[] _aggregators = [];
+
+    /// <summary>The list's entries as built, to tell that callers left it as it was without reading every attribute.</summary>
+    private RPGAttribute[] _built = [];
     private readonly Action<RPGAttributeChangeData> _invokeBaseChanged;
     private readonly Action<RPGAttributeChangeData> _invokeCurrentChanged;
 
@@ -58,6 +61,7 @@ public class RPGAttributesComponent : BaseActorComponent
                 _attributes.Add(new RPGAttribute(data.Attribute, data.Replicated));
                 _aggregators[_slots.SlotOf(data.Attribute)] = new Aggregator(data.Attribute) { LogEnabled = LogEnabled };
             }
+            _built = _attributes.ToArray();
         }
 
         foreach (var attribute in _attributes)
@@ -88,6 +92,9 @@ public class RPGAttributesComponent : BaseActorComponent
             return _attributes[slot];
         }
 
+        // An attribute the set lacks (a hit reads the flat damage reduction, which enemies lack) is not searched for
+        // in a list that callers left as it was built.
+        if (slot < 0 && IsAsBuilt()) return null;
         for (var i = 0; i < _attributes.Count; i++)
         {
             if (ReferenceEquals(_attributes[i].AttributeEntity, entity)) return _attributes[i];
@@ -213,6 +220,16 @@ public class RPGAttributesComponent : BaseActorComponent
     public void InvokeAttributeBaseValueChanged(RPGAttributeChangeData data) => OnAttributeBaseValueChanged.Invoke(data);
 
     public void InvokeAttributeCurrentValueChanged(RPGAttributeChangeData data) => OnAttributeCurrentValueChanged.Invoke(data);
+
+    private bool IsAsBuilt()
+    {
+        if (_attributes.Count != _built.Length) return false;
+        for (var i = 0; i < _built.Length; i++)
+        {
+            if (!ReferenceEquals(_attributes[i], _built[i])) return false;
+        }
+        return true;
+    }
 
     private Aggregator? AggregatorOf(RPGAttributeEntity? entity) => _slots.SlotOf(entity) is var slot and >= 0 ? _aggregators[slot] : null;
 
