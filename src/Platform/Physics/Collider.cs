@@ -81,7 +81,7 @@ public abstract class Collider : Component, ITransformWatcher
         center == Vector3.Zero ? transform.Position : transform.TransformPoint(center);
 
     internal ColliderState CurrentState() =>
-        new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId, GainedReceivers(SceneObject.Host.Lifecycle.ComponentsAdded));
+        new(CurrentShape(), SceneObject.Layer, _isTrigger, SceneObject.InstanceId, IsHeard());
 
     /// <summary>
     /// The receiver components of the object, enabled or not, in component order, given how many components the host
@@ -126,7 +126,7 @@ public abstract class Collider : Component, ITransformWatcher
     }
 
     /// <summary>Whether the collider is a trigger with a receiver to hear it.</summary>
-    internal bool GainedReceivers(long componentsAdded) => _isTrigger && ReceiversAsOf(componentsAdded).Length > 0;
+    internal bool IsHeard() => _isTrigger && ReceiversAsOf(SceneObject.Host.Lifecycle.ComponentsAdded).Length > 0;
 
     internal long Order => _order;
 

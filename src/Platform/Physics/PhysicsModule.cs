@@ -52,7 +52,7 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
         if (componentsAdded != _componentsAddedAtLastLook)
         {
             _componentsAddedAtLastLook = componentsAdded;
-            ListenToTriggersThatGainedReceivers(componentsAdded);
+            ListenToTriggersThatGainedReceivers();
         }
         foreach (ref readonly var triggerEvent in World.FindTriggerEvents())
         {
@@ -61,7 +61,7 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
     }
 
     /// <summary>A trigger nobody heard finds no pairs; once a receiver is added it pairs afresh from this step.</summary>
-    private void ListenToTriggersThatGainedReceivers(long componentsAdded)
+    private void ListenToTriggersThatGainedReceivers()
     {
         var quiet = World.QuietTriggers;
         // From the end: a trigger that starts listening leaves the list, which shifts only what was seen already.
@@ -69,7 +69,7 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
         {
             var slot = quiet[index];
             var collider = World.OwnerAt(slot)!;
-            if (collider.GainedReceivers(componentsAdded))
+            if (collider.IsHeard())
             {
                 World.Update(slot, collider.CurrentState());
             }
