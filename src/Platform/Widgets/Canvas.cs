@@ -12,13 +12,23 @@ public sealed class Canvas : Component
     private float _scale = 1f;
     private RectTransform? _rectTransform;
 
+    // A canvas makes the canvases below it nested ones and can be the parent rect of rects laid out below it.
+    public Canvas() => RectTransform.InvalidateAllLayouts();
+
     /// <summary>Pixels per canvas unit; only the root canvas's scale is used.</summary>
     public float Scale
     {
         get => _scale;
-        set => _scale = value > 0f && float.IsFinite(value)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), "A canvas scale must be a positive number.");
+        set
+        {
+            if (!(value > 0f && float.IsFinite(value)))
+                throw new ArgumentOutOfRangeException(nameof(value), "A canvas scale must be a positive number.");
+            // The scaler writes the scale every frame; only a new one moves the rects.
+            if (value == _scale)
+                return;
+            _scale = value;
+            RectTransform.InvalidateAllLayouts();
+        }
     }
 
     /// <summary>Root canvases draw in ascending sort order (later on top); equal orders keep scene order.</summary>

@@ -8,25 +8,71 @@ namespace Platform.Widgets;
 /// equal anchors it is the size itself, and with stretched anchors 0 means "as big as the span".
 /// <see cref="AnchoredPosition"/> places the pivot relative to the pivot-weighted point between the anchors.
 /// A root canvas's rect is always the whole window; a rect with no rect above it lays out in the window.
+/// The laid-out rect is cached: a change of a rect's own values marks it and every rect below it stale, as does a
+/// move of its object or of an object above it (a new parent); a change of the window size or a canvas scale, or a
+/// rect or canvas added anywhere, marks every rect stale. The next read lays the rect out from its parent's (cached)
+/// rect with the same arithmetic as a walk up the chain, so cached and walked rects are equal to the bit.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, ITransformWatcher
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMin { get; set; } = Half;
-    public Vector2 AnchorMax { get; set; } = Half;
-    public Vector2 Pivot { get; set; } = Half;
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    // Raised by the changes that can move any rect; a cached rect laid out in an earlier epoch is stale.
+    private static long s_layoutEpoch;
 
-    /// <summary>The laid-out rect in canvas units, computed from the parent rect each time it is read.</summary>
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _pivot = Half;
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+
+    // Invariant: a rect that is not fresh has no fresh rect below it, so marking stops at the first stale one.
+    private WidgetRect _worldRect;
+    private long _epoch;
+    private bool _laidOut;
+    private bool _watching;
+
+    // A new rect (or canvas) can become the parent rect of rects already laid out below its object.
+    public RectTransform() => InvalidateAllLayouts();
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
+
+    /// <summary>The laid-out rect in canvas units, laid out again only after a change that can move it.</summary>
     public WidgetRect WorldRect
     {
         get
         {
-            if (SceneObject.TryGetComponent<Canvas>(out var canvas) && canvas.IsRootCanvas)
-                return canvas.RootRect;
-            return Layout(ParentRect());
+            if (!IsFresh)
+                Refresh();
+            return _worldRect;
         }
     }
 
@@ -36,6 +82,8 @@ public sealed class RectTransform : Component
         get => WorldRect.Size;
         set => SizeDelta = value - (AnchorMax - AnchorMin) * ParentRect().Size;
     }
+
+    private bool IsFresh => _laidOut && _epoch == Volatile.Read(ref s_layoutEpoch);
 
     /// <summary>Anchors to the parent's corners with no margin, so the rect always covers its parent.</summary>
     public void FillParent()
@@ -69,8 +117,71 @@ public sealed class RectTransform : Component
         return new WidgetRect(min.X, min.Y, size.X, size.Y);
     }
 
+    /// <summary>Marks every cached rect stale, after a change of the window, a canvas scale or the set of rects.</summary>
+    internal static void InvalidateAllLayouts() => Interlocked.Increment(ref s_layoutEpoch);
+
+    /// <summary>Bits, not float equality: -0 and +0 (or two NaNs) are not the same value to the layout arithmetic.</summary>
+    internal static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
     internal static RectTransform Ensure(SceneObject sceneObject) =>
         sceneObject.TryGetComponent<RectTransform>(out var rect) ? rect : sceneObject.AddComponent<RectTransform>();
+
+    void ITransformWatcher.OnTransformChanged() => MarkStale();
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (SameBits(field, value))
+            return;
+        field = value;
+        MarkStale();
+    }
+
+    private void Refresh()
+    {
+        // Taken before laying out: the parent canvas's rect may be added on the way, which starts a new epoch, and
+        // this rect is then laid out once more on its next read rather than kept on a stale stamp.
+        var epoch = Volatile.Read(ref s_layoutEpoch);
+        WatchTransform();
+        _worldRect = SceneObject.TryGetComponent<Canvas>(out var canvas) && canvas.IsRootCanvas
+            ? canvas.RootRect
+            : Layout(ParentRect());
+        _epoch = epoch;
+        _laidOut = true;
+    }
+
+    // The transform tells its watchers of a move of itself or of anything above it (a new parent included) once,
+    // then waits for a read of its world pose: reading it here arms it again for the next change.
+    private void WatchTransform()
+    {
+        if (!_watching)
+        {
+            Transform.AddWatcher(this);
+            _watching = true;
+        }
+        _ = Transform.Position;
+    }
+
+    private void MarkStale()
+    {
+        if (!IsFresh)
+            return;
+        _laidOut = false;
+        MarkRectsBelowStale(Transform);
+    }
+
+    private static void MarkRectsBelowStale(Transform transform)
+    {
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (child.SceneObject.TryGetComponent<RectTransform>(out var rect))
+                rect.MarkStale();
+            else
+                MarkRectsBelowStale(child);
+        }
+    }
 
     private WidgetRect ParentRect()
     {

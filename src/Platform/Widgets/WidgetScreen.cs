@@ -13,7 +13,15 @@ public static class WidgetScreen
     public static Vector2 Size
     {
         get => Host.Current?.GetModule<ScreenState>().Size ?? DefaultSize;
-        set => (Host.Current ?? throw new InvalidOperationException("The window size belongs to a host; none is running.")).GetModule<ScreenState>().Size = value;
+        set
+        {
+            var state = (Host.Current ?? throw new InvalidOperationException("The window size belongs to a host; none is running.")).GetModule<ScreenState>();
+            // The back end writes the size every frame; only a new one moves the rects.
+            if (RectTransform.SameBits(state.Size, value))
+                return;
+            state.Size = value;
+            RectTransform.InvalidateAllLayouts();
+        }
     }
 
     /// <summary>The part of the window that is safe for interface content; the whole window on desktop.</summary>

@@ -156,4 +156,110 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(width, height) / scale, fixture.Canvas.RectTransform.WorldRect.Size);
         Assert.Equal(0.5f, scaler.ScaleFor(Vector2.Zero));
     }
+
+    // Rects are cached; after every kind of change that can move them (their own values, a new parent, a move of an
+    // object above, a rect or canvas added, the window or a canvas scale) each one read must equal, to the bit, a
+    // layout walked up the chain from scratch. Reads are interleaved with the changes so that caches are warm (and
+    // partly warm) when each change lands.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Cached_rects_equal_a_fresh_layout_through_any_sequence_of_changes(int seed)
+    {
+        using var fixture = new WidgetFixture();
+        var random = new Random(seed);
+        var nodes = new List<SceneObject> { fixture.Root };
+        for (var i = 0; i < 24; i++)
+        {
+            var node = new SceneObject("Node" + i, nodes[random.Next(nodes.Count)]);
+            if (random.NextDouble() < 0.7)
+                node.AddComponent<RectTransform>();
+            nodes.Add(node);
+        }
+
+        for (var step = 0; step < 1500; step++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            var rect = node.GetComponent<RectTransform>();
+            switch (random.Next(12))
+            {
+                case 0 when rect is not null: rect.AnchorMin = NextFraction(random); break;
+                case 1 when rect is not null: rect.AnchorMax = NextFraction(random); break;
+                case 2 when rect is not null: rect.Pivot = NextFraction(random); break;
+                case 3 when rect is not null: rect.AnchoredPosition = NextOffset(random); break;
+                case 4 when rect is not null: rect.SizeDelta = NextOffset(random); break;
+                case 5 when rect is not null:
+                    if (random.Next(2) == 0)
+                        rect.Size = NextOffset(random);
+                    else
+                        rect.FillParent();
+                    break;
+                case 6 when node != fixture.Root:
+                    var parent = random.Next(8) == 0 ? null : nodes[random.Next(nodes.Count)];
+                    if (parent is null || !parent.Transform.IsChildOf(node.Transform))
+                        node.Transform.SetParent(parent?.Transform, keepWorldPose: random.Next(2) == 0);
+                    break;
+                case 7:
+                    node.Transform.LocalPosition += new Vector3(1f, 0f, 0f);
+                    break;
+                case 8 when rect is null:
+                    node.AddComponent<RectTransform>();
+                    break;
+                case 9 when random.Next(6) == 0 && node.GetComponent<Canvas>() is null:
+                    node.AddComponent<Canvas>();
+                    break;
+                case 10:
+                    fixture.Canvas.Scale = random.Next(3) switch { 0 => 1f, 1 => 2f, _ => 0.5f };
+                    break;
+                case 11 when random.Next(4) == 0:
+                    WidgetScreen.Size = random.Next(2) == 0 ? WidgetFixture.Window : new Vector2(320, 180);
+                    break;
+            }
+
+            foreach (var other in nodes)
+            {
+                if (random.Next(3) == 0 && other.TryGetComponent<RectTransform>(out var read))
+                    AssertSameBits(WalkedRect(read), read.WorldRect, read.Name, step);
+            }
+        }
+    }
+
+    private static Vector2 NextFraction(Random random) => random.Next(5) switch
+    {
+        0 => Vector2.Zero,
+        1 => Vector2.One,
+        2 => new Vector2(-0f, 0.5f),
+        _ => new Vector2((float)random.NextDouble(), (float)random.NextDouble()),
+    };
+
+    private static Vector2 NextOffset(Random random) => random.Next(4) == 0
+        ? new Vector2(-0f, 0f)
+        : new Vector2((float)(random.NextDouble() * 120 - 60), (float)(random.NextDouble() * 120 - 60));
+
+    // The layout as a walk up the chain with nothing cached: the rule the cached rects must keep.
+    private static WidgetRect WalkedRect(RectTransform rect)
+    {
+        if (rect.SceneObject.TryGetComponent<Canvas>(out var canvas) && canvas.IsRootCanvas)
+            return canvas.RootRect;
+        for (var parent = rect.Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.SceneObject.TryGetComponent<RectTransform>(out var parentRect))
+                return rect.Layout(WalkedRect(parentRect));
+            if (parent.SceneObject.TryGetComponent<Canvas>(out var parentCanvas))
+                return rect.Layout(WalkedRect(parentCanvas.RectTransform));
+        }
+        return rect.Layout(new WidgetRect(0, 0, WidgetScreen.Size.X, WidgetScreen.Size.Y));
+    }
+
+    private static void AssertSameBits(WidgetRect expected, WidgetRect actual, string name, int step)
+    {
+        static int[] Bits(WidgetRect rect) =>
+        [
+            BitConverter.SingleToInt32Bits(rect.X), BitConverter.SingleToInt32Bits(rect.Y),
+            BitConverter.SingleToInt32Bits(rect.Width), BitConverter.SingleToInt32Bits(rect.Height),
+        ];
+        Assert.True(Bits(expected).AsSpan().SequenceEqual(Bits(actual)), $"{name} after step {step}: cached {actual}, walked {expected}");
+    }
 }
