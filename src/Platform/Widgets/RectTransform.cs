@@ -8,10 +8,11 @@ namespace Platform.Widgets;
 /// equal anchors it is the size itself, and with stretched anchors 0 means "as big as the span".
 /// <see cref="AnchoredPosition"/> places the pivot relative to the pivot-weighted point between the anchors.
 /// A root canvas's rect is always the whole window; a rect with no rect above it lays out in the window.
-/// The laid-out rect is cached: a change of a rect's own values marks it and every rect below it stale, as does a
-/// move of its object or of an object above it (a new parent); a change of the window size or a canvas scale, or a
-/// rect or canvas added anywhere, marks every rect stale. The next read lays the rect out from its parent's (cached)
-/// rect with the same arithmetic as a walk up the chain, so cached and walked rects are equal to the bit.
+/// The laid-out rect is cached. It is stale after a change of its own values, a move of its object or of an object
+/// above it (a new parent), a new layout of the rect it was laid out in, or a change of the window size, a canvas
+/// scale or the set of rects and canvases. A write only marks the rect written; a read checks the chain of rects
+/// above it and lays out again from the parent's (cached) rect with the same arithmetic as a walk up the chain, so
+/// cached and walked rects are equal to the bit.
 /// </summary>
 public sealed class RectTransform : Component, ITransformWatcher
 {
@@ -26,11 +27,14 @@ public sealed class RectTransform : Component, ITransformWatcher
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
 
-    // Invariant: a rect that is not fresh has no fresh rect below it, so marking stops at the first stale one.
     private WidgetRect _worldRect;
     private long _epoch;
     private bool _laidOut;
     private bool _watching;
+    // Raised at each layout, so the rects laid out in this one can tell that theirs is out of date.
+    private int _layoutVersion;
+    private RectTransform? _parentRect;
+    private int _parentVersion;
 
     // A new rect (or canvas) can become the parent rect of rects already laid out below its object.
     public RectTransform() => InvalidateAllLayouts();
@@ -70,7 +74,7 @@ public sealed class RectTransform : Component, ITransformWatcher
     {
         get
         {
-            if (!IsFresh)
+            if (!IsFresh())
                 Refresh();
             return _worldRect;
         }
@@ -82,8 +86,6 @@ public sealed class RectTransform : Component, ITransformWatcher
         get => WorldRect.Size;
         set => SizeDelta = value - (AnchorMax - AnchorMin) * ParentRect().Size;
     }
-
-    private bool IsFresh => _laidOut && _epoch == Volatile.Read(ref s_layoutEpoch);
 
     /// <summary>Anchors to the parent's corners with no margin, so the rect always covers its parent.</summary>
     public void FillParent()
@@ -128,14 +130,22 @@ public sealed class RectTransform : Component, ITransformWatcher
     internal static RectTransform Ensure(SceneObject sceneObject) =>
         sceneObject.TryGetComponent<RectTransform>(out var rect) ? rect : sceneObject.AddComponent<RectTransform>();
 
-    void ITransformWatcher.OnTransformChanged() => MarkStale();
+    void ITransformWatcher.OnTransformChanged() => _laidOut = false;
 
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (SameBits(field, value))
             return;
         field = value;
-        MarkStale();
+        _laidOut = false;
+    }
+
+    private bool IsFresh()
+    {
+        if (!_laidOut || _epoch != Volatile.Read(ref s_layoutEpoch))
+            return false;
+        var parent = _parentRect;
+        return parent is null || (parent._layoutVersion == _parentVersion && parent.IsFresh());
     }
 
     private void Refresh()
@@ -144,9 +154,19 @@ public sealed class RectTransform : Component, ITransformWatcher
         // this rect is then laid out once more on its next read rather than kept on a stale stamp.
         var epoch = Volatile.Read(ref s_layoutEpoch);
         WatchTransform();
-        _worldRect = SceneObject.TryGetComponent<Canvas>(out var canvas) && canvas.IsRootCanvas
-            ? canvas.RootRect
-            : Layout(ParentRect());
+        if (SceneObject.TryGetComponent<Canvas>(out var canvas) && canvas.IsRootCanvas)
+        {
+            _parentRect = null;
+            _worldRect = canvas.RootRect;
+        }
+        else
+        {
+            var parent = FindParentRect();
+            _worldRect = Layout(parent is null ? WindowRect : parent.WorldRect);
+            _parentRect = parent;
+            _parentVersion = parent?._layoutVersion ?? 0;
+        }
+        _layoutVersion++;
         _epoch = epoch;
         _laidOut = true;
     }
@@ -163,35 +183,20 @@ public sealed class RectTransform : Component, ITransformWatcher
         _ = Transform.Position;
     }
 
-    private void MarkStale()
-    {
-        if (!IsFresh)
-            return;
-        _laidOut = false;
-        MarkRectsBelowStale(Transform);
-    }
+    private static WidgetRect WindowRect => new(0, 0, WidgetScreen.Size.X, WidgetScreen.Size.Y);
 
-    private static void MarkRectsBelowStale(Transform transform)
-    {
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            var child = transform.GetChild(i);
-            if (child.SceneObject.TryGetComponent<RectTransform>(out var rect))
-                rect.MarkStale();
-            else
-                MarkRectsBelowStale(child);
-        }
-    }
+    private WidgetRect ParentRect() => FindParentRect() is { } parent ? parent.WorldRect : WindowRect;
 
-    private WidgetRect ParentRect()
+    /// <summary>The rect this one lays out in: the nearest rect above it, or none for the window.</summary>
+    private RectTransform? FindParentRect()
     {
         for (var parent = Transform.Parent; parent is not null; parent = parent.Parent)
         {
             if (parent.SceneObject.TryGetComponent<RectTransform>(out var rect))
-                return rect.WorldRect;
+                return rect;
             if (parent.SceneObject.TryGetComponent<Canvas>(out var canvas))
-                return canvas.RectTransform.WorldRect;
+                return canvas.RectTransform;
         }
-        return new WidgetRect(0, 0, WidgetScreen.Size.X, WidgetScreen.Size.Y);
+        return null;
     }
 }
