@@ -68,27 +68,9 @@ internal sealed class EnabledRegistry<T> : IHostModule where T : Component
     /// <summary>Negative when <paramref name="a"/> comes first in scene order, positive when <paramref name="b"/> does.</summary>
     internal int CompareSceneOrder(Transform a, Transform b)
     {
-        int depthA = Depth(a), depthB = Depth(b);
-        // An ancestor comes before everything below it.
-        while (depthA > depthB)
-        {
-            a = a.ParentField!;
-            depthA--;
-            if (a == b)
-                return 1;
-        }
-        while (depthB > depthA)
-        {
-            b = b.ParentField!;
-            depthB--;
-            if (a == b)
-                return -1;
-        }
-        while (a.ParentField != b.ParentField)
-        {
-            a = a.ParentField!;
-            b = b.ParentField!;
-        }
+        var nested = Transform.ClimbToSiblings(ref a, ref b);
+        if (nested != 0)
+            return nested;
         if (a.ParentField is null)
         {
             var sceneA = a.SceneObject.RootScene;
@@ -97,13 +79,5 @@ internal sealed class EnabledRegistry<T> : IHostModule where T : Component
         }
         // Slots grow along the sibling order of one list.
         return a.SiblingSlot.CompareTo(b.SiblingSlot);
-    }
-
-    private static int Depth(Transform transform)
-    {
-        var depth = 0;
-        for (var parent = transform.ParentField; parent is not null; parent = parent.ParentField)
-            depth++;
-        return depth;
     }
 }

@@ -40,6 +40,45 @@ public sealed class Transform : ISlotted
 
     public Transform? Parent => ParentField;
 
+    /// <summary>
+    /// Climbs two transforms to where their lines meet: negative when <paramref name="a"/> is an ancestor of
+    /// <paramref name="b"/> (an ancestor comes before everything below it), positive the other way round; otherwise 0,
+    /// with <paramref name="a"/> and <paramref name="b"/> left on the same transform or on two siblings (two roots
+    /// count as siblings), whose slots give their order.
+    /// </summary>
+    internal static int ClimbToSiblings(ref Transform a, ref Transform b)
+    {
+        int depthA = Depth(a), depthB = Depth(b);
+        while (depthA > depthB)
+        {
+            a = a.ParentField!;
+            depthA--;
+            if (a == b)
+                return 1;
+        }
+        while (depthB > depthA)
+        {
+            b = b.ParentField!;
+            depthB--;
+            if (a == b)
+                return -1;
+        }
+        while (a.ParentField != b.ParentField)
+        {
+            a = a.ParentField!;
+            b = b.ParentField!;
+        }
+        return 0;
+    }
+
+    private static int Depth(Transform transform)
+    {
+        var depth = 0;
+        for (var parent = transform.ParentField; parent is not null; parent = parent.ParentField)
+            depth++;
+        return depth;
+    }
+
     int ISlotted.Slot
     {
         get => SiblingSlot;

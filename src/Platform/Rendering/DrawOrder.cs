@@ -189,36 +189,11 @@ internal sealed class DrawOrder
     private static int CompareUnderOneRoot(Renderer a, Renderer b)
     {
         Transform x = a.Transform, y = b.Transform;
-        int depthX = Depth(x), depthY = Depth(y);
-        while (depthX > depthY)
-        {
-            x = x.ParentField!;
-            depthX--;
-            if (x == y)
-                return 1;
-        }
-        while (depthY > depthX)
-        {
-            y = y.ParentField!;
-            depthY--;
-            if (x == y)
-                return -1;
-        }
+        var nested = Transform.ClimbToSiblings(ref x, ref y);
+        if (nested != 0)
+            return nested;
         if (x == y)
             return a.ComponentIndex.CompareTo(b.ComponentIndex);
-        while (x.ParentField != y.ParentField)
-        {
-            x = x.ParentField!;
-            y = y.ParentField!;
-        }
         return x.SiblingSlot.CompareTo(y.SiblingSlot);
-    }
-
-    private static int Depth(Transform transform)
-    {
-        int depth = 0;
-        for (var parent = transform.ParentField; parent is not null; parent = parent.ParentField)
-            depth++;
-        return depth;
     }
 }

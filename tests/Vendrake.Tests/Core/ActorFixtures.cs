@@ -46,6 +46,21 @@ internal sealed class PlainWeapon : WeaponBase, IWeapon
 {
 }
 
+/// <summary>Filed under whatever <see cref="Types"/> lists when its actor is initialised.</summary>
+internal sealed class ListedWeapon : WeaponBase, IWeapon, IServiceLocatorStoredTypes
+{
+    public List<Type> Types { get; set; } = [typeof(WeaponBase)];
+
+    public IReadOnlyList<Type> StoredTypes => Types;
+}
+
+internal sealed class DisposableWeapon : WeaponBase, IDisposable
+{
+    public int Disposals { get; private set; }
+
+    public void Dispose() => Disposals++;
+}
+
 internal sealed class FixedRuntimeID(ulong id) : IActorRuntimeIDProvider
 {
     public ulong RuntimeID => id;

@@ -161,6 +161,87 @@ public sealed class ActorTests : IDisposable
         Assert.Same(first, actor.GetComponentFromLocator<WeaponBase>());
     }
 
+    // Parts: 0 StoredWeapon a, 1 PlainWeapon p, 2 ListedWeapon l (under WeaponBase), 3 StoredWeapon b (not listed at first).
+    // Expected answers, by part index (-1 none), for StoredWeapon, WeaponBase, IWeapon, PlainWeapon, ListedWeapon.
+    public static TheoryData<string, Action<List<BaseActorComponent>, BaseActorComponent[]>, int[]> ReinitializeCases => new()
+    {
+        { "unchanged", (_, _) => { }, [0, 2, 0, 1, 2] },
+        { "removed", (list, parts) => list.Remove(parts[2]), [0, 0, 0, 1, -1] },
+        { "moved to the front", (list, parts) => { list.Remove(parts[2]); list.Insert(0, parts[2]); }, [0, 0, 0, 1, 2] },
+        { "stored types changed", (_, parts) => ((ListedWeapon)parts[2]).Types = [typeof(IWeapon)], [0, 0, 2, 1, 2] },
+        { "stored types emptied", (_, parts) => ((ListedWeapon)parts[2]).Types = [], [0, 0, 0, 1, 2] },
+        { "added", (list, parts) => list.Add(parts[3]), [3, 3, 3, 1, 2] },
+        { "replaced by one of the same type", (list, parts) => list[0] = parts[3], [3, 2, 3, 1, 2] },
+        { "empty entry inserted", (list, _) => list.Insert(1, null!), [0, 2, 0, 1, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReinitializeCases))]
+    public void ComponentLocator_OnReinitialize_AnswersAsIfBuiltFromTheCurrentList(
+        string _, Action<List<BaseActorComponent>, BaseActorComponent[]> change, int[] expected)
+    {
+        var actor = new SceneObject("actor").AddComponent<Actor>();
+        BaseActorComponent[] parts =
+        [
+            actor.SceneObject.AddComponent<StoredWeapon>(),
+            actor.SceneObject.AddComponent<PlainWeapon>(),
+            actor.SceneObject.AddComponent<ListedWeapon>(),
+            actor.SceneObject.AddComponent<StoredWeapon>(),
+        ];
+        actor.ActorComponents.AddRange(parts[..3]);
+        actor.Initialize();
+        actor.Deinitialize();
+
+        change(actor.ActorComponents, parts);
+        actor.Initialize();
+
+        object?[] answers =
+        [
+            actor.GetComponentFromLocator<StoredWeapon>(),
+            actor.GetComponentFromLocator<WeaponBase>(),
+            actor.GetComponentFromLocator<IWeapon>(),
+            actor.GetComponentFromLocator<PlainWeapon>(),
+            actor.GetComponentFromLocator<ListedWeapon>(),
+        ];
+        Assert.Equal(expected.Select(i => i < 0 ? null : parts[i]), answers);
+        Assert.Null(actor.GetComponentFromLocator<StoredWeapon>("x"));
+    }
+
+    [Fact]
+    public void Reinitialize_WithAnUnchangedList_StillWarnsOfEmptyEntries_AndDisposesDisposableComponents()
+    {
+        var actor = new SceneObject("actor").AddComponent<Actor>();
+        var disposable = actor.SceneObject.AddComponent<DisposableWeapon>();
+        actor.ActorComponents.AddRange([null!, disposable]);
+
+        for (int round = 0; round < 3; round++)
+        {
+            actor.Initialize();
+            actor.Deinitialize();
+        }
+
+        // Emptying the locator disposes what it holds; the first initialisation finds it empty.
+        Assert.Equal(2, disposable.Disposals);
+        Assert.Equal(3, _host.CountLog(LogLevel.Warning));
+        Assert.Same(disposable, actor.GetComponentFromLocator<DisposableWeapon>());
+    }
+
+    [Fact]
+    public void ComponentLocator_MissesAndBadKeys_FailAsTheLocatorDoes()
+    {
+        var actor = new SceneObject("actor").AddComponent<Actor>();
+        var listed = actor.SceneObject.AddComponent<ListedWeapon>();
+        listed.Types = [typeof(PlainWeapon)];
+        actor.ActorComponents.Add(listed);
+
+        Assert.Null(actor.GetComponentFromLocator<ListedWeapon>());
+        actor.Initialize();
+
+        Assert.Equal(0, actor.GetComponentFromLocator<int>());
+        Assert.Throws<InvalidCastException>(() => actor.GetComponentFromLocator<PlainWeapon>());
+        Assert.Throws<ArgumentNullException>(() => actor.GetComponentFromLocator<ListedWeapon>(null!));
+    }
+
     [Fact]
     public void RuntimeID_IsTheProvidersId_ElseTheInstanceIdSignExtended()
     {
