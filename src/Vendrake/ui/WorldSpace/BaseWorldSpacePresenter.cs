@@ -166,7 +166,7 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         if (camera is null)
             return;
         var active = _active!;
-        // The canvas rect is laid out afresh on every read, so it is read once for the whole crowd.
+        // The canvas rect is read once for the whole crowd rather than once an item.
         var size = _rectTransform!.WorldRect.Size;
         var canvasPerWorldUnit = CanvasPerWorldUnit(size, camera);
         for (var i = active.Count - 1; i >= 0; i--)
