@@ -31,8 +31,30 @@ public sealed class Transform : ISlotted
     ITransformWatcher? watcher;
     List<ITransformWatcher>? moreWatchers;
 
-    /// <summary>Where the transform sits among its parent's children, or its object among the scene's roots.</summary>
-    internal int SiblingSlot = -1;
+    /// <summary>
+    /// Where the transform sits among its parent's children, or its object among the scene's roots. The slot lists
+    /// renumber their items when they close holes, so a slot changes without its transform being moved.
+    /// </summary>
+    internal int SiblingSlot
+    {
+        get => siblingSlot;
+        set
+        {
+            if (value == siblingSlot)
+                return;
+            siblingSlot = value;
+            MarkPlaceChanged();
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever the place of this transform in the hierarchy may have changed: its slot or an ancestor's
+    /// (which also covers a new parent, and a root going to another scene, since both take a new slot). Compare
+    /// it with a value read earlier to know whether what was worked out from the place still holds.
+    /// </summary>
+    internal int PlaceStamp;
+
+    int siblingSlot = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -344,6 +366,14 @@ public sealed class Transform : ISlotted
             NotifyWatchers();
         if (hasChildren)
             MarkChildrenStale();
+    }
+
+    void MarkPlaceChanged()
+    {
+        PlaceStamp++;
+        var children = Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkPlaceChanged();
     }
 
     void MarkChildrenStale()
