@@ -33,7 +33,8 @@ public sealed class Transform : ISlotted
 
     /// <summary>
     /// Where the transform sits among its parent's children, or its object among the scene's roots. The slot lists
-    /// renumber their items when they close holes, so a slot changes without its transform being moved.
+    /// renumber their items when they close holes, so a slot changes without its transform being moved; every
+    /// change is told to the watchers of this transform and of those below it.
     /// </summary>
     internal int SiblingSlot
     {
@@ -46,13 +47,6 @@ public sealed class Transform : ISlotted
             MarkPlaceChanged();
         }
     }
-
-    /// <summary>
-    /// Changes whenever the place of this transform in the hierarchy may have changed: its slot or an ancestor's
-    /// (which also covers a new parent, and a root going to another scene, since both take a new slot). Compare
-    /// it with a value read earlier to know whether what was worked out from the place still holds.
-    /// </summary>
-    internal int PlaceStamp;
 
     int siblingSlot = -1;
 
@@ -368,9 +362,15 @@ public sealed class Transform : ISlotted
             MarkChildrenStale();
     }
 
+    // A new parent and a root going to another scene take a new slot too, so this sees every change of place.
     void MarkPlaceChanged()
     {
-        PlaceStamp++;
+        watcher?.OnPlaceChanged();
+        if (moreWatchers is { } list)
+        {
+            for (int i = 0; i < list.Count; i++)
+                list[i].OnPlaceChanged();
+        }
         var children = Children;
         for (int i = 0; i < children.Count; i++)
             children[i].MarkPlaceChanged();

@@ -61,8 +61,8 @@ internal sealed class RenderIndex
         // A reused entry may still wait in the refresh queue: it keeps its flag, so it is not queued twice.
         _entries[entry] = new Entry { Renderer = renderer, Level = None, Next = None, Previous = None, Queued = _entries[entry].Queued };
         renderer.IndexEntry = entry;
-        _states[entry] = new DrawState { Transform = renderer.Transform, LookChanged = true };
         bool bounded = renderer.TryGetReach(out var ground, out var reach);
+        _states[entry] = new DrawState { Watched = bounded, LookChanged = true };
         if (bounded)
             renderer.Transform.AddWatcher(renderer);
         File(entry, bounded, ground, reach);
@@ -115,7 +115,7 @@ internal sealed class RenderIndex
             _states[renderer.IndexEntry].LookChanged = true;
     }
 
-    /// <summary>Notes that a renderer's draw key must be worked out again (its sorting order changed).</summary>
+    /// <summary>Notes that a renderer's draw key must be worked out again (its sorting order or its place changed).</summary>
     public void ForgetKey(Renderer renderer)
     {
         if (renderer.IndexEntry != None)
@@ -137,7 +137,7 @@ internal sealed class RenderIndex
 
     /// <summary>
     /// Brings an entry's kept state up to date for this frame, asking the renderer only for what changed: its look
-    /// and quad after it said so or moved, its key after its sorting order or its transform's place changed. False
+    /// and quad after it said so or moved, its key after its sorting order or its place changed. False
     /// when it draws nothing: it shows nothing, or it is in neither the active scene nor the kept objects.
     /// </summary>
     public bool TryPrepare(int entry, SceneInfo active, SceneInfo kept)
@@ -151,12 +151,10 @@ internal sealed class RenderIndex
         }
         if (!state.Shown)
             return false;
-        int place = state.Transform.PlaceStamp;
-        if (!state.KeyKnown || state.PlaceStamp != place)
+        if (!state.KeyKnown)
         {
             state.InScene = DrawKey.TryOf(_entries[entry].Renderer!, active, kept, out state.Key);
-            state.PlaceStamp = place;
-            state.KeyKnown = true;
+            state.KeyKnown = state.Watched;
         }
         if (!state.InScene)
             return false;

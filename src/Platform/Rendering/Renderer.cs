@@ -74,6 +74,8 @@ public abstract class Renderer : Component, ITransformWatcher
         _world?.Index.MarkMoved(this);
     }
 
+    void ITransformWatcher.OnPlaceChanged() => _world?.Index.ForgetKey(this);
+
     protected sealed override void OnEnable()
     {
         _world = RenderWorld.Current;
