@@ -54,9 +54,48 @@ internal static class GridTrace
     private static int PieceCount(double dx, double dz) =>
         Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dz)) / PieceCells));
 
+    // How far inside a remembered blocked cell (in cells) a segment must pass for that cell alone to settle it.
+    private const double InsideMargin = 0.01;
+
     /// <summary>True when the whole segment lies on walkable cells.</summary>
     public static bool IsClear(WalkableGrid grid, float fromX, float fromZ, float toX, float toZ) =>
         Trace(grid, fromX, fromZ, toX, toZ, out _, out _);
+
+    /// <summary>
+    /// <see cref="IsClear(WalkableGrid, float, float, float, float)"/> for a segment that moves a little between
+    /// calls, such as the sight line from a walker to where it heads: <paramref name="blockedCell"/> keeps the blocked
+    /// cell that stopped the last call (or -1). A segment passing well inside that cell, still blocked, is blocked
+    /// (the walk looks at every cell the segment crosses), which settles it without walking.
+    /// </summary>
+    public static bool IsClear(WalkableGrid grid, float fromX, float fromZ, float toX, float toZ, ref int blockedCell)
+    {
+        double ux = grid.ToGridX(fromX), uz = grid.ToGridZ(fromZ);
+        double dx = grid.ToGridX(toX) - ux, dz = grid.ToGridZ(toZ) - uz;
+        if (blockedCell >= 0 && blockedCell < grid.CellCount && grid.IsBlocked(blockedCell)
+            && CrossesInside(ux, uz, dx, dz, grid.CellX(blockedCell), grid.CellZ(blockedCell)))
+            return false;
+        bool clear = Trace(ux, uz, dx, dz, grid, out _, out _, out int hitX, out int hitZ);
+        blockedCell = !clear && grid.Contains(hitX, hitZ) ? grid.Index(hitX, hitZ) : -1;
+        return clear;
+    }
+
+    // Whether the segment passes through cell (x, z) at least the margin inside its edges.
+    private static bool CrossesInside(double ux, double uz, double dx, double dz, int x, int z)
+    {
+        double enter = 0.0, leave = 1.0;
+        return Slab(ux, dx, x + InsideMargin, x + 1 - InsideMargin, ref enter, ref leave)
+            && Slab(uz, dz, z + InsideMargin, z + 1 - InsideMargin, ref enter, ref leave);
+    }
+
+    private static bool Slab(double start, double delta, double low, double high, ref double enter, ref double leave)
+    {
+        if (delta == 0.0)
+            return start > low && start < high;
+        double a = (low - start) / delta, b = (high - start) / delta;
+        enter = Math.Max(enter, Math.Min(a, b));
+        leave = Math.Min(leave, Math.Max(a, b));
+        return enter < leave;
+    }
 
     /// <summary>
     /// Traces from one point to another. When the segment is blocked, <paramref name="hitT"/> is the fraction of
@@ -66,25 +105,32 @@ internal static class GridTrace
         out float hitT, out BlockedFace face)
     {
         double ux = grid.ToGridX(fromX), uz = grid.ToGridZ(fromZ);
-        double dx = grid.ToGridX(toX) - ux, dz = grid.ToGridZ(toZ) - uz;
+        return Trace(ux, uz, grid.ToGridX(toX) - ux, grid.ToGridZ(toZ) - uz, grid, out hitT, out face, out _, out _);
+    }
+
+    // In grid coordinates; (hitX, hitZ) is the blocked cell that stopped the segment.
+    private static bool Trace(double ux, double uz, double dx, double dz, WalkableGrid grid,
+        out float hitT, out BlockedFace face, out int hitX, out int hitZ)
+    {
         int pieces = PieceCount(dx, dz);
         // Off the grid the walk alone decides (and the cell sums do not reach).
         if (pieces > MaxPieces || !(ux >= 0 && uz >= 0 && ux < grid.Width && uz < grid.Depth
               && ux + dx >= 0 && uz + dz >= 0 && ux + dx < grid.Width && uz + dz < grid.Depth))
-            return Walk(grid, ux, uz, dx, dz, [], out hitT, out face);
+            return Walk(grid, ux, uz, dx, dz, [], out hitT, out face, out hitX, out hitZ);
         Span<bool> open = stackalloc bool[pieces];
         if (MarkOpenPieces(grid, ux, uz, dx, dz, open))
         {
             face = BlockedFace.None;
             hitT = 1f;
+            hitX = hitZ = -1;
             return true;
         }
-        return Walk(grid, ux, uz, dx, dz, open, out hitT, out face);
+        return Walk(grid, ux, uz, dx, dz, open, out hitT, out face, out hitX, out hitZ);
     }
 
     /// <summary>The cell-by-cell walk of <see cref="Trace"/>, in grid coordinates.</summary>
     internal static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, out float hitT, out BlockedFace face) =>
-        Walk(grid, ux, uz, dx, dz, [], out hitT, out face);
+        Walk(grid, ux, uz, dx, dz, [], out hitT, out face, out _, out _);
 
     /// <summary>
     /// The walk, running through the pieces marked open (of <see cref="PieceCount"/> equal pieces; none when empty)
@@ -92,11 +138,13 @@ internal static class GridTrace
     /// goes on from the same cell and the same crossing times.
     /// </summary>
     private static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, ReadOnlySpan<bool> open,
-        out float hitT, out BlockedFace face)
+        out float hitT, out BlockedFace face, out int hitX, out int hitZ)
     {
         int cx = (int)Math.Floor(ux), cz = (int)Math.Floor(uz);
         hitT = 0f;
         face = BlockedFace.X | BlockedFace.Z;
+        hitX = cx;
+        hitZ = cz;
         if (!grid.IsWalkable(cx, cz))
             return false;
 
@@ -117,6 +165,7 @@ internal static class GridTrace
             {
                 face = BlockedFace.None;
                 hitT = 1f;
+                hitX = hitZ = -1;
                 return true;
             }
             if (pieces > 0 && t > skippedTo)
@@ -154,6 +203,9 @@ internal static class GridTrace
                     blocked |= BlockedFace.Z;
                 if (blocked == BlockedFace.None && !grid.IsWalkable(cx + sx, cz + sz))
                     blocked = BlockedFace.X | BlockedFace.Z;
+                // The cell that blocks: a side one first, else the one across the corner.
+                hitX = sideX ? (sideZ ? cx + sx : cx) : cx + sx;
+                hitZ = sideX ? cz + sz : cz;
                 cx += sx;
                 cz += sz;
                 tMaxX += tDeltaX;
@@ -177,6 +229,11 @@ internal static class GridTrace
             {
                 hitT = (float)t;
                 face = blocked;
+                if (!(crossX && crossZ))
+                {
+                    hitX = cx;
+                    hitZ = cz;
+                }
                 return false;
             }
         }
