@@ -27,13 +27,11 @@ internal sealed class FrameRateCap
     }
 
     /// <summary>
-    /// Called after a frame is drawn: reports what the library heard while it was drawn, then waits until the
-    /// frame's time is up, polling the window's events and reporting them every millisecond. A frame that ran
-    /// late starts the next one at once, with no catching up.
+    /// Called before a frame is presented: waits until the frame's time is up, polling the window's events and
+    /// reporting them every millisecond. A frame that ran late is presented at once, with no catching up.
     /// </summary>
     public void WaitForNextFrame(InputFeeder input)
     {
-        input.Poll();
         var deadline = _frameStart + _frameSeconds;
         for (var now = Raylib.GetTime(); now < deadline; now = Raylib.GetTime())
         {
