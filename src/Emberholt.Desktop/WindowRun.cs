@@ -148,7 +148,7 @@ internal sealed class WindowRun
             // Measured frames follow one another at once; others wait out the frame's time, polling the input.
             if (stats is null) frameRate.WaitForNextFrame(input);
             var presentStart = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
+            frameRate.Present();
             input.Poll();
             if (shown == 1) StartupTimes.Mark("first frame");
             // The statistics leave out the start and the crowd's arrival.
