@@ -306,7 +306,7 @@ internal sealed class Lifecycle(Host host)
         if (parent is null)
             obj.RootScene.Roots.Remove(obj);
         else
-            parent.Children.Remove(obj.Transform);
+            parent.RemoveChild(obj.Transform);
         foreach (var member in buffer)
         {
             member.IsDestroyed = true;
