@@ -173,6 +173,9 @@ public sealed class TransformCacheTests : IDisposable
         {
             var live = objects.FindAll(o => !o.IsDestroyed);
             var transform = live[random.Next(live.Count)].Transform;
+            // The wide parent gets a share of the edits of its own, so its children are often passed by.
+            if (random.Next(8) == 0)
+                transform = wide.Transform;
             float a = (float)random.NextDouble() * 2 - 1;
             string what;
             switch (random.Next(14))
