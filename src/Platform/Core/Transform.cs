@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -532,6 +533,14 @@ public sealed class Transform : ISlotted
 
     /// <summary>Brings the cached world values up to date from the parent's.</summary>
     void Refresh()
+    {
+        // Most reads find the values current; the check stays small enough to sit in every getter.
+        if (stale | lazy)
+            Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Recompute()
     {
         var parent = ParentField;
         if (lazy)
