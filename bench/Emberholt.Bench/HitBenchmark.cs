@@ -11,7 +11,8 @@ namespace Emberholt.Bench;
 /// The cost of one weapon hit alone, on the run scene's fight: a laser bolt's effects applied to each of 2,000 unkillable
 /// chasing enemies in turn, as a bolt's hit applies them (the damage, the hurt number, the injury and the hit's cues),
 /// a frame's worth of hits between frames. The frames, which end the hits' cues, are neither timed nor counted. Prints
-/// the time and the bytes allocated per hit once warm (expected: 0 bytes).
+/// the time and the bytes allocated per hit once warm (expected: 0 bytes); then the same for finding the actor that a
+/// hit on an enemy's body collider reaches, as a projectile's hit does before it applies its effects.
 /// </summary>
 public sealed class HitBenchmark : IBenchmark
 {
@@ -32,10 +33,33 @@ public sealed class HitBenchmark : IBenchmark
         var enemies = new List<Actor>(Enemies);
         RunCrowd.Spawn(player, rules, Enemies, enemies.Add);
         var bolt = new RPGEffectsContainer([new RPGEffectSpecs(rules.GetEffectByEntityID(EffectID.ApplyDamage_LaserGun)!, 0, player, null)]);
+        var bodies = enemies.ConvertAll(enemy => ((Pawn)enemy).PhysicalBody!.Colliders[0]);
         var frame = 0;
         for (; frame < SettleFrames; frame++) CombatBenchmark.Frame(host, frame);
 
         var next = 0;
+        var (hitTime, hitBytes) = PerHit(host, ref frame, () =>
+        {
+            bolt.TryApplyEffects(enemies[next]);
+            next = (next + 1) % Enemies;
+        });
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"one laser bolt hit on one of {Enemies} chasing enemies: {hitTime:0.000} us, {hitBytes:0.#} bytes allocated"));
+
+        Actor? found = null;
+        var (findTime, findBytes) = PerHit(host, ref frame, () =>
+        {
+            found = ActorLocator.ActorOf(bodies[next]);
+            next = (next + 1) % Enemies;
+        });
+        if (!ReferenceEquals(found, enemies[(next + Enemies - 1) % Enemies])) throw new InvalidOperationException("the hit collider's actor was not found");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"the actor a hit on one of {Enemies} enemy bodies reaches: {findTime:0.000} us, {findBytes:0.#} bytes allocated"));
+    }
+
+    /// <summary>The quickest round's time per call of <paramref name="hit"/> and the most bytes a call allocated, a frame's worth of calls between frames.</summary>
+    private static (double Microseconds, double Bytes) PerHit(Host host, ref int frame, Action hit)
+    {
         var best = double.MaxValue;
         var bytes = 0.0;
         for (var round = 0; round < Rounds; round++)
@@ -46,11 +70,7 @@ public sealed class HitBenchmark : IBenchmark
             {
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
-                for (var i = 0; i < HitsPerFrame; i++)
-                {
-                    bolt.TryApplyEffects(enemies[next]);
-                    next = (next + 1) % Enemies;
-                }
+                for (var i = 0; i < HitsPerFrame; i++) hit();
                 elapsed += Stopwatch.GetElapsedTime(started);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 CombatBenchmark.Frame(host, frame++);
@@ -61,8 +81,6 @@ public sealed class HitBenchmark : IBenchmark
             best = Math.Min(best, elapsed.TotalMicroseconds / (Frames * HitsPerFrame));
             bytes = Math.Max(bytes, (double)allocated / (Frames * HitsPerFrame));
         }
-
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"one laser bolt hit on one of {Enemies} chasing enemies: {best:0.000} us, {bytes:0.#} bytes allocated"));
+        return (best, bytes);
     }
 }

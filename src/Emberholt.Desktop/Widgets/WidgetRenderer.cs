@@ -18,7 +18,7 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
     private static readonly Raylib_cs.Color SelectionColor = new(255, 214, 120, 255);
 
     private readonly WidgetDrawList _drawList = new();
-    private readonly Utf8TextCache _texts = new();
+    private readonly Utf8TextBuffer _utf8 = new();
 
     /// <summary>Keeps the widgets' window size in step with the real window; call before stepping the simulation.</summary>
     public static void FitScreen() =>
@@ -68,13 +68,13 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
     private void DrawLabel(Label label, Canvas canvas, int windowHeight, SystemFont font)
     {
         // A faded-out label (a damage number at the end of its pop-up) draws nothing but still costs its glyphs.
-        if (label.Text.Length == 0 || label.DrawColor.A == 0)
+        if (label.Characters.IsEmpty || label.DrawColor.A == 0)
             return;
         LabelsDrawn++;
         var box = ToWindow(label.RectTransform.WorldRect, canvas, windowHeight);
         var size = label.FontSize * canvas.Scale;
         var spacing = size / 16f;
-        fixed (byte* text = _texts.Get(label.Text))
+        fixed (byte* text = _utf8.Encode(label.Characters))
         {
             var measured = Raylib.MeasureTextEx(font.Font, (sbyte*)text, size, spacing);
             var aligned = Align(label.Alignment, box, measured);

@@ -9,4 +9,12 @@ namespace Platform;
 internal interface ITransformWatcher
 {
     void OnTransformChanged();
+
+    /// <summary>
+    /// Told on every change of the watched transform's place in the hierarchy, or of an ancestor's: a sibling slot
+    /// (a move among the siblings, the sibling list closing its holes), a new parent, a root going to another scene.
+    /// </summary>
+    void OnPlaceChanged()
+    {
+    }
 }

@@ -44,8 +44,24 @@ public sealed class Transform : ISlotted
     uint marks;
     uint parentMarksSeen;
 
-    /// <summary>Where the transform sits among its parent's children, or its object among the scene's roots.</summary>
-    internal int SiblingSlot = -1;
+    /// <summary>
+    /// Where the transform sits among its parent's children, or its object among the scene's roots. The slot lists
+    /// renumber their items when they close holes, so a slot changes without its transform being moved; every
+    /// change is told to the watchers of this transform and of those below it.
+    /// </summary>
+    internal int SiblingSlot
+    {
+        get => siblingSlot;
+        set
+        {
+            if (value == siblingSlot)
+                return;
+            siblingSlot = value;
+            MarkPlaceChanged();
+        }
+    }
+
+    int siblingSlot = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -365,6 +381,20 @@ public sealed class Transform : ISlotted
             MarkChildrenStale();
     }
 
+    // A new parent and a root going to another scene take a new slot too, so this sees every change of place.
+    void MarkPlaceChanged()
+    {
+        watcher?.OnPlaceChanged();
+        if (moreWatchers is { } list)
+        {
+            for (int i = 0; i < list.Count; i++)
+                list[i].OnPlaceChanged();
+        }
+        var children = Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkPlaceChanged();
+    }
+
     void MarkChildrenStale()
     {
         var children = Children;
@@ -381,8 +411,8 @@ public sealed class Transform : ISlotted
     internal void AddChild(Transform child)
     {
         var children = Children;
-        children.Add(child);
         child.ParentField = this;
+        children.Add(child);
         int count = children.Count;
         if (count <= MaxLazyChildren)
         {

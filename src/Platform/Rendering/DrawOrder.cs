@@ -21,19 +21,14 @@ internal sealed class DrawOrder
     private int[] _keptFrame = new int[64];
     private int _frame;
 
-    private readonly record struct Placed(DrawKey Key, Renderer Renderer, int Entry)
+    public readonly record struct Placed(DrawKey Key, Renderer Renderer, int Entry)
     {
         public bool Matches(in Placed other) =>
             ReferenceEquals(Renderer, other.Renderer) && Key.Root == other.Key.Root && Key.Place == other.Key.Place;
     }
 
-    /// <summary>Writes the renderers of the last <see cref="Finish"/>, back to front.</summary>
-    public void CopyTo(DrawList list)
-    {
-        var slots = list.RendererSlots(_orderCount);
-        for (int i = 0; i < slots.Length; i++)
-            slots[i] = _order[i].Renderer;
-    }
+    /// <summary>The renderers of the last <see cref="Finish"/> with their index entries, back to front.</summary>
+    public ReadOnlySpan<Placed> Drawn => _order.AsSpan(0, _orderCount);
 
     public void Begin()
     {

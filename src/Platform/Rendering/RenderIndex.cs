@@ -9,7 +9,8 @@ namespace Platform.Rendering;
 /// each level's renderers can reach. Wider renderers, and those that do not know their reach, are offered every
 /// frame. Renderers join when enabled, leave when disabled, and are filed again at the next <see cref="Refresh"/>
 /// after their transform (or their size) changed. What a query tests lives in one array of small entries, chained
-/// per hashed cell, so culling touches no renderer it leaves out and nothing is allocated once warm.
+/// per hashed cell, so culling touches no renderer it leaves out and nothing is allocated once warm. Beside each
+/// entry lies its <see cref="DrawState"/>, what the render stage keeps of the renderer between frames.
 /// </summary>
 internal sealed class RenderIndex
 {
@@ -20,6 +21,7 @@ internal sealed class RenderIndex
     private const int None = -1;
 
     private Entry[] _entries = new Entry[64];
+    private DrawState[] _states = new DrawState[64];
     private int _entryCount;
     private int _freeEntry = None;
     private int[] _buckets = NewBuckets(InitialBuckets);
@@ -60,6 +62,7 @@ internal sealed class RenderIndex
         _entries[entry] = new Entry { Renderer = renderer, Level = None, Next = None, Previous = None, Queued = _entries[entry].Queued };
         renderer.IndexEntry = entry;
         bool bounded = renderer.TryGetReach(out var ground, out var reach);
+        _states[entry] = new DrawState { Watched = bounded, LookChanged = true };
         if (bounded)
             renderer.Transform.AddWatcher(renderer);
         File(entry, bounded, ground, reach);
@@ -75,6 +78,7 @@ internal sealed class RenderIndex
         Unfile(entry);
         renderer.IndexEntry = None;
         _entries[entry] = new Entry { Next = _freeEntry, Queued = _entries[entry].Queued };
+        _states[entry] = default;
         _freeEntry = entry;
     }
 
@@ -82,7 +86,10 @@ internal sealed class RenderIndex
     public void MarkMoved(Renderer renderer)
     {
         int index = renderer.IndexEntry;
-        if (index == None || _entries[index].Queued)
+        if (index == None)
+            return;
+        _states[index].QuadKnown = false;
+        if (_entries[index].Queued)
             return;
         _entries[index].Queued = true;
         _moved.Add(index);
@@ -101,18 +108,76 @@ internal sealed class RenderIndex
         _moved.Clear();
     }
 
+    /// <summary>Notes that what a renderer shows may have changed (its picture, colour or mirroring).</summary>
+    public void MarkLookChanged(Renderer renderer)
+    {
+        if (renderer.IndexEntry != None)
+            _states[renderer.IndexEntry].LookChanged = true;
+    }
+
+    /// <summary>Notes that a renderer's draw key must be worked out again (its sorting order or its place changed).</summary>
+    public void ForgetKey(Renderer renderer)
+    {
+        if (renderer.IndexEntry != None)
+            _states[renderer.IndexEntry].KeyKnown = false;
+    }
+
+    /// <summary>Has every key worked out again: which scene is active changed.</summary>
+    public void ForgetKeys()
+    {
+        for (int index = 0; index < _entryCount; index++)
+            _states[index].KeyKnown = false;
+    }
+
     /// <summary>The renderer of an entry a query gave.</summary>
     public Renderer RendererAt(int entry) => _entries[entry].Renderer!;
 
+    /// <summary>What is kept of an entry's renderer; up to date for this frame after <see cref="TryPrepare"/>.</summary>
+    public ref readonly DrawState StateAt(int entry) => ref _states[entry];
+
     /// <summary>
-    /// Appends, in entry order, the entry of each renderer whose square touches the view, and of every renderer
-    /// that does not know its reach.
+    /// Brings an entry's kept state up to date for this frame, asking the renderer only for what changed: its look
+    /// and quad after it said so or moved, its key after its sorting order or its place changed. False
+    /// when it draws nothing: it shows nothing, or it is in neither the active scene nor the kept objects.
     /// </summary>
-    public void Query(in ViewBounds view, List<int> into)
+    public bool TryPrepare(int entry, SceneInfo active, SceneInfo kept)
+    {
+        ref var state = ref _states[entry];
+        if (state.LookChanged)
+        {
+            state.LookChanged = false;
+            state.Shown = _entries[entry].Renderer!.IsShown;
+            state.QuadKnown = false;
+        }
+        if (!state.Shown)
+            return false;
+        if (!state.KeyKnown)
+        {
+            state.InScene = DrawKey.TryOf(_entries[entry].Renderer!, active, kept, out state.Key);
+            state.KeyKnown = state.Watched;
+        }
+        if (!state.InScene)
+            return false;
+        if (!state.QuadKnown)
+        {
+            state.OneQuad = _entries[entry].Renderer!.TryGetQuad(out state.Quad);
+            state.QuadKnown = true;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Finds each renderer whose square touches the view, and every renderer that does not know its reach: one bit
+    /// per entry (entry n is bit n % 64 of word n / 64), so the finds read back in entry order. The words hold until
+    /// the next query.
+    /// </summary>
+    public ReadOnlySpan<ulong> Query(in ViewBounds view)
     {
         int words = (_entryCount + 63) >> 6;
         if (_found.Length < words)
             _found = new ulong[Math.Max(words, _found.Length * 2)];
+        else
+            Array.Clear(_found, 0, words);
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_bucketStamps);
@@ -140,12 +205,7 @@ internal sealed class RenderIndex
         }
         foreach (int entry in _wide)
             AddIfTouching(entry, view);
-        for (int word = 0; word < words; word++)
-        {
-            for (ulong bits = _found[word]; bits != 0; bits &= bits - 1)
-                into.Add((word << 6) | BitOperations.TrailingZeroCount(bits));
-            _found[word] = 0;
-        }
+        return _found.AsSpan(0, words);
     }
 
     // A bucket may hold several cells (and levels): it is walked once per query.
@@ -246,7 +306,10 @@ internal sealed class RenderIndex
             return free;
         }
         if (_entryCount == _entries.Length)
+        {
             Array.Resize(ref _entries, _entries.Length * 2);
+            Array.Resize(ref _states, _entries.Length);
+        }
         return _entryCount++;
     }
 

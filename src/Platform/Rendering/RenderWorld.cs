@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Platform.Rendering;
 
 /// <summary>
@@ -10,8 +12,9 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
     private Host? _host;
     private readonly List<Camera> _cameras = [];
     private readonly List<BloomSettings> _blooms = [];
-    private readonly List<int> _candidates = [];
     private readonly DrawOrder _order = new();
+    // The active scene the kept draw keys were worked out with.
+    private SceneInfo? _keyedScene;
 
     /// <summary>The rendering state of the current host.</summary>
     public static RenderWorld Current => Host.Require().GetModule<RenderWorld>();
@@ -53,24 +56,41 @@ public sealed class RenderWorld : IHostModule, IFrameSystem
         if (camera is null || atlas is null || _host is null) return;
 
         var view = camera.GroundBounds();
-        Index.Refresh();
-        _candidates.Clear();
-        Index.Query(view, _candidates);
-        // The query lists entries in entry order, the order they were made in, much as the renderers were
-        // allocated: visiting them so reads memory in order, which pays for itself.
         var scenes = _host.Scenes;
-        _order.Begin();
-        foreach (var entry in _candidates)
+        SceneInfo active = scenes.Active, kept = scenes.Persistent;
+        if (active != _keyedScene)
         {
-            var renderer = Index.RendererAt(entry);
-            // The index tried each candidate's reach against the view already.
-            if (renderer.IsActiveAndEnabled && renderer.IsShown && DrawKey.TryOf(renderer, scenes.Active, scenes.Persistent, out var key))
-                _order.Offer(entry, renderer, key);
+            Index.ForgetKeys();
+            _keyedScene = active;
         }
-        _candidates.Clear();
+        Index.Refresh();
+        _order.Begin();
+        // The finds come in entry order, the order the entries were made in: their kept states are read in memory
+        // order, and a renderer that did not change is not read at all. The index holds live renderers only, and
+        // tried each find's reach against the view already.
+        var found = Index.Query(view);
+        for (int word = 0; word < found.Length; word++)
+        {
+            for (ulong bits = found[word]; bits != 0; bits &= bits - 1)
+            {
+                int entry = (word << 6) | BitOperations.TrailingZeroCount(bits);
+                if (Index.TryPrepare(entry, active, kept))
+                    _order.Offer(entry, Index.RendererAt(entry), Index.StateAt(entry).Key);
+            }
+        }
         _order.Finish();
-        _order.CopyTo(DrawList);
-        foreach (var renderer in DrawList.Renderers) renderer.Emit(DrawList, atlas);
+        var drawn = _order.Drawn;
+        var slots = DrawList.RendererSlots(drawn.Length);
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            var renderer = drawn[i].Renderer;
+            slots[i] = renderer;
+            ref readonly var state = ref Index.StateAt(drawn[i].Entry);
+            if (state.OneQuad)
+                DrawList.Add(state.Quad);
+            else
+                renderer.Emit(DrawList, atlas);
+        }
     }
 
     /// <summary>Files an enabled renderer in the index.</summary>

@@ -9,9 +9,20 @@ namespace Platform.Rendering;
 public abstract class Renderer : Component, ITransformWatcher
 {
     private RenderWorld? _world;
+    private int _sortingOrder;
 
     /// <summary>Lower orders draw first (further back); equal orders draw in hierarchy order.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value == _sortingOrder)
+                return;
+            _sortingOrder = value;
+            _world?.Index.ForgetKey(this);
+        }
+    }
 
     // Bookkeeping of the render index and of the draw order, kept by the render world.
     internal int IndexEntry = -1;
@@ -41,13 +52,29 @@ public abstract class Renderer : Component, ITransformWatcher
     /// <summary>Adds this renderer's quads for the frame.</summary>
     internal abstract void Emit(DrawList list, SpriteAtlas atlas);
 
+    /// <summary>
+    /// The one quad this renderer draws, for renderers that always draw exactly one while shown; the render stage
+    /// keeps it until the transform moves or the renderer calls <see cref="BoundsChanged"/> or
+    /// <see cref="LookChanged"/>. False for renderers whose quads are asked for by <see cref="Emit"/> every frame.
+    /// </summary>
+    internal virtual bool TryGetQuad(out DrawCommand quad)
+    {
+        quad = default;
+        return false;
+    }
+
     private protected void BoundsChanged() => _world?.Index.MarkMoved(this);
+
+    /// <summary>Tells the render stage that whether the renderer shows, or its quad, changed for a reason other than its transform.</summary>
+    private protected void LookChanged() => _world?.Index.MarkLookChanged(this);
 
     void ITransformWatcher.OnTransformChanged()
     {
         PoseStale = true;
         _world?.Index.MarkMoved(this);
     }
+
+    void ITransformWatcher.OnPlaceChanged() => _world?.Index.ForgetKey(this);
 
     protected sealed override void OnEnable()
     {

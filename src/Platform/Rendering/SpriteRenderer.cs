@@ -10,6 +10,7 @@ public sealed class SpriteRenderer : Renderer
 {
     private Vector2? _size;
     private Sprite? _sprite;
+    private bool _flipX;
     private Color _tint = Color.White;
     private SpriteMaterial _material = SpriteMaterial.Default;
     // The tint times the material's, worked out when either changes rather than for every frame.
@@ -26,7 +27,10 @@ public sealed class SpriteRenderer : Renderer
         set
         {
             var before = _sprite;
+            if (ReferenceEquals(before, value))
+                return;
             _sprite = value;
+            LookChanged();
             // A clip stepping through frames of one size leaves the reach as it was.
             if (_size is null && (before?.WorldSize ?? Vector2.One) != (value?.WorldSize ?? Vector2.One))
                 BoundsChanged();
@@ -34,15 +38,28 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <summary>Mirror the picture left to right (a side-view sprite facing the other way).</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set
+        {
+            if (value == _flipX)
+                return;
+            _flipX = value;
+            LookChanged();
+        }
+    }
 
     public Color Tint
     {
         get => _tint;
         set
         {
+            if (value == _tint)
+                return;
             _tint = value;
             _color = value.Multiply(_material.Tint);
+            LookChanged();
         }
     }
 
@@ -52,8 +69,11 @@ public sealed class SpriteRenderer : Renderer
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _material))
+                return;
             _material = value;
             _color = _tint.Multiply(value.Tint);
+            LookChanged();
         }
     }
 
@@ -82,13 +102,20 @@ public sealed class SpriteRenderer : Renderer
 
     internal override void Emit(DrawList list, SpriteAtlas atlas)
     {
+        TryGetQuad(out var quad);
+        list.Add(quad);
+    }
+
+    internal override bool TryGetQuad(out DrawCommand quad)
+    {
         if (PoseStale)
             ReadPose();
         var sprite = _sprite!;
-        var flip = FlipX ^ _mirrored;
+        var flip = _flipX ^ _mirrored;
         var source = _material.SolidFill ? sprite.SilhouetteRect : sprite.Rect;
         var pivot = flip ? new Vector2(1f - sprite.Pivot.X, sprite.Pivot.Y) : sprite.Pivot;
-        list.Add(new DrawCommand(source, _ground, Size * _scale, pivot, _rotation, _color, flip));
+        quad = new DrawCommand(source, _ground, Size * _scale, pivot, _rotation, _color, flip);
+        return true;
     }
 
     private void ReadPose()

@@ -202,6 +202,34 @@ public sealed class RulesWidgetTests
     }
 
     [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(9999f, "9999")]
+    [InlineData(10000f, "10000")]
+    [InlineData(123457f, "123457")]
+    [InlineData(16777216f, "16777216")]
+    [InlineData(3e9f, "3000000000")]
+    [InlineData(-12f, "-12")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(10000.5f, "10000.5")]
+    [InlineData(1e20f, "1E+20")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(float.NegativeInfinity, "-Infinity")]
+    public void A_counter_written_as_characters_shows_what_its_text_was(float value, string text)
+    {
+        using var world = new WidgetWorld();
+        var (_, view) = ValueWidget(world, AttributeValueView.DefaultFormat);
+        var label = view.Value!;
+
+        view.SetValue(value);
+        Assert.Equal(text, new string(label.Characters));
+        Assert.Equal(text, label.Text);
+
+        // Back to a short number through the same label: nothing of the longer text stays.
+        view.SetValue(7f);
+        Assert.Equal("7", new string(label.Characters));
+    }
+
+    [Theory]
     [InlineData("{1}")]
     [InlineData("{0")]
     [InlineData("{x}")]

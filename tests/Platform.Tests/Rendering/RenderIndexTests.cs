@@ -4,10 +4,12 @@ using Platform.Rendering;
 namespace Platform.Tests.Rendering;
 
 /// <summary>
-/// The render stage looks only at renderers its index files near the view. Seeded frames of moves, turns and
-/// scalings of parents and children, size changes, sprite changes (to sprites of other sizes too), switching off
-/// and on, reparenting, reordering, keeping across loads, destroying and camera moves; after each frame the draw
-/// list must be exactly what a walk over the whole hierarchy finds, each sprite's quad where its transform is now.
+/// The render stage looks only at renderers its index files near the view, and keeps what it worked out of each
+/// renderer (its key, its quad) until something it depends on changes. Seeded frames of moves, turns and scalings
+/// of parents and children, size changes, sprite changes (to sprites of other sizes too), mirroring, tints and
+/// materials, switching off and on, pooled reuse, reparenting, reordering, keeping across loads, destroying and
+/// camera moves; after each frame the draw list must be exactly what a walk over the whole hierarchy finds, each
+/// sprite's quad as its transform and its settings are now.
 /// </summary>
 public sealed class RenderIndexTests : IDisposable
 {
@@ -33,16 +35,49 @@ public sealed class RenderIndexTests : IDisposable
             for (int change = 0; change < 8; change++)
                 Change(random, objects, camera, frame);
             _host.Step();
-
-            var expected = Walk(camera.GroundBounds());
-            var actual = _host.World.DrawList.Renderers.ToArray().Select(Label).ToList();
-            Assert.True(expected.SequenceEqual(actual), $"frame {frame}:\n expected {string.Join(" ", expected)}\n actual   {string.Join(" ", actual)}");
-            AssertQuadsFollowTheirTransforms(frame);
+            AssertDrawnAsWalked(camera, $"frame {frame}");
         }
     }
 
-    // Each renderer here draws one quad; a sprite's must sit, stretch and turn as its transform does now.
-    private void AssertQuadsFollowTheirTransforms(int frame)
+    [Fact]
+    public void A_scene_load_draws_the_kept_objects_with_the_new_scene_as_a_walk_finds_them()
+    {
+        var random = new Random(4);
+        var camera = _host.AddCamera();
+        SceneManager.KeepAcrossLoads(camera.SceneObject);
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 40; i++)
+            objects.Add(NewObject(random, objects, i));
+        for (int i = 0; i < objects.Count; i += 3)
+            SceneManager.KeepAcrossLoads(objects[i]);
+        _host.Step();
+        AssertDrawnAsWalked(camera, "before the load");
+
+        // The new scene's renderers take over the index entries the unloaded ones freed.
+        var next = new List<SceneObject>();
+        SceneManager.RegisterScene("next", _ =>
+        {
+            for (int i = 0; i < 40; i++)
+                next.Add(NewObject(random, next, 100 + i));
+        });
+        SceneManager.LoadScene("next");
+        _host.Step();
+        _host.Step();
+        Assert.NotEmpty(next);
+        AssertDrawnAsWalked(camera, "after the load");
+    }
+
+    private void AssertDrawnAsWalked(Camera camera, string when)
+    {
+        var expected = Walk(camera.GroundBounds());
+        var actual = _host.World.DrawList.Renderers.ToArray().Select(Label).ToList();
+        Assert.True(expected.SequenceEqual(actual), $"{when}:\n expected {string.Join(" ", expected)}\n actual   {string.Join(" ", actual)}");
+        AssertQuadsFollowTheirTransforms(when);
+    }
+
+    // Each renderer here draws one quad; a sprite's must sit, stretch and turn as its transform does now, and show
+    // its picture, colour and mirroring as set now.
+    private void AssertQuadsFollowTheirTransforms(string when)
     {
         var renderers = _host.World.DrawList.Renderers.ToArray();
         var quads = _host.World.DrawList.Commands.ToArray();
@@ -56,8 +91,17 @@ public sealed class RenderIndexTests : IDisposable
             var scale = transform.LossyScale;
             var right = transform.Right;
             var turn = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);
-            var expected = (new Vector2(position.X, position.Z), sprite.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z)), turn);
-            Assert.True(expected == (quads[i].Position, quads[i].Size, quads[i].Rotation), $"frame {frame}: {Label(sprite)} drawn at {quads[i]}, expected {expected}");
+            var flip = sprite.FlipX ^ scale.X < 0f;
+            var picture = sprite.Sprite!;
+            var expected = new DrawCommand(
+                sprite.Material.SolidFill ? picture.SilhouetteRect : picture.Rect,
+                new Vector2(position.X, position.Z),
+                sprite.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z)),
+                flip ? new Vector2(1f - picture.Pivot.X, picture.Pivot.Y) : picture.Pivot,
+                turn,
+                sprite.Tint.Multiply(sprite.Material.Tint),
+                flip);
+            Assert.True(expected == quads[i], $"{when}: {Label(sprite)} drawn as {quads[i]}, expected {expected}");
         }
     }
 
@@ -81,7 +125,7 @@ public sealed class RenderIndexTests : IDisposable
         var obj = objects[random.Next(objects.Count)];
         var transform = obj.Transform;
         var sprite = obj.GetComponent<SpriteRenderer>()!;
-        switch (random.Next(14))
+        switch (random.Next(18))
         {
             case 0: transform.LocalPosition += RandomPoint(random, 1f); break;
             case 1: transform.LocalPosition = RandomPoint(random, 25f); break;
@@ -105,6 +149,18 @@ public sealed class RenderIndexTests : IDisposable
                     objects.Add(NewObject(random, objects, 1000 + frame * 10 + i));
                 break;
             case 12: camera.Transform.Position = new Vector3((float)random.NextDouble() * 30f - 15f, 10f, (float)random.NextDouble() * 30f - 15f); break;
+            case 13: sprite.FlipX = !sprite.FlipX; break;
+            case 14: sprite.Tint = random.Next(4) switch { 0 => Color.Transparent, 1 => Color.Hex(0x80FF80), _ => Color.White }; break;
+            case 15: sprite.Material = random.Next(2) == 0 ? SpriteMaterial.WhiteFlash : SpriteMaterial.Default; break;
+            case 16:
+                // A pool's reuse: put away, placed elsewhere and taken out again before the next frame, while another
+                // renderer goes off and may take over the freed index entry.
+                obj.SetActive(false);
+                transform.LocalPosition = RandomPoint(random, 20f);
+                var other = objects[random.Next(objects.Count)].GetComponent<SpriteRenderer>()!;
+                other.Enabled = !other.Enabled;
+                obj.SetActive(true);
+                break;
             default: sprite.SortingOrder = random.Next(3); break;
         }
     }

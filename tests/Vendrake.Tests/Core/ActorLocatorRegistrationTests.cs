@@ -145,4 +145,32 @@ public sealed class ActorLocatorRegistrationTests : IDisposable
         Assert.Null(_locator.GetByCollider(Collider("rock", Vector3.Zero)));
         Assert.Null(_locator.GetByCollider(null));
     }
+
+    [Fact]
+    public void ActorOf_AHitCollider_IsThePawnThatMapsIt_ElseTheNearestActorAboveIt()
+    {
+        Pawn hero = Pawn("hero", Vector3.Zero).Initialized();
+        Pawn idle = Pawn("idle", Vector3.Zero);
+        var prop = new SceneObject("prop").AddComponent<Actor>();
+        Collider onProp = Collider("prop.part", Vector3.Zero, prop.SceneObject);
+        Collider rock = Collider("rock", Vector3.Zero);
+
+        // A body collider placed under another actor: the registry's answer is the pawn whose body it is.
+        var rider = new SceneObject("rider", hero.SceneObject).AddComponent<Actor>();
+        Collider saddle = Collider("saddle", Vector3.Zero, rider.SceneObject);
+        hero.Deinitialize();
+        hero.PhysicalBody!.Colliders = [hero.PhysicalBody.Colliders[0], saddle];
+        hero.Initialize();
+
+        Assert.Same(hero, ActorLocator.ActorOf(hero.PhysicalBody.Colliders[0]));
+        Assert.Same(hero, ActorLocator.ActorOf(saddle));
+        Assert.Same(idle, ActorLocator.ActorOf(idle.PhysicalBody!.Colliders[0]));
+        Assert.Same(prop, ActorLocator.ActorOf(onProp));
+        Assert.Null(ActorLocator.ActorOf(rock));
+
+        // Once the pawn leaves the registry its colliders are found up the hierarchy again.
+        hero.Deinitialize();
+        Assert.Same(hero, ActorLocator.ActorOf(hero.PhysicalBody.Colliders[0]));
+        Assert.Same(rider, ActorLocator.ActorOf(saddle));
+    }
 }

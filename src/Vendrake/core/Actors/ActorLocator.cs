@@ -91,6 +91,18 @@ public class ActorLocator
         collider is not null && _actorsColliders.TryGetValue(collider, out Pawn? pawn) ? pawn : null;
 
     /// <summary>
+    /// The actor a hit on the collider reaches: the pawn whose body the scene's registry maps it to, else the nearest
+    /// actor on the collider's object or its parents (a collider of no mapped body, or of a pawn not initialised). A
+    /// hit asks this for every collider it meets: the map answers without walking the object's components.
+    /// </summary>
+    public static Actor? ActorOf(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        Pawn? mapped = Scene.IsCreated ? Scene.Instance!.ActorLocator.GetByCollider(collider) : null;
+        return mapped ?? collider.GetComponentInParent<Actor>();
+    }
+
+    /// <summary>
     /// Fills <paramref name="results"/> from index 0 with the registered pawns whose body colliders overlap the
     /// sphere, and returns how many it wrote; the rest of the array is left as it was. Colliders are taken in
     /// the physics layer's order, at most <see cref="MaxCollidersInRange"/> of them, and the walk stops once the

@@ -61,8 +61,8 @@ public class BaseActorVolume : BaseVolume, ITriggerReceiver
         Leave(actor);
     }
 
-    /// <summary>The nearest actor on the collider's object or its parents, or null.</summary>
-    public virtual Actor? GetActor(Collider collider) => collider.GetComponentInParent<Actor>();
+    /// <summary>The actor the collider belongs to (<see cref="ActorLocator.ActorOf"/>), or null.</summary>
+    public virtual Actor? GetActor(Collider collider) => ActorLocator.ActorOf(collider);
 
     /// <summary>True when <see cref="ValidTags"/> is null or empty, or lists the tag of the collider's own object.</summary>
     public virtual bool HasValidTag(Collider collider)

@@ -115,7 +115,7 @@ public class DynamiteProjectile : RPGProjectile
             Collider collider = _colliders[i];
             if (collider.SceneObject.CompareTag(_targetTag))
             {
-                container.TryApplyEffects(collider.GetComponentInParent<Actor>());
+                container.TryApplyEffects(ActorLocator.ActorOf(collider));
             }
         }
 

@@ -32,7 +32,7 @@ public class RailgunProjectile : RPGProjectile
 
     public override void HitTotarget(Collider target, int hitsCount)
     {
-        var actor = target.GetComponentInParent<Actor>();
+        var actor = ActorLocator.ActorOf(target);
         var instances = EffectsContainer?.EffectsContainer?.EffectsSpecs;
         if (actor is null || instances is null || hitsCount - 1 >= instances.Count) return;
         actor.GetComponentFromLocator<RPGEffectsComponent>()?.TryApplyEffect(instances[hitsCount - 1]);

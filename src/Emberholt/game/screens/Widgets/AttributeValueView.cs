@@ -45,58 +45,46 @@ public class AttributeValueView : View, IAttributeValueView
     public virtual void SetValue(float value)
     {
         if (_value is not null)
-            _value.Text = FormatValue(value, _value.Text);
+            WriteValue(value, _value);
         OnSetValue.Invoke();
     }
 
     /// <summary>
-    /// The text for <paramref name="value"/>. A counter changes at every pickup, so the text is written into a buffer
-    /// first: the same text as <paramref name="current"/> is kept, and small whole numbers come from the shared texts.
+    /// Writes the text for <paramref name="value"/> into <paramref name="label"/>. A counter changes at every
+    /// pickup, so the text is formatted into a buffer and the label takes its characters: no string per number.
     /// </summary>
-    private string FormatValue(float value, string current)
+    private void WriteValue(float value, Label label)
     {
-        if (_format == DefaultFormat)
-        {
-            return IsWhole(value)
-                ? value is >= 0f and < int.MaxValue ? WholeNumberTexts.Get((int)value) : ((long)value).ToString(DefaultFormat, CultureInfo.InvariantCulture)
-                : value.ToString(CultureInfo.InvariantCulture);
-        }
-
         Span<char> buffer = stackalloc char[64];
         int written;
+        if (_format == DefaultFormat)
+        {
+            // A long or a float always fits the buffer.
+            _ = IsWhole(value)
+                ? ((long)value).TryFormat(buffer, out written, DefaultFormat, CultureInfo.InvariantCulture)
+                : value.TryFormat(buffer, out written, default, CultureInfo.InvariantCulture);
+            label.SetText(buffer[..written]);
+            return;
+        }
+
         try
         {
             _composite ??= CompositeFormat.Parse(_format);
             if (!buffer.TryWrite(CultureInfo.InvariantCulture, _composite, out written, value))
-                return string.Format(CultureInfo.InvariantCulture, _composite, value);
+            {
+                label.Text = string.Format(CultureInfo.InvariantCulture, _composite, value);
+                return;
+            }
         }
         catch (FormatException)
         {
             Log.Error($"{nameof(AttributeValueView)} on '{Name}': the format \"{_format}\" is not a composite format; \"{FallbackFormat}\" is used instead.");
             Format = FallbackFormat;
-            return value.ToString(CultureInfo.InvariantCulture);
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            return;
         }
 
-        var text = buffer[..written];
-        if (text.SequenceEqual(current))
-            return current;
-        return IsSmallWholeNumber(text, out var number) ? WholeNumberTexts.Get(number) : new string(text);
-    }
-
-    /// <summary>Plain digits without a leading zero, as <see cref="WholeNumberTexts"/> writes them.</summary>
-    private static bool IsSmallWholeNumber(ReadOnlySpan<char> text, out int number)
-    {
-        number = 0;
-        if (text.Length is 0 or > 4 || (text[0] == '0' && text.Length > 1))
-            return false;
-        foreach (var c in text)
-        {
-            if (!char.IsAsciiDigit(c))
-                return false;
-            number = number * 10 + (c - '0');
-        }
-
-        return true;
+        label.SetText(buffer[..written]);
     }
 
     private static bool IsWhole(float value) => float.IsFinite(value) && value == MathF.Truncate(value) && MathF.Abs(value) < 9.2e18f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Physics;
 using Vendrake.Core;
 
 namespace Vendrake.RPG.Abilities;
@@ -20,10 +21,10 @@ public abstract class BaseTargetingRPGAbilityTask : BaseRPGAbilityTask
         AbilityBehaviour.AddNewTargetData().AddActors(actors);
     }
 
-    /// <summary>The actor on the collider's object or its nearest ancestor, unless a switch skips it.</summary>
-    protected Actor? ActorOf(Component collider, bool ignoreCaster, bool ignoreSameTag)
+    /// <summary>The actor the collider belongs to (<see cref="ActorLocator.ActorOf"/>), unless a switch skips it.</summary>
+    protected Actor? ActorOf(Collider collider, bool ignoreCaster, bool ignoreSameTag)
     {
-        var actor = collider.GetComponentInParent<Actor>();
+        var actor = ActorLocator.ActorOf(collider);
         if (actor is null) return null;
         var caster = Caster;
         if (ignoreCaster && ReferenceEquals(actor, caster)) return null;

@@ -96,7 +96,7 @@ public class RPGProjectile : Pawn, IPoolableObject<RPGProjectile>
     {
         if (EffectsContainer is { HasEffects: true } container)
         {
-            container.TryApplyEffects(target.GetComponentInParent<Actor>());
+            container.TryApplyEffects(ActorLocator.ActorOf(target));
         }
     }
 
