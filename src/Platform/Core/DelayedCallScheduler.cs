@@ -231,15 +231,38 @@ public sealed class DelayedCallScheduler
     }
 
     /// <summary>
-    /// Cancelled calls leave keys behind; once they outnumber the live calls the keys are rebuilt, all in the heap
-    /// (never while calls run: the calls held back for the next frame are out of the keys then).
+    /// Cancelled calls leave keys behind; once they outnumber the live calls they are dropped: each lane keeps its live
+    /// keys in order and the heap is rebuilt from its own (never while calls run: the calls held back for the next frame
+    /// are out of the keys then).
     /// </summary>
     void DropStaleKeys()
     {
         if (running || order.Count + laneKeys <= 2 * pending.Count + 64)
             return;
-        ClearKeys();
-        foreach (var (id, call) in pending)
-            order.Enqueue(id, new Key(call.Due, id));
+        laneKeys = 0;
+        foreach (var lane in lanes)
+        {
+            if (lane is null)
+                break;
+            for (int n = lane.Keys.Count; n > 0; n--)
+            {
+                var key = lane.Keys.Dequeue();
+                if (pending.ContainsKey(key.Id))
+                {
+                    lane.Keys.Enqueue(key);
+                    laneKeys++;
+                }
+            }
+        }
+        // The held-back list is empty outside a run: it serves as the buffer.
+        foreach (var (id, key) in order.UnorderedItems)
+        {
+            if (pending.ContainsKey(id))
+                notThisFrame.Add((id, key));
+        }
+        order.Clear();
+        foreach (var (id, key) in notThisFrame)
+            order.Enqueue(id, key);
+        notThisFrame.Clear();
     }
 }
