@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Animation;
+using Platform.Rendering;
 
 namespace Emberholt.Templates;
 
@@ -7,8 +8,9 @@ namespace Emberholt.Templates;
 /// Steps the host's playing sprite cues once a frame, right after the component updates, in the order they started.
 /// A horde's hits keep thousands of sparks playing at once: one pass over a packed list replaces an update call on
 /// each cue object, idle cues are not in it at all, and a step that cannot change what a cue shows only counts its
-/// time here without touching the cue. A cue started during a frame takes its first step in the next one, as an
-/// update hook would.
+/// time here without touching the cue. A plain clip's new frame is put on its renderer from here too, so the cue
+/// object and its clip state are touched only as the clip ends. A cue started during a frame takes its first step in
+/// the next one, as an update hook would.
 /// </summary>
 /// <remarks>
 /// The list is a ring in start order. Cues mostly end in the order they started, so the places freed at its head are
@@ -22,6 +24,7 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
     private int _length;
     private int _holes;
     private bool _stepping;
+    private RenderWorld? _renderWorld;
 
     /// <summary>The current host's clock.</summary>
     public static SpriteCueClock Current =>
@@ -35,9 +38,10 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
     /// <summary>
     /// Starts stepping <paramref name="cue"/> through <paramref name="clip"/> from time 0, at its place in the list
     /// (<paramref name="slot"/>) or at the end when it has none; returns the place. Unless
-    /// <paramref name="everyFrame"/>, the cue is only stepped when its frame changes or its clip ends.
+    /// <paramref name="everyFrame"/>, the cue is only stepped as its clip ends, and each new frame before that is shown
+    /// on <paramref name="renderer"/> (the one its clip player shows on) as the player would show it.
     /// </summary>
-    public int Start(SpriteCueNotify cue, int slot, SpriteClip clip, bool everyFrame)
+    public int Start(SpriteCueNotify cue, int slot, SpriteClip clip, SpriteRenderer? renderer, bool everyFrame)
     {
         if (slot < 0)
         {
@@ -49,7 +53,7 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
             slot = Place(_length++);
         }
 
-        _entries[slot] = new Entry(cue, clip, everyFrame, Clock.FrameCount);
+        _entries[slot] = new Entry(cue, clip, renderer, everyFrame, Clock.FrameCount);
         return slot;
     }
 
@@ -86,14 +90,22 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
                 int shown = entry.Clip.FrameAt(Math.Clamp(time, 0f, entry.Clip.Length));
                 _entries[i].Time = time;
                 _entries[i].Frame = shown;
-                if (!entry.EveryFrame && shown == entry.Frame && time < entry.Clip.Length)
+                bool plain = !entry.EveryFrame && time < entry.Clip.Length;
+                if (plain && shown == entry.Frame)
                 {
                     continue;
                 }
 
                 try
                 {
-                    entry.Cue.Step(time);
+                    if (plain)
+                    {
+                        Show(entry.Renderer, entry.Clip, shown);
+                    }
+                    else
+                    {
+                        entry.Cue.Step(time);
+                    }
                 }
                 catch (Exception exception)
                 {
@@ -117,6 +129,20 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
         if (_holes > _length / 2 && _holes > 64)
         {
             Repack(_entries.Length, keepHoles: false);
+        }
+    }
+
+    /// <summary>What the cue's clip player shows for <paramref name="frame"/>, put straight on its renderer.</summary>
+    private void Show(SpriteRenderer? renderer, SpriteClip clip, int frame)
+    {
+        if (frame < 0 || renderer is null)
+        {
+            return;
+        }
+
+        if ((_renderWorld ??= RenderWorld.Current).Atlas is { } atlas && clip.SpriteOf(frame, atlas) is { } sprite)
+        {
+            renderer.Sprite = sprite;
         }
     }
 
@@ -161,10 +187,11 @@ internal sealed class SpriteCueClock : IHostModule, IFrameSystem
         _length = write;
     }
 
-    private struct Entry(SpriteCueNotify cue, SpriteClip clip, bool everyFrame, int startFrame)
+    private struct Entry(SpriteCueNotify cue, SpriteClip clip, SpriteRenderer? renderer, bool everyFrame, int startFrame)
     {
         public readonly SpriteCueNotify? Cue = cue;
         public readonly SpriteClip Clip = clip;
+        public readonly SpriteRenderer? Renderer = renderer;
         public readonly bool EveryFrame = everyFrame;
         public readonly int StartFrame = startFrame;
         public float Time;

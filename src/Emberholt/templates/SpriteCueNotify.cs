@@ -50,7 +50,10 @@ public sealed class SpriteCueNotify : RPGCueNotify
         base.Remove();
     }
 
-    /// <summary>The clock's step: shows the clip at <paramref name="time"/> seconds and ends the play at its end.</summary>
+    /// <summary>
+    /// The clock's step: shows the clip at <paramref name="time"/> seconds and ends the play at its end. A plain clip
+    /// (see <see cref="SpriteCueClock.Start"/>) is stepped only at its end; the clock shows its frames before that.
+    /// </summary>
     internal void Step(float time)
     {
         if (_state is null || Clip is null)
@@ -95,7 +98,7 @@ public sealed class SpriteCueNotify : RPGCueNotify
             || Clip.Events.Count > 0
             || (Player.ApplyRootMotion && Clip.Motion != Vector3.Zero);
         _clock ??= SpriteCueClock.Current;
-        Slot = _clock.Start(this, Slot, Clip, everyFrame);
+        Slot = _clock.Start(this, Slot, Clip, Player.Renderer, everyFrame);
     }
 
     private void Finish()

@@ -92,7 +92,7 @@ public sealed class SpriteClip
     }
 
     /// <summary>The sprite of a frame in the atlas, or null when the atlas lacks it (reported once per atlas).</summary>
-    internal Sprite? SpriteOf(int frame, SpriteAtlas atlas)
+    public Sprite? SpriteOf(int frame, SpriteAtlas atlas)
     {
         if (_spritesAtlas != atlas || _sprites.Length != Frames.Count)
         {

@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Platform;
 
-/// <summary>Which per-frame hooks a component type overrides, so only those join the frame lists.</summary>
+/// <summary>
+/// Which per-frame hooks a component type overrides, so only those join the frame lists, and whether it overrides the
+/// enable and disable hooks, so switching a pooled object on and off calls only the components that react to it.
+/// </summary>
 [Flags]
 internal enum HookMask
 {
@@ -10,6 +13,8 @@ internal enum HookMask
     Update = 1,
     LateUpdate = 2,
     BeforeCanvasRender = 4,
+    Enable = 8,
+    Disable = 16,
 }
 
 internal static class HookMaskCache
@@ -27,6 +32,10 @@ internal static class HookMaskCache
             mask |= HookMask.LateUpdate;
         if (Overrides(type, "OnBeforeCanvasRender"))
             mask |= HookMask.BeforeCanvasRender;
+        if (Overrides(type, "OnEnable"))
+            mask |= HookMask.Enable;
+        if (Overrides(type, "OnDisable"))
+            mask |= HookMask.Disable;
         Cache[type] = mask;
         return mask;
     }

@@ -58,19 +58,19 @@ internal sealed class Lifecycle(Host host)
     public void OnActiveChanged(SceneObject obj, bool wasActive)
     {
         var parent = obj.Transform.Parent;
-        bool isActive = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        bool parentActive = parent is null || parent.SceneObject.ActiveInHierarchy;
+        bool isActive = obj.ActiveSelf && parentActive;
         if (isActive == wasActive)
             return;
-        SetHierarchyFlag(obj, isActive);
+        // One walk sets the flags and lists the objects whose hooks to raise; no hook runs before it ends.
         var buffer = RentObjects();
+        SetHierarchyFlags(obj, parentActive, isActive, buffer);
         if (isActive)
         {
-            CollectActive(obj, buffer);
             Awaken(buffer);
         }
         else
         {
-            CollectAll(obj, buffer);
             foreach (var member in buffer)
             {
                 var components = member.ComponentList;
@@ -87,12 +87,19 @@ internal sealed class Lifecycle(Host host)
         ReturnObjects(buffer);
     }
 
-    static void SetHierarchyFlag(SceneObject obj, bool parentActive)
+    /// <summary>
+    /// Sets the hierarchy flag of <paramref name="obj"/> and everything below it, and lists in tree order the objects
+    /// whose hooks follow: switching on, those now active that are not still being built; switching off, all of them.
+    /// </summary>
+    static void SetHierarchyFlags(SceneObject obj, bool parentActive, bool switchingOn, List<SceneObject> into)
     {
-        obj.ActiveInHierarchyField = parentActive && obj.ActiveSelf;
+        bool active = parentActive && obj.ActiveSelf;
+        obj.ActiveInHierarchyField = active;
+        if (switchingOn ? active && !obj.AwaitingBuild : true)
+            into.Add(obj);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            SetHierarchyFlag(children[i].SceneObject, obj.ActiveInHierarchyField);
+            SetHierarchyFlags(children[i].SceneObject, active, switchingOn, into);
     }
 
     // ----- builds -----
@@ -207,7 +214,8 @@ internal sealed class Lifecycle(Host host)
             component.StartQueued = true;
             pendingStarts.Add(component);
         }
-        Call(component, ComponentHook.Enable);
+        if ((component.Hooks & HookMask.Enable) != 0)
+            Call(component, ComponentHook.Enable);
     }
 
     void TryDisable(Component component)
@@ -216,8 +224,10 @@ internal sealed class Lifecycle(Host host)
         if (!component.Live || (component.Enabled && obj.ActiveInHierarchy && !obj.Destroying))
             return;
         component.Live = false;
-        LeaveFrameLists(component);
-        Call(component, ComponentHook.Disable);
+        if (component.Listed != HookMask.None || component.Returning != HookMask.None)
+            LeaveFrameLists(component);
+        if ((component.Hooks & HookMask.Disable) != 0)
+            Call(component, ComponentHook.Disable);
     }
 
     /// <summary>A live component with work again rejoins the frame lists in its place; one with none leaves them.</summary>
@@ -435,17 +445,6 @@ internal sealed class Lifecycle(Host host)
         host.Log.Exception(exception, $"{hook} of '{component.SceneObject.Name}' ({component.GetType().Name})");
 
     // ----- tree walks into pooled buffers -----
-
-    static void CollectActive(SceneObject obj, List<SceneObject> into)
-    {
-        if (!obj.ActiveInHierarchy)
-            return;
-        if (!obj.AwaitingBuild)
-            into.Add(obj);
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            CollectActive(children[i].SceneObject, into);
-    }
 
     static void CollectAll(SceneObject obj, List<SceneObject> into)
     {

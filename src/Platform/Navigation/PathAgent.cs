@@ -39,6 +39,10 @@ public sealed class PathAgent : Component, ISlotted
     private float _reachTurn = float.NaN;
     private float _reachCos;
 
+    // Set while the module keeps a root agent's new position off its transform until the frame's pushes are done,
+    // so an agent that is pushed too writes its transform once.
+    private bool _positionHeld;
+
     /// <summary>Set while the agent waits in its module's queue for a full plan.</summary>
     internal bool ReplanQueued;
 
@@ -198,8 +202,11 @@ public sealed class PathAgent : Component, ISlotted
     /// <summary>Whether the agent's body is on the active map, as of its last placing, move or steering.</summary>
     internal bool IsPlaced => _onMesh;
 
-    /// <summary>One frame of walking, driven by the navigation module.</summary>
-    internal void Steer(float deltaTime)
+    /// <summary>
+    /// One frame of walking, driven by the navigation module. With <paramref name="holdPosition"/> the new position
+    /// of an agent without a parent stays off its transform until <see cref="ReleasePosition"/>.
+    /// </summary>
+    internal void Steer(float deltaTime, bool holdPosition)
     {
         Synchronize();
         Vector3 start = _knownPosition;
@@ -236,6 +243,8 @@ public sealed class PathAgent : Component, ISlotted
         }
         if (_path.Count >= 2)
             _path.SetCorner(0, position);
+        if (holdPosition && Transform.Parent is null)
+            _positionHeld = true;
         SetPosition(position);
 
         Vector3 motion = position - start;
@@ -249,7 +258,7 @@ public sealed class PathAgent : Component, ISlotted
     {
         if (_module is null)
             return;
-        if (_placedMapVersion != _module.MapVersion || Transform.Position != _knownPosition)
+        if (_placedMapVersion != _module.MapVersion || (!_positionHeld && Transform.Position != _knownPosition))
             Place();
     }
 
@@ -365,8 +374,23 @@ public sealed class PathAgent : Component, ISlotted
             _path.Clear();
     }
 
+    /// <summary>Writes a position held off the transform since the frame's steering.</summary>
+    internal void ReleasePosition()
+    {
+        if (!_positionHeld)
+            return;
+        _positionHeld = false;
+        SetPosition(_knownPosition);
+    }
+
     private void SetPosition(Vector3 position)
     {
+        // A root's transform gives back exactly the position written to it, so holding the write changes nothing.
+        if (_positionHeld)
+        {
+            _knownPosition = position;
+            return;
+        }
         if (Transform.Position != position)
             Transform.Position = position;
         _knownPosition = Transform.Position;

@@ -64,10 +64,14 @@ internal sealed class PhysicsModule : IHostModule, IFrameSystem
     private void ListenToTriggersThatGainedReceivers()
     {
         var quiet = World.QuietTriggers;
-        // From the end: a trigger that starts listening leaves the list, which shifts only what was seen already.
-        for (var index = quiet.Length - 1; index >= 0; index--)
+        // A trigger that starts listening leaves a gap in the list: nothing shifts under the walk.
+        for (var index = 0; index < quiet.Length; index++)
         {
             var slot = quiet[index];
+            if (slot == OrderedSlots.Gone)
+            {
+                continue;
+            }
             var collider = World.OwnerAt(slot)!;
             if (collider.IsHeard())
             {

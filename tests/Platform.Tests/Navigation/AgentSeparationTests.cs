@@ -142,6 +142,98 @@ public sealed class AgentSeparationTests : IDisposable
         Assert.Equal(Run(), Run());
     }
 
+    // Bodies packed several to a cell, some stacked on one point, some pressed against the wall and the disc: one
+    // frame's pushes must equal those of every pair taken without a grid, in the same order.
+    [Theory]
+    [InlineData(1, 400)]
+    [InlineData(2, 60)]
+    public void One_frame_of_pushes_equals_every_pair_taken_without_a_grid(int seed, int count)
+    {
+        var map = WalledMap();
+        var random = new Random(seed);
+        var crowd = new PathAgent[count];
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 start;
+            do
+                start = i % 9 == 0 ? new Vector3(5, 0, 15) : new Vector3(7 + (float)random.NextDouble() * 9, 0, 10 + (float)random.NextDouble() * 8);
+            while (!map.IsWalkable(start));
+            crowd[i] = Agent(start, radius: 0.15f + (i % 5) * 0.1f);
+        }
+        var expected = PushedWithoutGrid(map, crowd);
+
+        _host.Step(Frame);
+
+        for (int i = 0; i < count; i++)
+            Assert.True(expected[i] == crowd[i].Transform.Position, $"agent {i}: {crowd[i].Transform.Position}, expected {expected[i]}");
+    }
+
+    // The separation's rule written out over all pairs: two passes; in each, every body in order meets, in this
+    // order, the later bodies of its own cell, then the bodies of the cell east of it, north-west, north and
+    // north-east (cells two radii of the largest body wide, filled where the bodies stood at the start).
+    private static Vector3[] PushedWithoutGrid(NavigationMap map, PathAgent[] agents)
+    {
+        var grid = map.Grid;
+        int n = agents.Length;
+        var position = agents.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Z)).ToArray();
+        var start = position.ToArray();
+        var radius = agents.Select(a => a.Radius).ToArray();
+        float maxRadius = radius.Max();
+        float perWalkableCell = 1f / grid.CellSize;
+        int WalkX(float x) => (int)MathF.Floor((x - grid.MinX) * perWalkableCell);
+        int WalkZ(float z) => (int)MathF.Floor((z - grid.MinZ) * perWalkableCell);
+        bool Free(Vector2 p) => grid.IsWalkable(WalkX(p.X), WalkZ(p.Y));
+        int reach = (int)MathF.Ceiling(2f * maxRadius * perWalkableCell) + 1;
+        var open = start.Select(p => grid.IsAreaWalkable(WalkX(p.X) - reach, WalkZ(p.Y) - reach, WalkX(p.X) + reach, WalkZ(p.Y) + reach)).ToArray();
+
+        float extent = MathF.Max(map.BoundsMax.X - map.BoundsMin.X, map.BoundsMax.Z - map.BoundsMin.Z);
+        float size = MathF.Max(2f * maxRadius, extent / 1024), perCell = 1f / size;
+        int width = Math.Max(1, (int)MathF.Ceiling((map.BoundsMax.X - map.BoundsMin.X) / size));
+        int depth = Math.Max(1, (int)MathF.Ceiling((map.BoundsMax.Z - map.BoundsMin.Z) / size));
+        var cell = start.Select(p => (X: Math.Clamp((int)MathF.Floor((p.X - map.BoundsMin.X) * perCell), 0, width - 1),
+            Z: Math.Clamp((int)MathF.Floor((p.Y - map.BoundsMin.Z) * perCell), 0, depth - 1))).ToArray();
+        int Rank(int i, int j)
+        {
+            int dx = cell[j].X - cell[i].X, dz = cell[j].Z - cell[i].Z;
+            return (dx, dz) switch { (0, 0) => j > i ? 0 : -1, (1, 0) => 1, (-1, 1) => 2, (0, 1) => 3, (1, 1) => 4, _ => -1 };
+        }
+
+        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < n; i++)
+        foreach (int j in Enumerable.Range(0, n).Where(j => Rank(i, j) >= 0).OrderBy(j => Rank(i, j)).ThenBy(j => j))
+        {
+            Vector2 between = position[j] - position[i];
+            float both = radius[i] + radius[j];
+            float distanceSq = between.LengthSquared();
+            if (!(distanceSq < both * both))
+                continue;
+            float distance = MathF.Sqrt(distanceSq);
+            Vector2 direction = distance > 1e-5f ? between / distance
+                : new Vector2(MathF.Cos((i * 31 + j) * 2.39996323f), MathF.Sin((i * 31 + j) * 2.39996323f));
+            float overlap = both - distance, shareOfI = radius[j] / both;
+            Vector2 pushI = direction * (-overlap * shareOfI), pushJ = direction * (overlap * (1f - shareOfI));
+            bool iFree = open[i] && open[j] || Free(position[i] + pushI), jFree = open[i] && open[j] || Free(position[j] + pushJ);
+            if (iFree && jFree)
+            {
+                position[i] += pushI;
+                position[j] += pushJ;
+            }
+            else if (iFree && Free(position[i] - direction * overlap))
+                position[i] -= direction * overlap;
+            else if (jFree && Free(position[j] + direction * overlap))
+                position[j] += direction * overlap;
+        }
+
+        var moved = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            var from = agents[i].Transform.Position;
+            Vector2 push = position[i] - start[i];
+            moved[i] = push == Vector2.Zero ? from : map.Slide(from, new Vector3(push.X, 0f, push.Y));
+        }
+        return moved;
+    }
+
     private static PathAgent[] Crowd(NavigationMap map, int count, int seed)
     {
         var random = new Random(seed);

@@ -61,6 +61,22 @@ public class PhysicsWorldTests
             }
             AssertQueriesAgree(shapes, random, 75);
         }
+
+        // Most of the field leaves, which empties whole cells, and comes back on other layers and cells.
+        var left = shapes.Where((_, index) => index % 3 != 0).ToList();
+        foreach (var gone in left)
+        {
+            _world.Unregister(gone.Body.Slot);
+            shapes.Remove(gone);
+        }
+        AssertQueriesAgree(shapes, random, 40);
+        foreach (var back in left)
+        {
+            var shape = RandomShape(random);
+            var layer = random.Next(3);
+            shapes.Add((Add(back.Body.Name + "'", shape, layer: layer), shape, layer));
+        }
+        AssertQueriesAgree(shapes, random, 40);
     }
 
     private void AssertQueriesAgree(List<(Body Body, WorldShape Shape, int Layer)> all, Random random, int queries)
@@ -247,6 +263,7 @@ public class PhysicsWorldTests
         var random = new Random(99);
         var live = new List<(Body Body, ColliderState State, long Order)>();
         var previous = new HashSet<(Body Trigger, Body Other)>();
+        var pooled = new List<(Body Body, ColliderState State, long Order)>();
         _world.Matrix.Set(1, 2, false);
 
         // Every state has a group of its own: the model leaves groups out.
@@ -277,15 +294,30 @@ public class PhysicsWorldTests
                 _world.Update(body.Slot, state);
                 live[which] = (body, state, order);
             }
-            for (var index = 0; index < 20; index++)
+            // Every fourth round most colliders leave; those that left come back with their old order, as pooled
+            // objects do.
+            var leaving = round % 4 == 3 ? live.Count * 2 / 3 : 20;
+            for (var index = 0; index < leaving; index++)
             {
                 var which = random.Next(live.Count);
                 _world.Unregister(live[which].Body.Slot);
+                pooled.Add(live[which]);
                 live.RemoveAt(which);
             }
             for (var index = 0; index < 20; index++)
             {
                 AddRandom($"late{round}.{index}");
+            }
+            for (var index = 0; index < 15 + leaving / 2 && pooled.Count > 0; index++)
+            {
+                var which = random.Next(pooled.Count);
+                var (body, _, order) = pooled[which];
+                pooled.RemoveAt(which);
+                var state = RandomState(RandomShape(random));
+                body.Slot = _world.Register(body, order, state);
+                live.Add((body, state, order));
+                // Registered anew: its old pairs ended silently.
+                previous.RemoveWhere(p => p.Trigger == body || p.Other == body);
             }
 
             var current = live.Where(t => t.State.IsTrigger && t.State.Listens)

@@ -112,4 +112,26 @@ public sealed class AggregatorTests : IDisposable
         Assert.False(aggregator.IsInstantModsDirty);
         Assert.Equal(50f, aggregator.EvaluateInstantModsWithBase(50f, false, outer));
     }
+
+    [Fact]
+    public void A_mod_queued_after_an_earlier_one_was_consumed_still_counts_as_the_latest()
+    {
+        var aggregator = new Aggregator(_world.Health);
+        object first = new(), second = new();
+        aggregator.AddInstantMod(5f, ModifierOperation.Override, first);
+        aggregator.AddInstantMod(6f, ModifierOperation.Override, second);
+        Assert.Equal(5f, aggregator.EvaluateInstantModsWithBase(50f, false, first));
+
+        aggregator.AddInstantMod(7f, ModifierOperation.Override, second);
+        aggregator.AddInstantMod(8f, ModifierOperation.Override, first);
+
+        Assert.Equal(8f, aggregator.EvaluateInstantModsWithBase(50f, false, first));
+        Assert.True(aggregator.IsInstantModsDirtyFor(second));
+        Assert.Equal(7f, aggregator.EvaluateInstantModsWithBase(50f, false, second)); // the later of its two
+        Assert.False(aggregator.IsInstantModsDirty);
+
+        aggregator.AddInstantMod(-20f, ModifierOperation.Add, first);
+        aggregator.Clear();
+        Assert.Equal(50f, aggregator.EvaluateInstantModsWithBase(50f, force: true, first)); // cleared with the rest
+    }
 }

@@ -1,3 +1,4 @@
+using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Attributes;
 using Vendrake.RPG.Effects;
@@ -100,6 +101,33 @@ public sealed partial class EffectsComponentTests
 
         Assert.Equal(["Health 0"], executions);
         Assert.Equal(0f, actor.Base(_world.Speed));
+    }
+
+    [Fact]
+    public void A_hit_that_kills_another_actor_ends_only_that_actors_instances_and_keeps_its_own_until_it_is_over()
+    {
+        var hit = _world.Effect("Hit");
+        hit.Modifiers.Add(RulesWorld.Modifier(_world.Speed, ModifierOperation.Add, 10f));
+        var striker = _world.Spawn();
+        var victim = _world.Spawn();
+        var removed = new List<string>();
+        striker.Effects.OnEffectRemoved.AddListener(e => removed.Add("striker " + e.EffectEntity.Name));
+        victim.Effects.OnEffectRemoved.AddListener(e => removed.Add("victim " + e.EffectEntity.Name));
+        Actor? strikerTargetAfter = null;
+        striker.Attributes.OnPostGameplayEffectExecute.AddListener(d =>
+        {
+            // The striker's hit strikes back at the victim, who dies of it inside the striker's application.
+            victim.Effects.TryApplyNewEffect(hit, 1, striker.Actor, victim.Actor);
+            strikerTargetAfter = d.EffectSpecs.Target;
+        });
+        victim.Attributes.OnPostGameplayEffectExecute.AddListener(_ => victim.Actor.Deinitialize());
+
+        Assert.True(striker.Effects.TryApplyNewEffect(hit, 1, null, striker.Actor));
+
+        Assert.Same(striker.Actor, strikerTargetAfter); // not handed back while its application went on
+        Assert.Equal(["victim Hit", "striker Hit"], removed);
+        Assert.Equal((10f, 10f), (striker.Base(_world.Speed), victim.Base(_world.Speed)));
+        Assert.Empty(striker.Effects.ActiveEffectsData);
     }
 
     [Fact]

@@ -5,37 +5,43 @@ namespace Platform.Physics;
 /// <summary>
 /// A uniform grid over x-z that lists the colliders whose bounds may touch a box. It is kept up to date one collider
 /// at a time: a collider sits in every cell its bounds cover, and a move costs nothing until the bounds reach
-/// another cell. Cells hash into buckets, so an unbounded world needs no fixed extent; the buckets grow with the
-/// colliders. Each bucket is a doubly linked chain of nodes from one shared pool, so a warm grid allocates nothing, and
-/// a collider's own nodes are linked to each other, so taking it out costs one step per cell it covers. Colliders spanning
-/// many cells (floors, walls) are kept in a side list that every query scans. A query covering more cells than there are
-/// colliders scans all colliders instead. Each layer has cells of its own, so a query walks only the layers it wants
-/// (a bolt that meets enemies never passes the coins and bolts lying in its cell); the grid keeps each collider's bounds
-/// in a packed array of its own, so it tests them without reading the colliders.
+/// another cell. Cells are records found through a hash of their coordinates, so an unbounded world needs no fixed
+/// extent; a cell lives while something lies in it. Each cell holds one chain per layer, so a query visits a cell once
+/// and walks only the layers it wants (a bolt that meets enemies never passes the coins and bolts lying in its cell),
+/// whatever the number of layers it asks for. Chains are doubly linked, of nodes from one shared pool, so a warm grid
+/// allocates nothing; a collider's own nodes are linked to each other, so taking it out costs one step per cell it
+/// covers. Each node carries its collider's x-z box, so a walk rejects the colliders beside the query without reading
+/// them. Colliders spanning many cells (floors, walls) are kept in a side list that every query scans. A query
+/// covering more cells than there are colliders scans all colliders instead.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
     private const int LargeCellLimit = 16;
     private const int InitialBuckets = 256;
+    private const int InitialCells = 64;
 
     /// <summary>How many cells across a piece of a long sweep covers.</summary>
     private const float PieceCells = 2f;
     private const float CoordinateLimit = 1e8f;
 
-    private readonly float _inverseCellSize;
-    private const int NoNode = -1;
+    /// <summary>A cell's chain heads: one per layer.</summary>
+    private const int HeadsPerCell = Layers.Count;
+    private const int None = -1;
 
-    private int[] _bucketHeads = NewHeads(InitialBuckets);
+    private readonly float _inverseCellSize;
+
+    /// <summary>The first cell of each bucket's chain of cells hashing alike.</summary>
+    private int[] _buckets = Filled(InitialBuckets);
     private int _bucketMask = InitialBuckets - 1;
-    private int[] _nodeSlots = new int[256];
-    private int[] _nodeLayerBits = new int[256];
-    private int[] _nodeNext = new int[256];
-    /// <summary>The node before in the bucket's chain, or the bucket itself as <c>~bucket</c> for the first node.</summary>
-    private int[] _nodePrevious = new int[256];
-    /// <summary>The next node of the same slot.</summary>
-    private int[] _nodeSlotNext = new int[256];
+    private Cell[] _cells = new Cell[InitialCells];
+    /// <summary>Each cell's first node per layer, at <c>cell * HeadsPerCell + layer</c>.</summary>
+    private int[] _heads = Filled(InitialCells * HeadsPerCell);
+    private int _cellCount;
+    private int _liveCells;
+    private int _freeCell = None;
+    private Node[] _nodes = new Node[256];
     private int _nodeCount;
-    private int _freeNode = NoNode;
+    private int _freeNode = None;
     private Placement[] _placements = new Placement[64];
     private Bounds[] _bounds = new Bounds[64];
     private int _placedCount;
@@ -68,13 +74,13 @@ internal sealed class BroadPhaseGrid
         var layerBit = 1 << layer;
         if (placement.Placed && placement.Large == large && (large || placement.Range.Equals(range)) && placement.LayerBit == layerBit)
         {
+            for (var node = large ? None : placement.FirstNode; node != None; node = _nodes[node].SlotNext)
+            {
+                _nodes[node].SetBox(bounds);
+            }
             return;
         }
         Remove(slot);
-        if (_placedCount + 1 > _bucketHeads.Length / 2)
-        {
-            Rehash(_bucketHeads.Length * 2);
-        }
         _placedCount++;
         placement.Placed = true;
         placement.Large = large;
@@ -91,7 +97,7 @@ internal sealed class BroadPhaseGrid
             {
                 _layersInCells |= layerBit;
             }
-            AddToCells(slot, range, layer);
+            _placements[slot].FirstNode = AddToCells(slot, range, layer, bounds);
         }
     }
 
@@ -122,24 +128,29 @@ internal sealed class BroadPhaseGrid
         {
             _layersInCells &= ~placement.LayerBit;
         }
-        for (var node = placement.FirstNode; node != NoNode;)
+        for (var node = placement.FirstNode; node != None;)
         {
-            var next = _nodeNext[node];
-            var previous = _nodePrevious[node];
+            ref var removed = ref _nodes[node];
+            var next = removed.Next;
+            var previous = removed.Previous;
             if (previous < 0)
             {
-                _bucketHeads[~previous] = next;
+                _heads[~previous] = next;
+                if (next == None)
+                {
+                    LayerLeftCell(~previous);
+                }
             }
             else
             {
-                _nodeNext[previous] = next;
+                _nodes[previous].Next = next;
             }
-            if (next != NoNode)
+            if (next != None)
             {
-                _nodePrevious[next] = previous;
+                _nodes[next].Previous = previous;
             }
-            var following = _nodeSlotNext[node];
-            _nodeNext[node] = _freeNode;
+            var following = removed.SlotNext;
+            removed.Next = _freeNode;
             _freeNode = node;
             node = following;
         }
@@ -175,30 +186,14 @@ internal sealed class BroadPhaseGrid
             }
             return;
         }
-        for (var piece = 0; piece < pieces; piece++)
+        if ((layerMask & _layersInCells) != 0)
         {
-            var box = pieces == 1
-                ? whole
-                : Moved(start, direction, pieceTravel * piece).Encapsulate(Moved(start, direction, pieceTravel * (piece + 1)));
-            var range = CellRange.Of(box, _inverseCellSize);
-            for (var layers = layerMask & _layersInCells; layers != 0; layers &= layers - 1)
+            for (var piece = 0; piece < pieces; piece++)
             {
-                var layer = BitOperations.TrailingZeroCount(layers);
-                var layerBit = 1 << layer;
-                for (var z = range.MinZ; z <= range.MaxZ; z++)
-                {
-                    for (var x = range.MinX; x <= range.MaxX; x++)
-                    {
-                        // A bucket may also hold other cells and layers that hash alike.
-                        for (var node = _bucketHeads[Bucket(x, z, layer)]; node != NoNode; node = _nodeNext[node])
-                        {
-                            if (_nodeLayerBits[node] == layerBit)
-                            {
-                                Consider(_nodeSlots[node], box, stamp, results);
-                            }
-                        }
-                    }
-                }
+                var box = pieces == 1
+                    ? whole
+                    : Moved(start, direction, pieceTravel * piece).Encapsulate(Moved(start, direction, pieceTravel * (piece + 1)));
+                QueryCells(box, layerMask, stamp, results);
             }
         }
         for (var index = 0; index < _large.Count; index++)
@@ -211,72 +206,181 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private void AddToCells(int slot, in CellRange range, int layer)
+    private void QueryCells(in Bounds box, int layerMask, int stamp, GrowableBuffer<int> results)
     {
-        var layerBit = 1 << layer;
-        var first = NoNode;
+        var range = CellRange.Of(box, _inverseCellSize);
+        var (centerX, centerZ) = (box.Center.X, box.Center.Z);
+        var (extentX, extentZ) = (box.Extents.X, box.Extents.Z);
         for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                var node = NewNode();
-                var bucket = Bucket(x, z, layer);
-                var head = _bucketHeads[bucket];
-                _nodeSlots[node] = slot;
-                _nodeLayerBits[node] = layerBit;
-                _nodeNext[node] = head;
-                _nodePrevious[node] = ~bucket;
-                if (head != NoNode)
+                var cell = FindCell(x, z);
+                if (cell == None)
                 {
-                    _nodePrevious[head] = node;
+                    continue;
                 }
-                _bucketHeads[bucket] = node;
-                _nodeSlotNext[node] = first;
+                for (var layers = _cells[cell].Layers & layerMask; layers != 0; layers &= layers - 1)
+                {
+                    var head = cell * HeadsPerCell + BitOperations.TrailingZeroCount(layers);
+                    for (var node = _heads[head]; node != None;)
+                    {
+                        ref readonly var entry = ref _nodes[node];
+                        // The same sums as Bounds.Intersects on x and z, so nothing it would take is left out here.
+                        if (MathF.Abs(entry.CenterX - centerX) <= entry.ExtentX + extentX
+                            && MathF.Abs(entry.CenterZ - centerZ) <= entry.ExtentZ + extentZ)
+                        {
+                            Consider(entry.Slot, box, stamp, results);
+                        }
+                        node = entry.Next;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Files the slot in each cell of the range; returns the first of its nodes.</summary>
+    private int AddToCells(int slot, in CellRange range, int layer, in Bounds bounds)
+    {
+        var first = None;
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                var cell = FindCell(x, z);
+                if (cell == None)
+                {
+                    cell = NewCell(x, z);
+                }
+                _cells[cell].Layers |= 1 << layer;
+                var head = cell * HeadsPerCell + layer;
+                var node = NewNode();
+                ref var added = ref _nodes[node];
+                added.Slot = slot;
+                added.Next = _heads[head];
+                added.Previous = ~head;
+                added.SlotNext = first;
+                added.SetBox(bounds);
+                if (added.Next != None)
+                {
+                    _nodes[added.Next].Previous = node;
+                }
+                _heads[head] = node;
                 first = node;
             }
         }
-        _placements[slot].FirstNode = first;
+        return first;
+    }
+
+    private int FindCell(int x, int z)
+    {
+        for (var cell = _buckets[Bucket(x, z)]; cell != None; cell = _cells[cell].Next)
+        {
+            if (_cells[cell].X == x && _cells[cell].Z == z)
+            {
+                return cell;
+            }
+        }
+        return None;
+    }
+
+    private int NewCell(int x, int z)
+    {
+        if (_liveCells + 1 > _buckets.Length / 2)
+        {
+            Rehash(_buckets.Length * 2);
+        }
+        int cell;
+        if (_freeCell != None)
+        {
+            cell = _freeCell;
+            _freeCell = _cells[cell].Next;
+        }
+        else
+        {
+            if (_cellCount == _cells.Length)
+            {
+                Array.Resize(ref _cells, _cellCount * 2);
+                var heads = Filled(_cells.Length * HeadsPerCell);
+                Array.Copy(_heads, heads, _heads.Length);
+                _heads = heads;
+            }
+            cell = _cellCount++;
+        }
+        _liveCells++;
+        var bucket = Bucket(x, z);
+        _cells[cell] = new Cell { X = x, Z = z, Next = _buckets[bucket] };
+        _buckets[bucket] = cell;
+        return cell;
+    }
+
+    /// <summary>The chain at <paramref name="head"/> became empty: the cell no longer holds that layer, and a cell holding
+    /// none is given back.</summary>
+    private void LayerLeftCell(int head)
+    {
+        var cell = head / HeadsPerCell;
+        ref var emptied = ref _cells[cell];
+        emptied.Layers &= ~(1 << (head % HeadsPerCell));
+        if (emptied.Layers != 0)
+        {
+            return;
+        }
+        var bucket = Bucket(emptied.X, emptied.Z);
+        if (_buckets[bucket] == cell)
+        {
+            _buckets[bucket] = emptied.Next;
+        }
+        else
+        {
+            var before = _buckets[bucket];
+            while (_cells[before].Next != cell)
+            {
+                before = _cells[before].Next;
+            }
+            _cells[before].Next = emptied.Next;
+        }
+        emptied.Next = _freeCell;
+        _freeCell = cell;
+        _liveCells--;
     }
 
     private int NewNode()
     {
-        if (_freeNode != NoNode)
+        if (_freeNode != None)
         {
             var free = _freeNode;
-            _freeNode = _nodeNext[free];
+            _freeNode = _nodes[free].Next;
             return free;
         }
-        if (_nodeCount == _nodeSlots.Length)
+        if (_nodeCount == _nodes.Length)
         {
-            Array.Resize(ref _nodeSlots, _nodeCount * 2);
-            Array.Resize(ref _nodeLayerBits, _nodeCount * 2);
-            Array.Resize(ref _nodeNext, _nodeCount * 2);
-            Array.Resize(ref _nodePrevious, _nodeCount * 2);
-            Array.Resize(ref _nodeSlotNext, _nodeCount * 2);
+            Array.Resize(ref _nodes, _nodeCount * 2);
         }
         return _nodeCount++;
     }
 
+    /// <summary>Chains the live cells into a new bucket table; cells and nodes stay where they are.</summary>
     private void Rehash(int bucketCount)
     {
-        _bucketHeads = NewHeads(bucketCount);
+        _buckets = Filled(bucketCount);
         _bucketMask = bucketCount - 1;
-        _nodeCount = 0;
-        _freeNode = NoNode;
-        for (var slot = 0; slot < _placements.Length; slot++)
+        for (var cell = 0; cell < _cellCount; cell++)
         {
-            if (_placements[slot] is { Placed: true, Large: false })
+            ref var live = ref _cells[cell];
+            if (live.Layers != 0)
             {
-                AddToCells(slot, _placements[slot].Range, BitOperations.TrailingZeroCount(_placements[slot].LayerBit));
+                var bucket = Bucket(live.X, live.Z);
+                live.Next = _buckets[bucket];
+                _buckets[bucket] = cell;
             }
         }
     }
 
-    private static int[] NewHeads(int count)
+    private static int[] Filled(int count)
     {
-        var heads = new int[count];
-        Array.Fill(heads, NoNode);
-        return heads;
+        var array = new int[count];
+        Array.Fill(array, None);
+        return array;
     }
 
     private static Bounds Moved(in Bounds box, Vector3 direction, float distance) =>
@@ -306,7 +410,7 @@ internal sealed class BroadPhaseGrid
         return _stamp;
     }
 
-    private int Bucket(int x, int z, int layer) => ((x * 73856093) ^ (z * 19349663) ^ (layer * 83492791)) & _bucketMask;
+    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & _bucketMask;
 
     /// <summary>Where a slot sits: the cells it covers, or its place in the side list of large colliders.</summary>
     private struct Placement
@@ -319,6 +423,40 @@ internal sealed class BroadPhaseGrid
         public int FirstNode;
     }
 
+    /// <summary>A cell in use, or a free one (then <see cref="Next"/> links the free cells).</summary>
+    private struct Cell
+    {
+        public int X;
+        public int Z;
+        /// <summary>The next cell of the same bucket.</summary>
+        public int Next;
+        /// <summary>The layers whose chains in this cell are not empty; none means the cell is free.</summary>
+        public int Layers;
+    }
+
+    /// <summary>One slot in one cell's chain of its layer.</summary>
+    private struct Node
+    {
+        public int Slot;
+        public int Next;
+        /// <summary>The node before in the chain, or the chain's head as <c>~head</c> for the first node.</summary>
+        public int Previous;
+        /// <summary>The next node of the same slot.</summary>
+        public int SlotNext;
+        public float CenterX;
+        public float CenterZ;
+        public float ExtentX;
+        public float ExtentZ;
+
+        public void SetBox(in Bounds bounds)
+        {
+            CenterX = bounds.Center.X;
+            CenterZ = bounds.Center.Z;
+            ExtentX = bounds.Extents.X;
+            ExtentZ = bounds.Extents.Z;
+        }
+    }
+
     private readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)
     {
         public long CellCount => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
@@ -327,11 +465,11 @@ internal sealed class BroadPhaseGrid
         {
             var min = bounds.Min;
             var max = bounds.Max;
-            return new CellRange(Cell(min.X, inverseCellSize), Cell(min.Z, inverseCellSize),
-                Cell(max.X, inverseCellSize), Cell(max.Z, inverseCellSize));
+            return new CellRange(CellOf(min.X, inverseCellSize), CellOf(min.Z, inverseCellSize),
+                CellOf(max.X, inverseCellSize), CellOf(max.Z, inverseCellSize));
         }
 
-        private static int Cell(float coordinate, float inverseCellSize) =>
+        private static int CellOf(float coordinate, float inverseCellSize) =>
             (int)MathF.Floor(Math.Clamp(coordinate * inverseCellSize, -CoordinateLimit, CoordinateLimit));
     }
 }

@@ -115,8 +115,16 @@ internal sealed class PhysicsWorld<TOwner>
 
     private void Unlist(in ColliderEntry entry) => TriggerList(entry)?.Remove(entry.Order);
 
-    /// <summary>Triggers nobody hears, in creation order: the component layer looks again whether somebody does.</summary>
-    public ReadOnlySpan<int> QuietTriggers => _quiet.Span;
+    /// <summary>Triggers nobody hears, in creation order, with gaps (<see cref="OrderedSlots.Gone"/>) where some left: the
+    /// component layer looks again whether somebody does.</summary>
+    public ReadOnlySpan<int> QuietTriggers
+    {
+        get
+        {
+            _quiet.Compact();
+            return _quiet.Span;
+        }
+    }
 
     public bool IsCurrent(int slot, long registration) => _registrations[slot] == registration;
 
@@ -153,10 +161,14 @@ internal sealed class PhysicsWorld<TOwner>
     {
         // Triggers are walked in creation order and each sorts only its own pairs, so the pairs come out sorted.
         _currentPairs.Clear();
+        _listening.Compact();
         for (var index = 0; index < _listening.Count; index++)
         {
             var slot = _listening[index];
-            CollectPairs(slot, _entries[slot]);
+            if (slot != OrderedSlots.Gone)
+            {
+                CollectPairs(slot, _entries[slot]);
+            }
         }
 
         _events.Clear();

@@ -14,10 +14,16 @@ public class Aggregator
     private readonly List<AggregatorMod>[] _mods = NewLists();
 
     /// <summary>
-    /// The instant mods of every operation in the order they were queued: a hit queues one and consumes it at once, so
-    /// one short list is read where four would be. Taken per operation in that order, they combine as four lists would.
+    /// The instant mods of every operation in the order they were queued, taken per operation in that order (they combine
+    /// as four lists would). The queue's first mod is held in the aggregator's own fields: a hit queues one mod and
+    /// consumes it at once, touching no mod object and no list. Mods queued while it is held follow in the list, made at
+    /// the first such mod; a new mod goes to the list whenever the list holds any, so the order stays the queuing order.
     /// </summary>
-    private readonly List<AggregatorMod> _instantMods = new();
+    private bool _hasFirst;
+    private float _firstMagnitude;
+    private ModifierOperation _firstOperation;
+    private object? _firstOwner;
+    private List<AggregatorMod>? _instantMods;
 
     /// <summary>
     /// Consumed instant mods and recycled aggregated ones, reused so that ticks and applications allocate nothing; shared
@@ -64,9 +70,19 @@ public class Aggregator
     public void AddInstantMod(float evaluatedMagnitude, ModifierOperation operation, object? owner = null)
     {
         if (LogEnabled) LogMod("AddInstantMod", evaluatedMagnitude, operation);
-        var mod = TakeMod(evaluatedMagnitude, operation);
-        mod.Owner = owner;
-        _instantMods.Add(mod);
+        if (!_hasFirst && _instantMods is not { Count: > 0 })
+        {
+            _hasFirst = true;
+            _firstMagnitude = evaluatedMagnitude;
+            _firstOperation = operation;
+            _firstOwner = owner;
+        }
+        else
+        {
+            var mod = TakeMod(evaluatedMagnitude, operation);
+            mod.Owner = owner;
+            (_instantMods ??= new List<AggregatorMod>()).Add(mod);
+        }
         IsAggregatedModsDirty = true;
         IsInstantModsDirty = true;
     }
@@ -95,11 +111,15 @@ public class Aggregator
     public bool IsInstantModsDirtyFor(object? owner)
     {
         if (!IsInstantModsDirty || owner is null) return IsInstantModsDirty;
-        for (var i = 0; i < _instantMods.Count; i++)
+        if (_hasFirst && ReferenceEquals(_firstOwner, owner)) return true;
+        if (_instantMods is { } mods)
         {
-            if (ReferenceEquals(_instantMods[i].Owner, owner)) return true;
+            for (var i = 0; i < mods.Count; i++)
+            {
+                if (ReferenceEquals(mods[i].Owner, owner)) return true;
+            }
         }
-        return _instantMods.Count == 0;
+        return !HasInstantMods;
     }
 
     public void SetAggregatedModsDirty()
@@ -117,7 +137,7 @@ public class Aggregator
     public void Clear()
     {
         for (var i = 0; i < OperationCount; i++) _mods[i].Clear();
-        RemoveOwned(_instantMods, null);
+        RemoveOwned(null);
         _cachedEvaluatedResult = 0f;
         SetInstantModsDirty();
     }
@@ -138,8 +158,8 @@ public class Aggregator
     {
         if (!IsInstantModsDirty && !force) return baseValue;
         var result = CombineInstant(baseValue, owner);
-        RemoveOwned(_instantMods, owner);
-        IsInstantModsDirty = _instantMods.Count > 0;
+        RemoveOwned(owner);
+        IsInstantModsDirty = HasInstantMods;
         return result;
     }
 
@@ -179,34 +199,48 @@ public class Aggregator
     /// <summary>As <see cref="Combine"/> over the owner's instant mods (every one for no owner), taken per operation in queuing order.</summary>
     private float CombineInstant(float baseValue, object? owner)
     {
-        for (var i = _instantMods.Count - 1; i >= 0; i--)
+        var mods = _instantMods;
+        if (mods is not null)
         {
-            var mod = _instantMods[i];
-            if (mod.Operation == ModifierOperation.Override && Owns(mod, owner)) return mod.EvaluatedMagnitude;
+            for (var i = mods.Count - 1; i >= 0; i--)
+            {
+                var mod = mods[i];
+                if (mod.Operation == ModifierOperation.Override && Owns(mod.Owner, owner)) return mod.EvaluatedMagnitude;
+            }
         }
+        var ownsFirst = _hasFirst && Owns(_firstOwner, owner);
+        if (ownsFirst && _firstOperation == ModifierOperation.Override) return _firstMagnitude;
 
         var addBias = GetModBias(ModifierOperation.Add);
         var multiplyBias = GetModBias(ModifierOperation.Multiply);
         var divideBias = GetModBias(ModifierOperation.Divide);
         float add = addBias, multiply = multiplyBias, divide = divideBias;
-        for (var i = 0; i < _instantMods.Count; i++)
+        if (ownsFirst) Take(_firstOperation, _firstMagnitude, 1, ref add, ref multiply, ref divide);
+        if (mods is not null)
         {
-            var mod = _instantMods[i];
-            if (!Owns(mod, owner)) continue;
-            switch (mod.Operation)
+            for (var i = 0; i < mods.Count; i++)
             {
-                case ModifierOperation.Add:
-                    add += (mod.EvaluatedMagnitude - addBias) * mod.Stacks;
-                    break;
-                case ModifierOperation.Multiply:
-                    multiply += (mod.EvaluatedMagnitude - multiplyBias) * mod.Stacks;
-                    break;
-                case ModifierOperation.Divide:
-                    divide += (mod.EvaluatedMagnitude - divideBias) * mod.Stacks;
-                    break;
+                var mod = mods[i];
+                if (Owns(mod.Owner, owner)) Take(mod.Operation, mod.EvaluatedMagnitude, mod.Stacks, ref add, ref multiply, ref divide);
             }
         }
         return Divide((baseValue + add) * multiply, divide);
+
+        void Take(ModifierOperation operation, float magnitude, int stacks, ref float sum, ref float factor, ref float divisor)
+        {
+            switch (operation)
+            {
+                case ModifierOperation.Add:
+                    sum += (magnitude - addBias) * stacks;
+                    break;
+                case ModifierOperation.Multiply:
+                    factor += (magnitude - multiplyBias) * stacks;
+                    break;
+                case ModifierOperation.Divide:
+                    divisor += (magnitude - divideBias) * stacks;
+                    break;
+            }
+        }
     }
 
     private float Divide(float value, float divide)
@@ -222,17 +256,25 @@ public class Aggregator
         return value / divide;
     }
 
-    private static bool Owns(AggregatorMod mod, object? owner) => owner is null || ReferenceEquals(mod.Owner, owner);
+    private bool HasInstantMods => _hasFirst || _instantMods is { Count: > 0 };
 
-    /// <summary>Takes out the owner's mods (every mod for no owner) and keeps them for reuse.</summary>
-    private static void RemoveOwned(List<AggregatorMod> list, object? owner)
+    private static bool Owns(object? modOwner, object? owner) => owner is null || ReferenceEquals(modOwner, owner);
+
+    /// <summary>Takes out the owner's instant mods (every one for no owner), keeping the list's mods for reuse.</summary>
+    private void RemoveOwned(object? owner)
     {
+        if (_hasFirst && Owns(_firstOwner, owner))
+        {
+            _hasFirst = false;
+            _firstOwner = null;
+        }
+        if (_instantMods is not { Count: > 0 } list) return;
         var spares = SpareMods;
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
         {
             var mod = list[i];
-            if (Owns(mod, owner))
+            if (Owns(mod.Owner, owner))
             {
                 mod.Owner = null;
                 spares.Push(mod);

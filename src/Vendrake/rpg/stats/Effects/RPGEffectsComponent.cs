@@ -19,8 +19,13 @@ public class RPGEffectsComponent : BaseActorComponent
     private readonly List<RPGEffectSpecs> _activeEffectsData = new();
     private readonly Stack<List<RPGEffectSpecs>> _spareSnapshots = new();
 
-    /// <summary>Instant instances inside their own application, innermost last; a deinitialisation ends them too.</summary>
-    private readonly List<RPGEffectSpecs> _applyingInstants = new();
+    /// <summary>
+    /// Instant instances inside their own application, innermost last, with the component applying each; a
+    /// deinitialisation ends its own too. Shared by the components of the thread, like <see cref="t_returning"/>: a hit
+    /// reads warm lists instead of two cold ones of its target.
+    /// </summary>
+    [ThreadStatic]
+    private static List<(RPGEffectsComponent Component, RPGEffectSpecs Instance)>? t_applyingInstants;
 
     /// <summary>
     /// Lent instances that are over, shared by every effects component on the thread: the few that a frame's hits
@@ -30,8 +35,9 @@ public class RPGEffectsComponent : BaseActorComponent
     private static Stack<RPGEffectSpecs>? t_spareInstances;
     private readonly Stack<RPGEffectRoutine> _spareRoutines = new();
 
-    /// <summary>Lent instances whose application is over, handed back once no operation of this component works on them.</summary>
-    private readonly List<RPGEffectSpecs> _returning = new();
+    /// <summary>Lent instances whose application is over, each handed back once no operation of its component works on it.</summary>
+    [ThreadStatic]
+    private static List<(RPGEffectsComponent Component, RPGEffectSpecs Instance)>? t_returning;
     private readonly Action<RPGTagState> _onTagChanged;
     private List<RPGEffectData>? _initialEffects;
     private RPGEffectAggregator? _activeEffectAttributeAggregator;
@@ -95,7 +101,11 @@ public class RPGEffectsComponent : BaseActorComponent
         _lifetime++;
         TagsModule?.OnTagStateChanged.RemoveListener(_onTagChanged);
         var snapshot = TakeSnapshot();
-        snapshot.AddRange(_applyingInstants);
+        var applying = ApplyingInstants;
+        for (var i = 0; i < applying.Count; i++)
+        {
+            if (ReferenceEquals(applying[i].Component, this)) snapshot.Add(applying[i].Instance);
+        }
         _deinitializing++;
         BeginWork();
         try
@@ -202,14 +212,14 @@ public class RPGEffectsComponent : BaseActorComponent
         incoming.StartTime = GameTimeProvider?.Time ?? Clock.Time;
         var isNew = TryActivateOrUpdate(incoming, out var active, out var updated);
         var applyingInstant = isNew && effect.DurationPolicy == RPGEffectDurationPolicy.Instant;
-        if (applyingInstant) _applyingInstants.Add(active);
+        if (applyingInstant) ApplyingInstants.Add((this, active));
         try
         {
             if (!ActivateOrUpdate(lifetime, active, isNew, updated)) return false;
         }
         finally
         {
-            if (applyingInstant) _applyingInstants.Remove(active);
+            if (applyingInstant) StopApplying(active);
         }
         applied = active;
         return true;
@@ -521,20 +531,44 @@ public class RPGEffectsComponent : BaseActorComponent
     {
         if (instance.IsReturned) return;
         instance.IsReturned = true;
-        _returning.Add(instance);
+        (t_returning ??= new()).Add((this, instance));
         if (_working == 0) ReturnInstancesThatAreOver();
     }
 
+    /// <summary>Hands back this component's returning instances in the order they came, leaving other components' waiting.</summary>
     private void ReturnInstancesThatAreOver()
     {
+        if (t_returning is not { Count: > 0 } returning) return;
         var spares = t_spareInstances ??= new Stack<RPGEffectSpecs>();
-        for (var i = 0; i < _returning.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < returning.Count; i++)
         {
-            var instance = _returning[i];
-            instance.Unbind();
-            spares.Push(instance);
+            var entry = returning[i];
+            if (!ReferenceEquals(entry.Component, this))
+            {
+                returning[kept++] = entry;
+                continue;
+            }
+            entry.Instance.Unbind();
+            spares.Push(entry.Instance);
         }
-        _returning.Clear();
+        returning.RemoveRange(kept, returning.Count - kept);
+    }
+
+    private static List<(RPGEffectsComponent Component, RPGEffectSpecs Instance)> ApplyingInstants => t_applyingInstants ??= new();
+
+    /// <summary>The application of the instant instance is over: its entry (the innermost of this component's) leaves the list.</summary>
+    private void StopApplying(RPGEffectSpecs instance)
+    {
+        var applying = ApplyingInstants;
+        for (var i = applying.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(applying[i].Component, this) && applying[i].Instance.Equals(instance))
+            {
+                applying.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void AddCues(RPGEffectSpecs instance)
