@@ -10,7 +10,8 @@ namespace Emberholt.Bench;
 /// ray casts, and frames whose physics step syncs every pose and tracks trigger pairs while a tenth of the
 /// colliders move. Then a crowd as a run packs it: bodies jostling in a disc, small triggers that meet only the
 /// bodies' layer flying over a square around it, triggers nobody hears lying among them and two wide listening triggers in the
-/// middle; its step is timed on the quietest of several rounds. Also prints the bytes allocated by the warm loops
+/// middle; its step is timed on the quietest of several rounds, also with a tenth of the darts spent and handed out
+/// again each step. Also prints the bytes allocated by the warm loops
 /// (expected: 0).
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
@@ -170,14 +171,40 @@ public sealed class PhysicsBenchmark : IBenchmark
         {
             Step();
         }
-        var (eventsBefore, framesBefore) = (TriggerCounter.Events, frame);
-        var (step, bytes) = Measurement.Quietest(5, 300, Step);
-        var events = (double)(TriggerCounter.Events - eventsBefore) / (frame - framesBefore);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"crowd: {CrowdBodies} bodies, {CrowdDarts} darts meeting only them, {CrowdQuietTriggers} triggers nobody hears, 2 wide triggers"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{"crowd step (quietest of 5)",-32} {step.MicrosecondsPerRun,9:F2} us/op   {events,7:F1} events/op   {bytes} bytes allocated warm"));
+        ReportCrowd(output, "crowd step (quietest of 5)", Step);
+
+        // As a run spends bolts: each step a tenth of the darts is switched off and the tenth switched off the step
+        // before comes back, as a pool hands them out again.
+        var spent = 0;
+        ReportCrowd(output, "crowd step, a tenth spent", () =>
+        {
+            var churn = darts.Length / 10;
+            for (var index = 0; index < churn; index++)
+            {
+                darts[(spent + index) % darts.Length].Transform.SceneObject.SetActive(false);
+                darts[(spent + darts.Length - churn + index) % darts.Length].Transform.SceneObject.SetActive(true);
+            }
+            spent = (spent + churn) % darts.Length;
+            return Step();
+        });
     }
+
+    private static void ReportCrowd(TextWriter output, string label, Func<int> step)
+    {
+        var (eventsBefore, framesBefore) = (TriggerCounter.Events, s_crowdFrames);
+        var (quietest, bytes) = Measurement.Quietest(5, 300, () =>
+        {
+            s_crowdFrames++;
+            return step();
+        });
+        var events = (double)(TriggerCounter.Events - eventsBefore) / (s_crowdFrames - framesBefore);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-32} {quietest.MicrosecondsPerRun,9:F2} us/op   {events,7:F1} events/op   {bytes} bytes allocated warm"));
+    }
+
+    private static long s_crowdFrames;
 
     private static float Wrap(float coordinate) =>
         coordinate > DartReach ? coordinate - 2f * DartReach : coordinate < -DartReach ? coordinate + 2f * DartReach : coordinate;

@@ -7,9 +7,12 @@ namespace Platform;
 /// die with the next scene load.
 /// </summary>
 /// <remarks>
-/// Pending calls live in a table by id; the order is a heap of (due, id) keys. A cancelled call leaves its key
-/// behind until it comes up (or until stale keys outnumber live calls and the heap is rebuilt), so scheduling,
-/// cancelling and running each cost a logarithm of the pending count, however many calls a crowd keeps waiting.
+/// Pending calls live in a table by id; the order is kept by (due, id) keys. Calls made with the same delay come due in
+/// the order they were made (time only moves forward), so the first few delays in use each get a queue of their own
+/// (a crowd's hit sparks and damage numbers each wait the same time), and other keys go to a heap; running takes the
+/// earliest key of the queues' heads and the heap's top. A cancelled call leaves its key behind until it comes up (or
+/// until stale keys outnumber live calls and the keys are rebuilt), so scheduling, cancelling and running cost at
+/// most a logarithm of the pending count, and nothing for calls in a queue, however many calls a crowd keeps waiting.
 /// </remarks>
 public sealed class DelayedCallScheduler
 {
@@ -30,7 +33,18 @@ public sealed class DelayedCallScheduler
         }
     }
 
+    /// <summary>Keys of calls made with one delay, earliest first.</summary>
+    sealed class Lane
+    {
+        public float Seconds;
+        public readonly Queue<Key> Keys = new();
+    }
+
+    const int MaxLanes = 8;
+
     readonly Host host;
+    readonly Lane?[] lanes = new Lane?[MaxLanes];
+    int laneKeys;
     readonly Dictionary<long, Pending> pending = [];
     readonly PriorityQueue<long, Key> order = new();
     readonly List<(long Id, Key Key)> notThisFrame = [];
@@ -62,7 +76,16 @@ public sealed class DelayedCallScheduler
         long id = ++lastId;
         double due = host.Time.Time + seconds;
         pending.Add(id, new Pending { Due = due, Frame = host.Time.FrameCount, Action = action, Owner = owner });
-        order.Enqueue(id, new Key(due, id));
+        var key = new Key(due, id);
+        if (LaneOf(seconds) is { } lane)
+        {
+            lane.Keys.Enqueue(key);
+            laneKeys++;
+        }
+        else
+        {
+            order.Enqueue(id, key);
+        }
         if (owner is not null)
             owner.PendingCalls++;
         DropStaleKeys();
@@ -104,9 +127,9 @@ public sealed class DelayedCallScheduler
         running = true;
         try
         {
-            while (order.TryPeek(out long id, out var key) && key.Due <= now)
+            while (TryTakeEarliest(now, out var key))
             {
-                order.Dequeue();
+                long id = key.Id;
                 if (!pending.TryGetValue(id, out var call))
                     continue;
                 // Scheduled this frame (before or while the calls run): its first chance is the next frame.
@@ -140,20 +163,106 @@ public sealed class DelayedCallScheduler
     internal void Clear()
     {
         pending.Clear();
-        order.Clear();
+        ClearKeys();
         notThisFrame.Clear();
     }
 
+    /// <summary>The lane of calls made with <paramref name="seconds"/> of delay, opened when a lane is free; null: the heap.</summary>
+    Lane? LaneOf(float seconds)
+    {
+        if (!float.IsFinite(seconds))
+            return null;
+        Lane? free = null;
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            var lane = lanes[i];
+            if (lane is null)
+            {
+                free ??= lanes[i] = new Lane();
+                break;
+            }
+            if (lane.Seconds == seconds)
+                return lane;
+            if (free is null && lane.Keys.Count == 0)
+                free = lane;
+        }
+        if (free is not null)
+            free.Seconds = seconds;
+        return free;
+    }
+
+    /// <summary>Takes the earliest key of the heap and the lanes when it is due by <paramref name="now"/>.</summary>
+    bool TryTakeEarliest(double now, out Key key)
+    {
+        bool found = order.TryPeek(out _, out key);
+        Lane? from = null;
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            var lane = lanes[i];
+            if (lane is null)
+                break;
+            if (lane.Keys.TryPeek(out var head) && (!found || head.CompareTo(key) < 0))
+            {
+                key = head;
+                from = lane;
+                found = true;
+            }
+        }
+        if (!found || !(key.Due <= now))
+            return false;
+        if (from is null)
+        {
+            order.Dequeue();
+        }
+        else
+        {
+            from.Keys.Dequeue();
+            laneKeys--;
+        }
+        return true;
+    }
+
+    void ClearKeys()
+    {
+        order.Clear();
+        foreach (var lane in lanes)
+            lane?.Keys.Clear();
+        laneKeys = 0;
+    }
+
     /// <summary>
-    /// Cancelled calls leave keys in the heap; once they outnumber the live calls the heap is rebuilt (never while
-    /// calls run: the calls held back for the next frame are out of the heap then).
+    /// Cancelled calls leave keys behind; once they outnumber the live calls they are dropped: each lane keeps its live
+    /// keys in order and the heap is rebuilt from its own (never while calls run: the calls held back for the next frame
+    /// are out of the keys then).
     /// </summary>
     void DropStaleKeys()
     {
-        if (running || order.Count <= 2 * pending.Count + 64)
+        if (running || order.Count + laneKeys <= 2 * pending.Count + 64)
             return;
+        laneKeys = 0;
+        foreach (var lane in lanes)
+        {
+            if (lane is null)
+                break;
+            for (int n = lane.Keys.Count; n > 0; n--)
+            {
+                var key = lane.Keys.Dequeue();
+                if (pending.ContainsKey(key.Id))
+                {
+                    lane.Keys.Enqueue(key);
+                    laneKeys++;
+                }
+            }
+        }
+        // The held-back list is empty outside a run: it serves as the buffer.
+        foreach (var (id, key) in order.UnorderedItems)
+        {
+            if (pending.ContainsKey(id))
+                notThisFrame.Add((id, key));
+        }
         order.Clear();
-        foreach (var (id, call) in pending)
-            order.Enqueue(id, new Key(call.Due, id));
+        foreach (var (id, key) in notThisFrame)
+            order.Enqueue(id, key);
+        notThisFrame.Clear();
     }
 }

@@ -316,7 +316,7 @@ internal sealed class Lifecycle(Host host)
         if (parent is null)
             obj.RootScene.Roots.Remove(obj);
         else
-            parent.Children.Remove(obj.Transform);
+            parent.RemoveChild(obj.Transform);
         foreach (var member in buffer)
         {
             member.IsDestroyed = true;

@@ -44,8 +44,7 @@ public sealed class SceneObject : ISlotted
             if (parent.Host != Host)
                 throw new ArgumentException("The parent belongs to another host.", nameof(parent));
             RootScene = parent.Scene;
-            parent.Transform.Children.Add(Transform);
-            Transform.ParentField = parent.Transform;
+            parent.Transform.AddChild(Transform);
             ActiveInHierarchyField = parent.ActiveInHierarchy;
         }
         Host.Lifecycle.OnObjectCreated(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -7,7 +8,9 @@ namespace Platform;
 /// child first: world = parent ∘ local. Forward is +z, right is +x, up is +y.
 /// World values are cached: a change of a local value or of the parent marks the transform and everything
 /// below it stale, and the next read recomputes them from the parent's (cached) values with the same
-/// arithmetic as a walk up the chain, so cached and walked values are equal to the bit.
+/// arithmetic as a walk up the chain, so cached and walked values are equal to the bit. Leaves that nothing
+/// watches (points that are only read now and then) are not marked: each parent counts its marks, and such a
+/// leaf compares that count with the one it last computed from when it is read.
 /// </summary>
 public sealed class Transform : ISlotted
 {
@@ -30,6 +33,16 @@ public sealed class Transform : ISlotted
     // Most watched transforms have one watcher (a collider or a renderer); more go to the list.
     ITransformWatcher? watcher;
     List<ITransformWatcher>? moreWatchers;
+
+    // The pull side of the cache. A lazy transform is an unwatched leaf under a parent of at most
+    // MaxLazyChildren children: its parent's marks pass it by (the parent keeps which children those are by
+    // position, so it does not even touch them), and its reads check the parent's mark count instead.
+    const int MaxLazyChildren = 64;
+    bool lazy;
+    ulong lazyChildren;
+    // Raised on every mark, so a lazy child knows whether the values it computed from are still the parent's.
+    uint marks;
+    uint parentMarksSeen;
 
     /// <summary>
     /// Where the transform sits among its parent's children, or its object among the scene's roots. The slot lists
@@ -135,9 +148,14 @@ public sealed class Transform : ISlotted
     public void SetSiblingIndex(int index)
     {
         if (ParentField is null)
+        {
             SceneObject.RootScene.Roots.Move(SceneObject, index);
+        }
         else
+        {
             ParentField.Children.Move(this, index);
+            ParentField.ListLazyChildren();
+        }
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -173,17 +191,17 @@ public sealed class Transform : ISlotted
         if (ParentField is null)
             scene.Roots.Remove(owner);
         else
-            ParentField.Children.Remove(this);
+            ParentField.RemoveChild(this);
 
-        ParentField = parent;
         if (parent is null)
         {
+            ParentField = null;
             owner.RootScene = scene;
             scene.Roots.Add(owner);
         }
         else
         {
-            parent.Children.Add(this);
+            parent.AddChild(this);
         }
 
         if (keepWorldPose)
@@ -345,6 +363,7 @@ public sealed class Transform : ISlotted
     /// <summary>Marks this transform and everything below it stale after a change of its own or its parent's pose.</summary>
     void MarkStale()
     {
+        marks++;
         // A stale transform has no valid matrix either (reading one refreshes first), so a repeated change stops here.
         if (stale)
             return;
@@ -379,16 +398,137 @@ public sealed class Transform : ISlotted
     void MarkChildrenStale()
     {
         var children = Children;
+        // No bits are kept past MaxLazyChildren children, so the test never skips one there.
+        ulong skip = lazyChildren;
         for (int i = 0; i < children.Count; i++)
-            children[i].MarkStale();
+        {
+            if ((skip & (1UL << i)) == 0)
+                children[i].MarkStale();
+        }
+    }
+
+    /// <summary>Adds <paramref name="child"/> as the last child (the scene object's constructor and <see cref="SetParent"/>).</summary>
+    internal void AddChild(Transform child)
+    {
+        var children = Children;
+        child.ParentField = this;
+        children.Add(child);
+        int count = children.Count;
+        if (count <= MaxLazyChildren)
+        {
+            // A new child is stale or about to be marked, so it may start lazy as it is.
+            if (child.CanBeLazy)
+            {
+                child.lazy = true;
+                lazyChildren |= 1UL << (count - 1);
+            }
+        }
+        else if (count == MaxLazyChildren + 1)
+        {
+            ListLazyChildren();
+        }
+        if (count == 1)
+            ParentField?.ChildLeafChanged(this);
+    }
+
+    /// <summary>Takes <paramref name="child"/> out of the children (<see cref="SetParent"/> and destruction).</summary>
+    internal void RemoveChild(Transform child)
+    {
+        var children = Children;
+        int count = children.Count;
+        if (count <= MaxLazyChildren)
+        {
+            int position = children.IndexOf(child);
+            if (position < 0)
+                return;
+            ulong below = (1UL << position) - 1;
+            lazyChildren = (lazyChildren & below) | ((lazyChildren >> 1) & ~below);
+        }
+        if (!children.Remove(child))
+            return;
+        child.StopBeingLazy();
+        if (count == MaxLazyChildren + 1)
+            ListLazyChildren();
+        else if (count == 1)
+            ParentField?.ChildLeafChanged(this);
+    }
+
+    // Unwatched and childless: nothing but a direct read needs its values.
+    bool CanBeLazy => watcher is null && Children.Count == 0;
+
+    /// <summary>Works out again which children are lazy, after their positions changed or the children became few enough.</summary>
+    void ListLazyChildren()
+    {
+        var children = Children;
+        bool few = children.Count <= MaxLazyChildren;
+        ulong bits = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (few && child.CanBeLazy)
+            {
+                child.lazy = true;
+                bits |= 1UL << i;
+            }
+            else
+            {
+                child.StopBeingLazy();
+            }
+        }
+        lazyChildren = bits;
+    }
+
+    /// <summary>Called on the parent when <paramref name="child"/> gained or lost its first watcher or child.</summary>
+    void ChildLeafChanged(Transform child)
+    {
+        var children = Children;
+        if (children.Count > MaxLazyChildren)
+            return;
+        bool canBeLazy = child.CanBeLazy;
+        if (canBeLazy == child.lazy)
+            return;
+        ulong bit = 1UL << children.IndexOf(child);
+        if (canBeLazy)
+        {
+            child.lazy = true;
+            lazyChildren |= bit;
+        }
+        else
+        {
+            child.StopBeingLazy();
+            lazyChildren &= ~bit;
+        }
+    }
+
+    /// <summary>
+    /// Makes the stale flag true again before the parent's marks reach this transform: stale when the parent was marked
+    /// since its values were computed. (Becoming lazy needs nothing: a marked transform that is not stale has computed
+    /// from its parent's latest values.)
+    /// </summary>
+    void StopBeingLazy()
+    {
+        if (!lazy)
+            return;
+        lazy = false;
+        if (!stale && ParentField!.marks != parentMarksSeen)
+        {
+            stale = true;
+            matrixValid = false;
+            inverseValid = false;
+        }
     }
 
     internal void AddWatcher(ITransformWatcher added)
     {
         if (watcher is null)
+        {
             watcher = added;
+            ParentField?.ChildLeafChanged(this);
+        }
         else
+        {
             (moreWatchers ??= []).Add(added);
+        }
     }
 
     internal void RemoveWatcher(ITransformWatcher removed)
@@ -400,6 +540,10 @@ public sealed class Transform : ISlotted
             {
                 watcher = list[0];
                 list.RemoveAt(0);
+            }
+            else
+            {
+                ParentField?.ChildLeafChanged(this);
             }
         }
         else
@@ -420,14 +564,33 @@ public sealed class Transform : ISlotted
     /// <summary>Brings the cached world values up to date from the parent's.</summary>
     void Refresh()
     {
+        // Most reads find the values current; the check stays small enough to sit in every getter.
+        if (stale | lazy)
+            Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Recompute()
+    {
+        var parent = ParentField;
+        if (lazy)
+        {
+            parent!.Refresh();
+            if (parent.marks != parentMarksSeen)
+            {
+                stale = true;
+                matrixValid = false;
+                inverseValid = false;
+            }
+        }
         if (!stale)
             return;
-        var parent = ParentField;
         if (parent is not null)
         {
             worldPosition = Vector3.Transform(localPosition, parent.LocalToWorld);
             worldRotation = Quaternion.Concatenate(localRotation, parent.Rotation);
             worldScale = localScale * parent.LossyScale;
+            parentMarksSeen = parent.marks;
         }
         stale = false;
     }

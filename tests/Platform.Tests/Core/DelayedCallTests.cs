@@ -80,12 +80,17 @@ public sealed class DelayedCallTests : IDisposable
         Assert.Contains(host.EntriesAt(LogLevel.Exception), e => e.Message.Contains("owner") && e.Message.Contains("bad call"));
     }
 
-    [Fact]
-    public void A_crowd_of_calls_mostly_cancelled_and_rescheduled_runs_exactly_the_live_ones_in_order()
+    [Theory]
+    [InlineData(5, 27, 45)]
+    [InlineData(7, 3, 45)]
+    [InlineData(9, 3, 5)]
+    [InlineData(11, 12, 20)]
+    public void A_crowd_of_calls_mostly_cancelled_and_rescheduled_runs_exactly_the_live_ones_in_order(int seed, int delays, int cancels)
     {
         // Most calls are cancelled long before they are due, as hit numbers are when the next hit comes, so the
-        // scheduler's leftovers pile up and are swept while calls keep being made and run.
-        var random = new Random(5);
+        // scheduler's leftovers pile up and are swept while calls keep being made and run. A few delays in use put
+        // every call in a queue of its delay; many put some in the heap as well; the time scale stops now and then.
+        var random = new Random(seed);
         var model = new List<(long Id, double Due, bool Cancelled)>();
         var handles = new List<DelayedCallHandle>();
         var ran = new List<long>();
@@ -93,14 +98,14 @@ public sealed class DelayedCallTests : IDisposable
         {
             for (int i = 0; i < 50; i++)
             {
-                float seconds = random.Next(-2, 25) * 0.05f;
+                float seconds = (random.Next(delays) - 2) * 0.05f;
                 long id = 0;
                 var handle = (random.Next(3) == 0 ? SceneManager.Scheduler.CallAfter(seconds, () => ran.Add(id)) : owner.CallAfter(seconds, () => ran.Add(id)));
                 id = handle.Id;
                 model.Add((id, Clock.TimeAsDouble + seconds, false));
                 handles.Add(handle);
             }
-            for (int i = 0; i < 45; i++)
+            for (int i = 0; i < cancels; i++)
             {
                 int pick = random.Next(handles.Count);
                 int index = model.FindIndex(m => m.Id == handles[pick].Id);
@@ -111,6 +116,7 @@ public sealed class DelayedCallTests : IDisposable
             }
 
             ran.Clear();
+            Clock.TimeScale = frame % 7 == 3 ? 0f : 1f;
             host.Step();
             var due = model.Where(m => !m.Cancelled && m.Due <= Clock.TimeAsDouble + FrameClock.Tolerance).OrderBy(m => m.Due).ThenBy(m => m.Id).ToList();
             Assert.Equal(due.Select(m => m.Id), ran);

@@ -134,6 +134,136 @@ public sealed class TransformCacheTests : IDisposable
             AssertMatchesWalk(obj.Transform, "end");
     }
 
+    /// <summary>
+    /// Unwatched leaves are passed by when their parent is marked and check the parent's marks when read instead. A
+    /// crowd of shallow rigs (a watched root, a body with watched and unwatched points, like a character) and one
+    /// wide parent that crosses the number of children it keeps track of, changed at random: watchers come and go,
+    /// leaves gain and lose children, siblings move, objects are destroyed and reparented. After every step each
+    /// value read equals a fresh walk, and a watcher whose transform's world pose moved since it last read it has been
+    /// told.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Unmarked_leaves_and_watched_transforms_stay_true_through_random_edits(int seed)
+    {
+        var random = new Random(seed);
+        var objects = new List<SceneObject>();
+        for (int r = 0; r < 4; r++)
+        {
+            var root = new SceneObject($"root{r}");
+            var body = new SceneObject($"body{r}", root);
+            objects.AddRange([root, body]);
+            for (int p = 0; p < 4; p++)
+                objects.Add(new SceneObject($"point{r}.{p}", body));
+        }
+        var wide = new SceneObject("wide");
+        objects.Add(wide);
+        for (int i = 0; i < 62; i++)
+            objects.Add(new SceneObject($"w{i}", wide));
+        var watchers = new List<PoseWatcher>();
+        foreach (var obj in objects)
+        {
+            if (random.Next(3) == 0)
+                watchers.Add(PoseWatcher.On(obj.Transform));
+        }
+
+        for (int step = 0; step < 3000; step++)
+        {
+            var live = objects.FindAll(o => !o.IsDestroyed);
+            var transform = live[random.Next(live.Count)].Transform;
+            // The wide parent gets a share of the edits of its own, so its children are often passed by.
+            if (random.Next(8) == 0)
+                transform = wide.Transform;
+            float a = (float)random.NextDouble() * 2 - 1;
+            string what;
+            switch (random.Next(14))
+            {
+                case 0 or 1: what = "move"; transform.LocalPosition = new Vector3(a, a * 2, -a); break;
+                case 2: what = "turn"; transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(a, a * 0.3f, 0); break;
+                case 3: what = "scale"; transform.LocalScale = new Vector3(1 + a * 0.5f, 1, 1 - a * 0.25f); break;
+                case 4: what = "place"; transform.Position = new Vector3(a * 5, 0, a); break;
+                case 5:
+                    what = "reparent";
+                    var parent = random.Next(5) == 0 ? wide.Transform : live[random.Next(live.Count)].Transform;
+                    if (!parent.IsChildOf(transform))
+                        transform.SetParent(random.Next(6) == 0 ? null : parent, keepWorldPose: random.Next(2) == 0);
+                    break;
+                case 6:
+                    what = "new child";
+                    objects.Add(new SceneObject($"n{step}", random.Next(3) == 0 ? wide : transform.SceneObject));
+                    break;
+                case 7:
+                    what = "watch";
+                    watchers.Add(PoseWatcher.On(transform));
+                    break;
+                case 8:
+                    what = "unwatch";
+                    var index = watchers.FindIndex(w => w.Transform == transform);
+                    if (index >= 0)
+                    {
+                        transform.RemoveWatcher(watchers[index]);
+                        watchers.RemoveAt(index);
+                    }
+                    break;
+                case 9: what = "sibling"; transform.SetSiblingIndex(random.Next(-1, 8)); break;
+                case 10:
+                    what = "destroy";
+                    if (random.Next(4) == 0 && transform.ChildCount < 3 && !wide.Transform.IsChildOf(transform))
+                    {
+                        watchers.RemoveAll(w => w.Transform.SceneObject.IsDestroyed || w.Transform.IsChildOf(transform));
+                        SceneObject.DestroyImmediate(transform.SceneObject);
+                    }
+                    break;
+                default:
+                    what = "read";
+                    AssertMatchesWalk(transform, $"seed {seed} step {step}");
+                    break;
+            }
+            foreach (var watcher in watchers)
+                watcher.Check($"seed {seed} step {step} ({what} {transform})");
+            // Watchers read their poses when told, as colliders and renderers do; now and then one reads late.
+            foreach (var watcher in watchers)
+            {
+                if (random.Next(4) != 0)
+                    watcher.Read();
+            }
+        }
+        foreach (var obj in objects)
+        {
+            if (!obj.IsDestroyed)
+                AssertMatchesWalk(obj.Transform, $"seed {seed} end");
+        }
+    }
+
+    /// <summary>Keeps the world pose it read last and whether it has been told of a change since.</summary>
+    sealed class PoseWatcher : ITransformWatcher
+    {
+        public required Transform Transform { get; init; }
+        Matrix4x4 seen;
+        bool told;
+
+        public static PoseWatcher On(Transform transform)
+        {
+            var watcher = new PoseWatcher { Transform = transform };
+            transform.AddWatcher(watcher);
+            watcher.Read();
+            return watcher;
+        }
+
+        public void OnTransformChanged() => told = true;
+
+        public void Read()
+        {
+            seen = Transform.LocalToWorld;
+            told = false;
+        }
+
+        public void Check(string where) =>
+            Assert.True(told || WalkMatrix(Transform) == seen, $"{where}: {Transform} moved untold");
+    }
+
     sealed class CountingWatcher : ITransformWatcher
     {
         public int Calls;
