@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Navigation;
 
@@ -11,11 +12,6 @@ namespace Platform.Navigation;
 /// whole of its frame's push through <see cref="PathAgent.Move"/>, which keeps it on the walkable area. The same
 /// bodies in the same order always end in the same places. Buffers only grow, so a warm crowd allocates nothing.
 /// </summary>
-/// <remarks>
-/// The bodies are copied into cell order (each cell's bodies side by side, in their own order) so the pair loops
-/// run over short contiguous ranges; the pairs are still taken in the bodies' order, so the cell order changes
-/// nothing in the result.
-/// </remarks>
 internal sealed class AgentSeparation
 {
     // Passes over the pairs in one frame: each pass resolves a pair's overlap in full, the next catches what a
@@ -31,19 +27,15 @@ internal sealed class AgentSeparation
     // A turn of the golden angle for each step of the pair's order spreads the made-up directions of a stack.
     private const float GoldenAngle = 2.39996323f;
 
-    // By body, in the order the bodies were added.
     private PathAgent[] _agents = new PathAgent[64];
     private Vector2[] _start = new Vector2[64];
+    private Vector2[] _position = new Vector2[64];
     private float[] _radius = new float[64];
+    private int[] _next = new int[64];
     private int[] _cellOf = new int[64];
-    private int[] _slotOf = new int[64];
-
-    // By slot, in cell order.
-    private Body[] _bodies = new Body[64];
     private bool[] _open = new bool[64];
-    private int[] _cellAt = new int[64];
-
-    private Cell[] _cells = [];
+    private int[] _head = [];
+    private int[] _headStamp = [];
     private int _stamp;
     private int _count;
     private float _maxRadius;
@@ -63,7 +55,7 @@ internal sealed class AgentSeparation
             Grow();
         Vector3 position = agent.KnownPosition;
         _agents[_count] = agent;
-        _start[_count] = new Vector2(position.X, position.Z);
+        _start[_count] = _position[_count] = new Vector2(position.X, position.Z);
         _radius[_count] = radius;
         _maxRadius = MathF.Max(_maxRadius, radius);
         _count++;
@@ -81,7 +73,7 @@ internal sealed class AgentSeparation
                 SeparatePairs();
             for (int i = 0; i < _count; i++)
             {
-                Vector2 push = _bodies[_slotOf[i]].Position - _start[i];
+                Vector2 push = _position[i] - _start[i];
                 if (push != Vector2.Zero)
                     _agents[i].Move(new Vector3(push.X, 0f, push.Y));
             }
@@ -112,46 +104,28 @@ internal sealed class AgentSeparation
         _width = Math.Max(1, (int)MathF.Ceiling((map.BoundsMax.X - _minX) / _cellSize));
         _depth = Math.Max(1, (int)MathF.Ceiling((map.BoundsMax.Z - _minZ) / _cellSize));
         int cells = _width * _depth;
-        if (_cells.Length < cells)
+        if (_head.Length < cells)
         {
-            _cells = new Cell[cells];
+            _head = new int[cells];
+            _headStamp = new int[cells];
             _stamp = 0;
         }
         // A stamp per frame marks the cells filled in this frame, so the grid is never cleared.
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_cells);
+            Array.Clear(_headStamp);
             _stamp = 1;
         }
-        // Count the bodies of each cell, then give each cell its range (in the order the cells first come up) and
-        // fill the ranges in the bodies' order.
-        for (int i = 0; i < _count; i++)
-        {
-            int cell = CellOf(_start[i]);
-            _cellOf[i] = cell;
-            ref Cell c = ref _cells[cell];
-            if (c.Stamp != _stamp)
-                c = new Cell { Stamp = _stamp, Start = -1, End = 1 };
-            else
-                c.End++;
-        }
+        // Filled from the last body to the first, so each cell lists its bodies in their order.
         int reach = (int)MathF.Ceiling(2f * _maxRadius * _walkableCellsPerUnit) + 1;
-        int filled = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = _count - 1; i >= 0; i--)
         {
-            int cell = _cellOf[i];
-            ref Cell c = ref _cells[cell];
-            if (c.Start < 0)
-            {
-                c.Start = filled;
-                filled += c.End;
-                c.End = c.Start;
-            }
-            int slot = c.End++;
-            _slotOf[i] = slot;
-            _cellAt[slot] = cell;
-            _bodies[slot] = new Body(_start[i], _radius[i], i);
-            _open[slot] = IsOpenAround(_start[i], reach);
+            int cell = CellOf(_position[i]);
+            _open[i] = IsOpenAround(_position[i], reach);
+            _cellOf[i] = cell;
+            _next[i] = _headStamp[cell] == _stamp ? _head[cell] : -1;
+            _head[cell] = i;
+            _headStamp[cell] = _stamp;
         }
     }
 
@@ -184,48 +158,45 @@ internal sealed class AgentSeparation
     {
         for (int i = 0; i < _count; i++)
         {
-            int slot = _slotOf[i];
-            int cell = _cellAt[slot];
-            ResolveRange(slot, slot + 1, _cells[cell].End);
+            for (int j = _next[i]; j >= 0; j = _next[j])
+                Resolve(i, j);
+            int cell = _cellOf[i];
             int cx = cell % _width, cz = cell / _width;
             if (cx + 1 < _width)
-                ResolveCell(slot, cell + 1);
+                ResolveCell(i, cell + 1);
             if (cz + 1 < _depth)
             {
                 int above = cell + _width;
                 if (cx > 0)
-                    ResolveCell(slot, above - 1);
-                ResolveCell(slot, above);
+                    ResolveCell(i, above - 1);
+                ResolveCell(i, above);
                 if (cx + 1 < _width)
-                    ResolveCell(slot, above + 1);
+                    ResolveCell(i, above + 1);
             }
         }
     }
 
-    private void ResolveCell(int slot, int cell)
+    private void ResolveCell(int i, int cell)
     {
-        ref Cell c = ref _cells[cell];
-        if (c.Stamp == _stamp)
-            ResolveRange(slot, c.Start, c.End);
+        if (_headStamp[cell] != _stamp)
+            return;
+        for (int j = _head[cell]; j >= 0; j = _next[j])
+            Resolve(i, j);
     }
 
-    // The test that turns away most pairs, kept small enough to sit inside the loop.
-    private void ResolveRange(int a, int from, int to)
+    // The test that turns away most pairs, kept small enough to sit inside the loops.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Resolve(int i, int j)
     {
-        for (int b = from; b < to; b++)
-        {
-            Vector2 between = _bodies[b].Position - _bodies[a].Position;
-            float reach = _bodies[a].Radius + _bodies[b].Radius;
-            float distanceSq = between.LengthSquared();
-            if (distanceSq < reach * reach)
-                PushApart(a, b, between, distanceSq, reach);
-        }
+        Vector2 between = _position[j] - _position[i];
+        float reach = _radius[i] + _radius[j];
+        float distanceSq = between.LengthSquared();
+        if (distanceSq < reach * reach)
+            PushApart(i, j, between, distanceSq, reach);
     }
 
-    private void PushApart(int a, int b, Vector2 between, float distanceSq, float reach)
+    private void PushApart(int i, int j, Vector2 between, float distanceSq, float reach)
     {
-        ref Body first = ref _bodies[a];
-        ref Body second = ref _bodies[b];
         float distance = MathF.Sqrt(distanceSq);
         Vector2 direction;
         if (distance > CoincidentDistance)
@@ -234,34 +205,34 @@ internal sealed class AgentSeparation
         }
         else
         {
-            float angle = (first.Index * 31 + second.Index) * GoldenAngle;
+            float angle = (i * 31 + j) * GoldenAngle;
             direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         }
         float overlap = reach - distance;
         // The larger body gives way less.
-        float shareOfFirst = second.Radius / reach;
-        Vector2 pushFirst = direction * (-overlap * shareOfFirst), pushSecond = direction * (overlap * (1f - shareOfFirst));
-        if (_open[a] && _open[b])
+        float shareOfI = _radius[j] / reach;
+        Vector2 pushI = direction * (-overlap * shareOfI), pushJ = direction * (overlap * (1f - shareOfI));
+        if (_open[i] && _open[j])
         {
-            first.Position += pushFirst;
-            second.Position += pushSecond;
+            _position[i] += pushI;
+            _position[j] += pushJ;
             return;
         }
         // Near an edge, a body whose share would land on a blocked cell leaves the whole push to the other, and
         // the pair stays as it is when neither can move.
-        bool firstFree = IsWalkable(first.Position + pushFirst), secondFree = IsWalkable(second.Position + pushSecond);
-        if (firstFree && secondFree)
+        bool iFree = IsWalkable(_position[i] + pushI), jFree = IsWalkable(_position[j] + pushJ);
+        if (iFree && jFree)
         {
-            first.Position += pushFirst;
-            second.Position += pushSecond;
+            _position[i] += pushI;
+            _position[j] += pushJ;
         }
-        else if (firstFree && IsWalkable(first.Position - direction * overlap))
+        else if (iFree && IsWalkable(_position[i] - direction * overlap))
         {
-            first.Position -= direction * overlap;
+            _position[i] -= direction * overlap;
         }
-        else if (secondFree && IsWalkable(second.Position + direction * overlap))
+        else if (jFree && IsWalkable(_position[j] + direction * overlap))
         {
-            second.Position += direction * overlap;
+            _position[j] += direction * overlap;
         }
     }
 
@@ -270,22 +241,10 @@ internal sealed class AgentSeparation
         int size = _agents.Length * 2;
         Array.Resize(ref _agents, size);
         Array.Resize(ref _start, size);
+        Array.Resize(ref _position, size);
         Array.Resize(ref _radius, size);
+        Array.Resize(ref _next, size);
         Array.Resize(ref _cellOf, size);
-        Array.Resize(ref _slotOf, size);
-        Array.Resize(ref _bodies, size);
         Array.Resize(ref _open, size);
-        Array.Resize(ref _cellAt, size);
-    }
-
-    /// <summary>A body where the pushes have taken it so far, with its radius and its place in the bodies' order.</summary>
-    private record struct Body(Vector2 Position, float Radius, int Index);
-
-    /// <summary>A cell's range of slots, valid in the frame of its stamp.</summary>
-    private struct Cell
-    {
-        public int Stamp;
-        public int Start;
-        public int End;
     }
 }
