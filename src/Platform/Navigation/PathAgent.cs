@@ -384,15 +384,20 @@ public sealed class PathAgent : Component, ISlotted
         if (!_positionHeld)
             return;
         _positionHeld = false;
-        SetPosition(_knownPosition);
+        // The transform takes the bits held (it skips only a write of the bits it has), as the writes held back
+        // would have left it.
+        Transform.Position = _knownPosition;
+        _knownPosition = Transform.Position;
     }
 
     private void SetPosition(Vector3 position)
     {
-        // A root's transform gives back exactly the position written to it, so holding the write changes nothing.
+        // While held, the known position stands for the root's transform, which gives back exactly what is written
+        // to it and is not written with an equal value.
         if (_positionHeld)
         {
-            _knownPosition = position;
+            if (position != _knownPosition)
+                _knownPosition = position;
             return;
         }
         if (Transform.Position != position)
