@@ -4,7 +4,9 @@ using Platform.Physics;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Effects;
 using Vendrake.RPG.Movement;
+using Vendrake.RPG.Pools;
 
 namespace Emberholt.Templates;
 
@@ -31,8 +33,24 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     /// <summary>How far short of the player's body an enemy stops, so the two figures stand apart on screen.</summary>
     private const float StoppingGap = 0.2f;
 
+    /// <summary>
+    /// Lasting effects each enemy is made ready for (<see cref="RPGEffectsComponent.Prepare"/>): its attack's cooldown
+    /// and those the weapons leave on it (a burn, the aura), with one to spare; seven of their routines at once were
+    /// the most seen on one enemy with every weapon family at its fifth level.
+    /// </summary>
+    private const int PreparedLastingEffects = 4;
+
+    /// <summary>
+    /// Hit sparks each enemy brings to the scene's cue pool when it is first set up: a spark plays for 0.2 s at every
+    /// hit, and a crowd under every weapon family at its fifth level shows about 4.6 an enemy at once, 5 at its peaks.
+    /// </summary>
+    private const int PreparedHitSparks = 6;
+
     private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
         ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, "every enemy");
+
+    private static readonly ContentRequirement<RPGCueEntity> HitSpark =
+        ContentRequirement<RPGCueEntity>.Named("cue", "HitSpark", "every enemy's hits");
 
     private readonly CharacterRules _rules;
     private readonly RPGAttributeSetEntity _attributeSet;
@@ -40,6 +58,7 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     private readonly CharacterSockets _sockets;
     private readonly CharacterLife _life;
     private readonly List<LootGroup> _loot;
+    private readonly List<PreinstantiateData<RPGCueEntity>> _preparedCues;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the enemy needs.</exception>
     public EnemyCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
@@ -50,9 +69,10 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         _sockets = content.Sockets;
         _life = new CharacterLife(content.Rules, character, _rules);
         _loot = content.Items.GetLoot(character);
+        _preparedCues = [new PreinstantiateData<RPGCueEntity>(HitSpark.Find(content.Rules.Cues), PreparedHitSparks)];
     }
 
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [AttributeSet];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [AttributeSet, HitSpark];
 
     /// <summary>The radius of the body of an enemy drawn as <paramref name="sprite"/>.</summary>
     public static float BodyRadius(string sprite) => GameArt.Get(sprite).WorldSize.X * BodyWidthShare;
@@ -73,6 +93,7 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         character.PhysicalBody = body;
 
         var parts = _rules.AddRules(root, _character, _attributeSet);
+        parts.Effects.Prepare(PreparedLastingEffects);
         // Stops just short of the player's body, inside its contact volume.
         var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius + StoppingGap);
         // Enemies crowd around the player instead of stacking on one spot; the player's own agent has no body, so
@@ -90,6 +111,7 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         visual.AddComponent<FacingSprite>().Renderer = sprite;
         SceneDressing.AddShadow(visual, size.X * 0.8f);
         parts.Effects.CuesModule = _sockets.AddCues(character, visual, size.Y * 0.5f);
+        parts.Effects.CuesModule.PreparedCues = _preparedCues;
         var life = _life.Add(root, visual, sprite, size.Y, parts, movement, movement.PathAgent!, endsRun: false);
         // The death clip raises the drop on its way down.
         var loot = root.AddComponent<LootComponent>();

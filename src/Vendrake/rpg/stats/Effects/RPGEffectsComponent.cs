@@ -511,6 +511,29 @@ public class RPGEffectsComponent : BaseActorComponent
         routine?.Release();
     }
 
+    /// <summary>
+    /// Makes, now, what <paramref name="lastingEffects"/> lasting effects at once need: room in the active list, a
+    /// countdown and a period routine each with their handles, and as many instances added to those every effects
+    /// component on the thread lends. An actor made with them allocates nothing for the first effects it receives,
+    /// however long after it is made they come.
+    /// </summary>
+    public void Prepare(int lastingEffects)
+    {
+        _activeEffectsData.EnsureCapacity(lastingEffects);
+        var routines = 2 * lastingEffects;
+        ReserveRoutines(_spareRoutines.Count + routines);
+        for (var i = 0; i < routines; i++)
+        {
+            var routine = new RPGEffectRoutine(this);
+            routine.Prepare(this);
+            _spareRoutines.Push(routine);
+        }
+
+        var spares = t_spareInstances ??= new Stack<RPGEffectSpecs>();
+        spares.EnsureCapacity(spares.Count + lastingEffects);
+        for (var i = 0; i < lastingEffects; i++) spares.Push(RPGEffectSpecs.Spare());
+    }
+
     private RPGEffectRoutine TakeRoutine() => _spareRoutines.TryPop(out var routine) ? routine : new RPGEffectRoutine(this);
 
     /// <summary>A routine that is over comes back here for a later instance.</summary>
