@@ -11,6 +11,7 @@ internal sealed class FrameStats(int frames)
     private readonly double[] _milliseconds = new double[frames];
     private readonly double[] _stepMilliseconds = new double[frames];
     private readonly double[] _drawMilliseconds = new double[frames];
+    private readonly double[] _presentMilliseconds = new double[frames];
     private readonly int[] _drawCalls = new int[frames];
     private readonly int[] _sprites = new int[frames];
     private readonly int[] _labels = new int[frames];
@@ -19,13 +20,17 @@ internal sealed class FrameStats(int frames)
 
     public bool IsFull => Count == _milliseconds.Length;
 
-    /// <summary>One frame: its whole time, the part spent stepping the simulation and the part spent issuing the draws.</summary>
-    public void Record(double milliseconds, double stepMilliseconds, double drawMilliseconds, int drawCalls, int sprites, int labels)
+    /// <summary>
+    /// One frame: its whole time and the parts spent stepping the simulation, handing the draws to the GL and
+    /// presenting (the swap, waiting for whatever rendering the step did not cover).
+    /// </summary>
+    public void Record(double milliseconds, double stepMilliseconds, double drawMilliseconds, double presentMilliseconds, int drawCalls, int sprites, int labels)
     {
         if (IsFull) return;
         _milliseconds[Count] = milliseconds;
         _stepMilliseconds[Count] = stepMilliseconds;
         _drawMilliseconds[Count] = drawMilliseconds;
+        _presentMilliseconds[Count] = presentMilliseconds;
         _drawCalls[Count] = drawCalls;
         _sprites[Count] = sprites;
         _labels[Count] = labels;
@@ -49,7 +54,7 @@ internal sealed class FrameStats(int frames)
         return string.Create(CultureInfo.InvariantCulture,
             $"frame stats: {Count} frames, median {median:0.00} ms ({(median > 0 ? 1000d / median : 0):0} fps), " +
             $"p95 {Percentile(times, 95):0.00} ms, p99 {Percentile(times, 99):0.00} ms, max {(Count > 0 ? times[^1] : 0):0.00} ms " +
-            $"(median step {Median(_stepMilliseconds):0.00} ms, draw {Median(_drawMilliseconds):0.00} ms, the rest presenting); " +
+            $"(median step {Median(_stepMilliseconds):0.00} ms, draw {Median(_drawMilliseconds):0.00} ms, present {Median(_presentMilliseconds):0.00} ms); " +
             $"draw calls {Describe(_drawCalls)}; sprites {Describe(_sprites)}; labels {Describe(_labels)}");
     }
 

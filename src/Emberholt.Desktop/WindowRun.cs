@@ -26,6 +26,8 @@ internal sealed class WindowRun
     private readonly SystemFont _font;
     private readonly TextLine _overlay = new();
     private bool _showOverlay;
+    private bool _focused = true;
+    private bool _minimized;
 
     // The size to go back to when leaving fullscreen.
     private WindowSize _windowedSize;
@@ -93,8 +95,6 @@ internal sealed class WindowRun
         var input = new InputFeeder();
         var loop = new FixedStepLoop(GameRuntime.StepSeconds);
         var stats = _options.FrameStats is { } measured ? new FrameStats(measured) : null;
-        var focused = true;
-        var minimized = false;
 
         // One step before the first picture so it already shows the scene.
         FitCamera();
@@ -104,41 +104,19 @@ internal sealed class WindowRun
 
         var shown = 0;
         var warmUp = 0;
+        // Each frame draws the world as the last step left it and hands it to the GL, then reads the input and runs
+        // the next frame's steps while the GL renders, and only then presents the picture: the rendering overlaps the
+        // simulation at the cost of one frame of display delay, and each step still sees the input of just before it.
         while (!Raylib.WindowShouldClose())
         {
             var frameStart = Stopwatch.GetTimestamp();
             if (stats is null) frameRate.Apply();
-            if (Raylib.IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                game.SetFocus(focused);
-            }
-
-            // A minimised window is the desktop's counterpart of an app sent to the background.
-            if (Raylib.IsWindowMinimized() != minimized)
-            {
-                minimized = !minimized;
-                game.SetPause(minimized);
-            }
-
-            // An unfocused window hears no key releases: let go of everything instead of holding stale keys.
-            if (focused) input.BeginFrame();
-            else input.ReleaseAll();
-            if (input.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (input.WasPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
-            FitCamera();
-            WidgetRenderer.FitScreen();
-            // Measured frames each run one step, so every frame carries a full frame of simulation.
-            var steps = stats is null ? loop.Advance(Raylib.GetFrameTime()) : 1;
-            var stepStart = Stopwatch.GetTimestamp();
-            for (var i = 0; i < steps; i++) game.Step(GameRuntime.StepSeconds);
-            var drawStart = Stopwatch.GetTimestamp();
-            audio.Pump();
 
             Raylib.BeginDrawing();
             _drawCalls.BeginFrame();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             painter.Draw(game.Rendering.DrawList, width, height);
+            var sprites = game.Rendering.DrawList.CommandCount;
             widgets.Draw(_font);
             if (_showOverlay) DrawOverlay(game);
             shown++;
@@ -151,23 +129,33 @@ internal sealed class WindowRun
                 return saved ? ExitCodes.Success : ExitCodes.Failure;
             }
 
-            var drawEnd = Stopwatch.GetTimestamp();
             _drawCalls.EndFrame();
-            Raylib.EndDrawing();
-            if (shown == 1) StartupTimes.Mark("first frame");
-            if (stats is null)
-            {
-                frameRate.WaitForNextFrame(input);
-                continue;
-            }
+            GraphicsFlush.Flush();
+            var drawEnd = Stopwatch.GetTimestamp();
 
-            // Measured frames follow one another at once; the input is still taken in.
+            Raylib.PollInputEvents();
             input.Poll();
+            FollowWindow(game, input);
+            FitCamera();
+            WidgetRenderer.FitScreen();
+            // Measured frames each run one step, so every frame carries a full frame of simulation.
+            var steps = stats is null ? loop.Advance(Raylib.GetFrameTime()) : 1;
+            var stepStart = Stopwatch.GetTimestamp();
+            for (var i = 0; i < steps; i++) game.Step(GameRuntime.StepSeconds);
+            var stepEnd = Stopwatch.GetTimestamp();
+            audio.Pump();
+
+            // Measured frames follow one another at once; others wait out the frame's time, polling the input.
+            if (stats is null) frameRate.WaitForNextFrame(input);
+            var presentStart = Stopwatch.GetTimestamp();
+            frameRate.Present();
+            input.Poll();
+            if (shown == 1) StartupTimes.Mark("first frame");
             // The statistics leave out the start and the crowd's arrival.
-            if (spawnTest is { HasSpawned: false } || warmUp++ < WarmUpFrames) continue;
-            stats.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds, _drawCalls.LastFrame,
-                game.Rendering.DrawList.CommandCount, widgets.LabelsDrawn);
+            if (stats is null || spawnTest is { HasSpawned: false } || warmUp++ < WarmUpFrames) continue;
+            stats.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(frameStart, drawEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds, _drawCalls.LastFrame,
+                sprites, widgets.LabelsDrawn);
             if (!stats.IsFull) continue;
             output.WriteLine(StartupTimes.Report());
             output.WriteLine(stats.Summary());
@@ -179,6 +167,32 @@ internal sealed class WindowRun
         if (_options.ScreenshotPath is null && stats is null) return ExitCodes.Success;
         error.WriteLine(stats is null ? "The window was closed before the screenshot was taken." : "The window was closed before the frames were measured.");
         return ExitCodes.Failure;
+    }
+
+    /// <summary>
+    /// Takes in the window's focus, minimising and the window's own keys; call right after the input is polled,
+    /// before the steps that use it.
+    /// </summary>
+    private void FollowWindow(GameRuntime game, InputFeeder input)
+    {
+        if (Raylib.IsWindowFocused() != _focused)
+        {
+            _focused = !_focused;
+            game.SetFocus(_focused);
+        }
+
+        // A minimised window is the desktop's counterpart of an app sent to the background.
+        if (Raylib.IsWindowMinimized() != _minimized)
+        {
+            _minimized = !_minimized;
+            game.SetPause(_minimized);
+        }
+
+        // An unfocused window hears no key releases: let go of everything instead of holding stale keys.
+        if (_focused) input.BeginFrame();
+        else input.ReleaseAll();
+        if (input.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (input.WasPressed(KeyboardKey.F3)) _showOverlay = !_showOverlay;
     }
 
     private static void FitCamera() => Camera.Main?.SetPixelSize(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));

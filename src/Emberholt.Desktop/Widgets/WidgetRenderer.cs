@@ -10,7 +10,8 @@ namespace Emberholt.Desktop.Widgets;
 /// Draws the widget canvases over the world: images as filled rectangles or as their sprite from the atlas,
 /// labels with the window's font (outlined when they ask for it), in the widget draw order (later on top), then an
 /// outline round the event system's selected control so keyboard and gamepad users see where they are. Canvas
-/// units are bottom-left; the window is top-left.
+/// units are bottom-left; the window is top-left. What lies wholly outside the window (health bars and damage
+/// numbers of a crowd beyond the view) is not sent to the GL.
 /// </summary>
 internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
 {
@@ -30,29 +31,35 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
     public void Draw(SystemFont font)
     {
         LabelsDrawn = 0;
-        var windowHeight = Raylib.GetScreenHeight();
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _drawList.Collect();
         foreach (var item in _drawList.Items)
         {
             switch (item.Graphic)
             {
                 case Image image:
-                    DrawImage(image, item.Canvas, windowHeight);
+                    DrawImage(image, item.Canvas, window);
                     break;
                 case Label label:
-                    DrawLabel(label, item.Canvas, windowHeight, font);
+                    DrawLabel(label, item.Canvas, window, font);
                     break;
             }
         }
-        DrawSelection(windowHeight);
+        DrawSelection((int)window.Y);
     }
 
-    private void DrawImage(Image image, Canvas canvas, int windowHeight)
+    /// <summary>Whether a window rectangle covers any of the window's pixels; an empty one covers none.</summary>
+    internal static bool Shows(Rectangle rect, Vector2 window) =>
+        rect.Width > 0f && rect.Height > 0f && rect.X < window.X && rect.Y < window.Y && rect.X + rect.Width > 0f && rect.Y + rect.Height > 0f;
+
+    private void DrawImage(Image image, Canvas canvas, Vector2 window)
     {
         var color = image.DrawColor;
         if (color.A == 0)
             return;
-        var target = ToWindow(image.FilledRect, canvas, windowHeight);
+        var target = ToWindow(image.FilledRect, canvas, (int)window.Y);
+        if (!Shows(target, window))
+            return;
         if (image.Sprite is null)
         {
             Raylib.DrawRectangleRec(target, ToRaylib(color));
@@ -65,13 +72,12 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
             Vector2.Zero, 0f, ToRaylib(color));
     }
 
-    private void DrawLabel(Label label, Canvas canvas, int windowHeight, SystemFont font)
+    private void DrawLabel(Label label, Canvas canvas, Vector2 window, SystemFont font)
     {
         // A faded-out label (a damage number at the end of its pop-up) draws nothing but still costs its glyphs.
         if (label.Characters.IsEmpty || label.DrawColor.A == 0)
             return;
-        LabelsDrawn++;
-        var box = ToWindow(label.RectTransform.WorldRect, canvas, windowHeight);
+        var box = ToWindow(label.RectTransform.WorldRect, canvas, (int)window.Y);
         var size = label.FontSize * canvas.Scale;
         var spacing = size / 16f;
         fixed (byte* text = _utf8.Encode(label.Characters))
@@ -79,6 +85,10 @@ internal sealed unsafe class WidgetRenderer(AtlasTexture atlas)
             var measured = Raylib.MeasureTextEx(font.Font, (sbyte*)text, size, spacing);
             var aligned = Align(label.Alignment, box, measured);
             var position = new Vector2(MathF.Round(aligned.X), MathF.Round(aligned.Y));
+            // Glyphs and their outline reach less than a size past the measured line.
+            if (!Shows(new Rectangle(position.X - size, position.Y - size, measured.X + 2f * size, measured.Y + 2f * size), window))
+                return;
+            LabelsDrawn++;
             var color = label.DrawColor;
             if (label.Outline.A > 0 && color.A > 0)
             {

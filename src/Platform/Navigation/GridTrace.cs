@@ -13,8 +13,7 @@ internal enum BlockedFace
 /// Walks a segment through every cell it touches (a supercover walk). A segment that passes through a cell
 /// corner needs all cells around that corner walkable, so nothing squeezes diagonally between two obstacles.
 /// Open ground is crossed in pieces: a piece whose cells, and the cells around them, are all walkable cannot
-/// stop the walk, so a segment that is open in every piece is clear without walking it, and the walk of one that
-/// is not runs through its open pieces by counting the grid lines it crosses, without looking at cells.
+/// stop the walk, so a segment that is open in every piece is clear without walking it.
 /// </summary>
 internal static class GridTrace
 {
@@ -24,39 +23,78 @@ internal static class GridTrace
     // How many cells along its longer axis one piece of a segment covers.
     private const double PieceCells = 8.0;
 
-    // Longer segments than this many pieces are walked cell by cell all the way (their flags would not fit the stack).
-    private const int MaxPieces = 128;
+    // How far inside a remembered blocked cell (in cells) a segment must pass for that cell alone to settle it.
+    private const double InsideMargin = 0.01;
 
     /// <summary>
-    /// Marks, piece by piece, whether the cells under the segment and one cell around them are all walkable; true
-    /// when every piece is. The walk only ever looks at cells the segment touches and their neighbours, so it would
-    /// find nothing blocked in an open piece.
+    /// True when, piece by piece, the cells under the segment and one cell around them are all walkable. The walk
+    /// only ever looks at cells the segment touches and their neighbours, so it would find the segment clear.
     /// </summary>
-    private static bool MarkOpenPieces(WalkableGrid grid, double ux, double uz, double dx, double dz, Span<bool> open)
+    private static bool IsOpenAround(WalkableGrid grid, double ux, double uz, double dx, double dz)
     {
-        int pieces = open.Length;
-        bool all = true;
+        // Off the grid the walk alone decides (and the cell sums do not reach).
+        if (!(ux >= 0 && uz >= 0 && ux < grid.Width && uz < grid.Depth
+              && ux + dx >= 0 && uz + dz >= 0 && ux + dx < grid.Width && uz + dz < grid.Depth))
+            return false;
+        int pieces = Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dz)) / PieceCells));
         double ax = ux, az = uz;
         for (int piece = 1; piece <= pieces; piece++)
         {
             double t = piece == pieces ? 1.0 : piece / (double)pieces;
             double bx = ux + dx * t, bz = uz + dz * t;
-            bool isOpen = grid.IsAreaWalkable((int)Math.Floor(Math.Min(ax, bx)) - 1, (int)Math.Floor(Math.Min(az, bz)) - 1,
-                (int)Math.Floor(Math.Max(ax, bx)) + 1, (int)Math.Floor(Math.Max(az, bz)) + 1);
-            open[piece - 1] = isOpen;
-            all &= isOpen;
+            if (!grid.IsAreaWalkable((int)Math.Floor(Math.Min(ax, bx)) - 1, (int)Math.Floor(Math.Min(az, bz)) - 1,
+                    (int)Math.Floor(Math.Max(ax, bx)) + 1, (int)Math.Floor(Math.Max(az, bz)) + 1))
+                return false;
             ax = bx;
             az = bz;
         }
-        return all;
+        return true;
     }
-
-    private static int PieceCount(double dx, double dz) =>
-        Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dz)) / PieceCells));
 
     /// <summary>True when the whole segment lies on walkable cells.</summary>
     public static bool IsClear(WalkableGrid grid, float fromX, float fromZ, float toX, float toZ) =>
         Trace(grid, fromX, fromZ, toX, toZ, out _, out _);
+
+    /// <summary>
+    /// <see cref="IsClear(WalkableGrid, float, float, float, float)"/> for a segment that moves a little between
+    /// calls, such as the sight line from a walker to where it heads: <paramref name="blockedCell"/> keeps the blocked
+    /// cell that stopped the last call (or -1). A segment passing well inside that cell, still blocked, is blocked
+    /// (the walk looks at every cell the segment crosses), which settles it without walking.
+    /// </summary>
+    public static bool IsClear(WalkableGrid grid, float fromX, float fromZ, float toX, float toZ, ref int blockedCell)
+    {
+        double ux = grid.ToGridX(fromX), uz = grid.ToGridZ(fromZ);
+        double dx = grid.ToGridX(toX) - ux, dz = grid.ToGridZ(toZ) - uz;
+        if (blockedCell >= 0 && blockedCell < grid.CellCount && grid.IsBlocked(blockedCell)
+            && CrossesInside(ux, uz, dx, dz, grid.CellX(blockedCell), grid.CellZ(blockedCell)))
+            return false;
+        if (IsOpenAround(grid, ux, uz, dx, dz))
+        {
+            blockedCell = -1;
+            return true;
+        }
+        bool clear = Walk(grid, ux, uz, dx, dz, out _, out _, out int hitX, out int hitZ);
+        blockedCell = !clear && grid.Contains(hitX, hitZ) ? grid.Index(hitX, hitZ) : -1;
+        return clear;
+    }
+
+    // Whether the segment passes through cell (x, z) at least the margin inside its edges.
+    private static bool CrossesInside(double ux, double uz, double dx, double dz, int x, int z)
+    {
+        double enter = 0.0, leave = 1.0;
+        return Slab(ux, dx, x + InsideMargin, x + 1 - InsideMargin, ref enter, ref leave)
+            && Slab(uz, dz, z + InsideMargin, z + 1 - InsideMargin, ref enter, ref leave);
+    }
+
+    private static bool Slab(double start, double delta, double low, double high, ref double enter, ref double leave)
+    {
+        if (delta == 0.0)
+            return start > low && start < high;
+        double a = (low - start) / delta, b = (high - start) / delta;
+        enter = Math.Max(enter, Math.Min(a, b));
+        leave = Math.Min(leave, Math.Max(a, b));
+        return enter < leave;
+    }
 
     /// <summary>
     /// Traces from one point to another. When the segment is blocked, <paramref name="hitT"/> is the fraction of
@@ -67,36 +105,28 @@ internal static class GridTrace
     {
         double ux = grid.ToGridX(fromX), uz = grid.ToGridZ(fromZ);
         double dx = grid.ToGridX(toX) - ux, dz = grid.ToGridZ(toZ) - uz;
-        int pieces = PieceCount(dx, dz);
-        // Off the grid the walk alone decides (and the cell sums do not reach).
-        if (pieces > MaxPieces || !(ux >= 0 && uz >= 0 && ux < grid.Width && uz < grid.Depth
-              && ux + dx >= 0 && uz + dz >= 0 && ux + dx < grid.Width && uz + dz < grid.Depth))
-            return Walk(grid, ux, uz, dx, dz, [], out hitT, out face);
-        Span<bool> open = stackalloc bool[pieces];
-        if (MarkOpenPieces(grid, ux, uz, dx, dz, open))
+        if (IsOpenAround(grid, ux, uz, dx, dz))
         {
             face = BlockedFace.None;
             hitT = 1f;
             return true;
         }
-        return Walk(grid, ux, uz, dx, dz, open, out hitT, out face);
+        return Walk(grid, ux, uz, dx, dz, out hitT, out face);
     }
 
     /// <summary>The cell-by-cell walk of <see cref="Trace"/>, in grid coordinates.</summary>
     internal static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, out float hitT, out BlockedFace face) =>
-        Walk(grid, ux, uz, dx, dz, [], out hitT, out face);
+        Walk(grid, ux, uz, dx, dz, out hitT, out face, out _, out _);
 
-    /// <summary>
-    /// The walk, running through the pieces marked open (of <see cref="PieceCount"/> equal pieces; none when empty)
-    /// by crossing grid lines only: each axis's crossings are counted on as the walk would count them, so the walk
-    /// goes on from the same cell and the same crossing times.
-    /// </summary>
-    private static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, ReadOnlySpan<bool> open,
-        out float hitT, out BlockedFace face)
+    // The walk; (hitX, hitZ) is the blocked cell that stopped it.
+    private static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, out float hitT, out BlockedFace face,
+        out int hitX, out int hitZ)
     {
         int cx = (int)Math.Floor(ux), cz = (int)Math.Floor(uz);
         hitT = 0f;
         face = BlockedFace.X | BlockedFace.Z;
+        hitX = cx;
+        hitZ = cz;
         if (!grid.IsWalkable(cx, cz))
             return false;
 
@@ -106,9 +136,6 @@ internal static class GridTrace
         double tMaxX = sx > 0 ? (cx + 1 - ux) * tDeltaX : sx < 0 ? (ux - cx) * tDeltaX : double.PositiveInfinity;
         double tMaxZ = sz > 0 ? (cz + 1 - uz) * tDeltaZ : sz < 0 ? (uz - cz) * tDeltaZ : double.PositiveInfinity;
         double cornerT = CornerTolerance / Math.Max(Math.Max(Math.Abs(dx), Math.Abs(dz)), CornerTolerance);
-        int pieces = open.Length;
-        // Crossings up to this time are already known to find nothing blocked.
-        double skippedTo = -1.0;
 
         while (true)
         {
@@ -118,28 +145,6 @@ internal static class GridTrace
                 face = BlockedFace.None;
                 hitT = 1f;
                 return true;
-            }
-            if (pieces > 0 && t > skippedTo)
-            {
-                int piece = Math.Min((int)(t * pieces), pieces - 1);
-                if (piece > 0 && piece / (double)pieces > t)
-                    piece--;
-                else if (piece + 1 < pieces && t > (piece + 1) / (double)pieces)
-                    piece++;
-                int last = piece;
-                while (open[last] && last + 1 < pieces && open[last + 1])
-                    last++;
-                double until = last + 1 == pieces ? 1.0 : (last + 1) / (double)pieces;
-                if (open[piece] && until >= t)
-                {
-                    // A crossing of the other axis just after the stretch that the walk would have taken together with
-                    // the last one in it (at a corner) is now taken alone; the cell it enters borders the stretch, so
-                    // it is walkable either way and the walk goes on as before.
-                    SkipCrossings(ref tMaxX, ref cx, sx, tDeltaX, until);
-                    SkipCrossings(ref tMaxZ, ref cz, sz, tDeltaZ, until);
-                    skippedTo = until;
-                    continue;
-                }
             }
             bool crossX = tMaxX - t <= cornerT;
             bool crossZ = tMaxZ - t <= cornerT;
@@ -154,6 +159,9 @@ internal static class GridTrace
                     blocked |= BlockedFace.Z;
                 if (blocked == BlockedFace.None && !grid.IsWalkable(cx + sx, cz + sz))
                     blocked = BlockedFace.X | BlockedFace.Z;
+                // The cell that blocks: a side one first, else the one across the corner.
+                hitX = sideX ? (sideZ ? cx + sx : cx) : cx + sx;
+                hitZ = sideX ? cz + sz : cz;
                 cx += sx;
                 cz += sz;
                 tMaxX += tDeltaX;
@@ -177,18 +185,13 @@ internal static class GridTrace
             {
                 hitT = (float)t;
                 face = blocked;
+                if (!(crossX && crossZ))
+                {
+                    hitX = cx;
+                    hitZ = cz;
+                }
                 return false;
             }
-        }
-    }
-
-    // Crosses one axis's grid lines up to the time, as the walk steps them one by one.
-    private static void SkipCrossings(ref double tMax, ref int cell, int step, double tDelta, double until)
-    {
-        while (tMax <= until)
-        {
-            tMax += tDelta;
-            cell += step;
         }
     }
 }

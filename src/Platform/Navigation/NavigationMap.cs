@@ -254,6 +254,13 @@ public sealed class NavigationMap
     public bool IsClear(Vector3 start, Vector3 end) => GridTrace.IsClear(_grid, start.X, start.Z, end.X, end.Z);
 
     /// <summary>
+    /// <see cref="IsClear(Vector3, Vector3)"/> for a sight line asked again and again as its ends move a little;
+    /// <paramref name="blockedCell"/> (start with -1) remembers what blocked it last time.
+    /// </summary>
+    internal bool IsClear(Vector3 start, Vector3 end, ref int blockedCell) =>
+        GridTrace.IsClear(_grid, start.X, start.Z, end.X, end.Z, ref blockedCell);
+
+    /// <summary>
     /// Moves a walkable point by an offset on the ground, stopping at the edge of the walkable area and sliding
     /// along it with the rest of the offset.
     /// </summary>

@@ -43,6 +43,10 @@ public sealed class PathAgent : Component, ISlotted
     // so an agent that is pushed too writes its transform once.
     private bool _positionHeld;
 
+    // The blocked cell that last stood between the agent and its destination, so a walker kept out of sight by the
+    // same obstacle frame after frame is told so without walking its sight line again (-1: none).
+    private int _sightBlockedCell = -1;
+
     /// <summary>Set while the agent waits in its module's queue for a full plan.</summary>
     internal bool ReplanQueued;
 
@@ -153,7 +157,7 @@ public sealed class PathAgent : Component, ISlotted
             return Plan();
         // One sight check serves every way of answering: in plain sight the path is the straight line.
         Vector3 end = destination with { Y = map.Height };
-        if (map.IsClear(_knownPosition, end))
+        if (map.IsClear(_knownPosition, end, ref _sightBlockedCell))
             return PlanStraight(end);
         if (Retarget(end) || (_module!.SearchesSpent && Stretch(end)))
             return true;
@@ -325,7 +329,7 @@ public sealed class PathAgent : Component, ISlotted
         NavigationMap map = _placedOn!;
         Vector3 end = Destination with { Y = map.Height };
         bool walkable = map.IsWalkable(Destination);
-        if (walkable && map.IsClear(_knownPosition, end))
+        if (walkable && map.IsClear(_knownPosition, end, ref _sightBlockedCell))
             PlanStraight(end);
         else if (!TryPlanShared(outOfSight: walkable, out bool waiting) && waiting)
             _module!.QueueReplan(this);

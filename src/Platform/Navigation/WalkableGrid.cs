@@ -59,6 +59,8 @@ internal sealed class WalkableGrid
 
     public bool IsWalkable(int x, int z) => Contains(x, z) && !_blocked[Index(x, z)];
 
+    public bool IsBlocked(int index) => _blocked[index];
+
     /// <summary>Changes whenever a cell is blocked, so derived data knows when to rebuild.</summary>
     public int Version { get; private set; }
 

@@ -51,11 +51,15 @@ internal readonly record struct DrawKey(ulong Root, ulong Place)
             place = Inexact;
         else
             place = (place << ComponentBits) | (uint)component;
-        var order = (ulong)(uint)(renderer.SortingOrder ^ int.MinValue) << 32;
         var sceneBit = scene == active ? 0UL : 1UL << 31;
-        key = new DrawKey(order | sceneBit | (uint)transform.SiblingSlot, place);
+        key = new DrawKey(OrderBits(renderer.SortingOrder) | sceneBit | (uint)transform.SiblingSlot, place);
         return true;
     }
+
+    /// <summary>The same place under another sorting order.</summary>
+    public DrawKey WithSortingOrder(int sortingOrder) => this with { Root = (Root & uint.MaxValue) | OrderBits(sortingOrder) };
+
+    private static ulong OrderBits(int sortingOrder) => (ulong)(uint)(sortingOrder ^ int.MinValue) << 32;
 
     // Fields 0..depth-1 hold the levels from the renderer's own up; the result holds them from the root down,
     // the first level below the root in the highest field.

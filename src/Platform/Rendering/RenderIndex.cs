@@ -115,7 +115,16 @@ internal sealed class RenderIndex
             _states[renderer.IndexEntry].LookChanged = true;
     }
 
-    /// <summary>Notes that a renderer's draw key must be worked out again (its sorting order or its place changed).</summary>
+    /// <summary>Puts a renderer's new sorting order into its kept key: its place is as it was.</summary>
+    public void SortingOrderChanged(Renderer renderer)
+    {
+        if (renderer.IndexEntry == None)
+            return;
+        ref var state = ref _states[renderer.IndexEntry];
+        state.Key = state.Key.WithSortingOrder(renderer.SortingOrder);
+    }
+
+    /// <summary>Notes that a renderer's draw key must be worked out again (its place changed).</summary>
     public void ForgetKey(Renderer renderer)
     {
         if (renderer.IndexEntry != None)
@@ -137,7 +146,7 @@ internal sealed class RenderIndex
 
     /// <summary>
     /// Brings an entry's kept state up to date for this frame, asking the renderer only for what changed: its look
-    /// and quad after it said so or moved, its key after its sorting order or its place changed. False
+    /// and quad after it said so or moved, its key after its place changed. False
     /// when it draws nothing: it shows nothing, or it is in neither the active scene nor the kept objects.
     /// </summary>
     public bool TryPrepare(int entry, SceneInfo active, SceneInfo kept)

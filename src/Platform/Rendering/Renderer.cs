@@ -20,7 +20,7 @@ public abstract class Renderer : Component, ITransformWatcher
             if (value == _sortingOrder)
                 return;
             _sortingOrder = value;
-            _world?.Index.ForgetKey(this);
+            _world?.Index.SortingOrderChanged(this);
         }
     }
 

@@ -90,11 +90,13 @@ public sealed class SpriteRenderer : Renderer
 
     internal override bool IsShown => _sprite is not null && _color.A != 0;
 
+    // Filing a moved sprite reads its pose for the quad too: the transform is read once per move.
     internal override bool TryGetReach(out Vector2 ground, out float reach)
     {
-        var position = Transform.Position;
-        var size = ScaledSize(Transform.LossyScale);
-        ground = new Vector2(position.X, position.Z);
+        if (PoseStale)
+            ReadPose();
+        var size = Size * _scale;
+        ground = _ground;
         // No point of the quad is further than width + height from its pivot along either axis, however turned.
         reach = size.X + size.Y;
         return true;
@@ -130,6 +132,4 @@ public sealed class SpriteRenderer : Renderer
         _rotation = MathF.Abs(right.X) + MathF.Abs(right.Z) < 1e-6f ? 0f : MathF.Atan2(right.Z, right.X);
         PoseStale = false;
     }
-
-    private Vector2 ScaledSize(Vector3 scale) => Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z));
 }

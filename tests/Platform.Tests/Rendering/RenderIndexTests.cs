@@ -161,7 +161,7 @@ public sealed class RenderIndexTests : IDisposable
                 other.Enabled = !other.Enabled;
                 obj.SetActive(true);
                 break;
-            default: sprite.SortingOrder = random.Next(3); break;
+            default: sprite.SortingOrder = random.Next(-2, 3); break;
         }
     }
 
