@@ -59,6 +59,8 @@ public class PhysicsWorldTests
                 var shape = RandomShape(random);
                 shapes.Add((Add($"late{round}.{index}", shape, layer: 1), shape, 1));
             }
+            // A step between the rounds, which lays the grid's chains out anew after so many changes.
+            _world.FindTriggerEvents();
             AssertQueriesAgree(shapes, random, 75);
         }
 

@@ -42,6 +42,10 @@ internal sealed class BroadPhaseGrid
     private Node[] _nodes = new Node[256];
     private int _nodeCount;
     private int _freeNode = None;
+    /// <summary>Nodes handed out since the chains were last laid out in order (see <see cref="Tidy"/>).</summary>
+    private int _nodesHandedOut;
+    private Node[] _tidyNodes = [];
+    private int[] _tidyIndex = [];
     private Placement[] _placements = new Placement[64];
     private Bounds[] _bounds = new Bounds[64];
     private int _placedCount;
@@ -344,8 +348,63 @@ internal sealed class BroadPhaseGrid
         _liveCells--;
     }
 
+    /// <summary>
+    /// Lays each chain's nodes out one after another in memory once a good share of them was handed out since the last
+    /// time, so walks read on instead of jumping. Nodes are renumbered: call it between queries, not during one.
+    /// </summary>
+    public void Tidy()
+    {
+        var live = _nodeCount;
+        if (_nodesHandedOut * 4 < live || live == 0)
+        {
+            return;
+        }
+        _nodesHandedOut = 0;
+        if (_tidyNodes.Length < _nodes.Length)
+        {
+            _tidyNodes = new Node[_nodes.Length];
+        }
+        if (_tidyIndex.Length < _nodes.Length)
+        {
+            _tidyIndex = new int[_nodes.Length];
+        }
+        var count = 0;
+        for (var cell = 0; cell < _cellCount; cell++)
+        {
+            for (var layers = _cells[cell].Layers; layers != 0; layers &= layers - 1)
+            {
+                var head = cell * HeadsPerCell + BitOperations.TrailingZeroCount(layers);
+                for (var node = _heads[head]; node != None; node = _nodes[node].Next)
+                {
+                    _tidyIndex[node] = count;
+                    _tidyNodes[count++] = _nodes[node];
+                }
+                _heads[head] = _tidyIndex[_heads[head]];
+            }
+        }
+        for (var node = 0; node < count; node++)
+        {
+            ref var moved = ref _tidyNodes[node];
+            moved.Next = moved.Next == None ? None : _tidyIndex[moved.Next];
+            moved.Previous = moved.Previous < 0 ? moved.Previous : _tidyIndex[moved.Previous];
+            moved.SlotNext = moved.SlotNext == None ? None : _tidyIndex[moved.SlotNext];
+        }
+        for (var slot = 0; slot < _placements.Length; slot++)
+        {
+            ref var placement = ref _placements[slot];
+            if (placement is { Placed: true, Large: false })
+            {
+                placement.FirstNode = _tidyIndex[placement.FirstNode];
+            }
+        }
+        (_nodes, _tidyNodes) = (_tidyNodes, _nodes);
+        _nodeCount = count;
+        _freeNode = None;
+    }
+
     private int NewNode()
     {
+        _nodesHandedOut++;
         if (_freeNode != None)
         {
             var free = _freeNode;

@@ -161,6 +161,7 @@ internal sealed class PhysicsWorld<TOwner>
     {
         // Triggers are walked in creation order and each sorts only its own pairs, so the pairs come out sorted.
         _currentPairs.Clear();
+        _grid.Tidy();
         _listening.Compact();
         for (var index = 0; index < _listening.Count; index++)
         {
