@@ -4,7 +4,9 @@ using Platform.Physics;
 using Vendrake.Content;
 using Vendrake.Core;
 using Vendrake.RPG;
+using Vendrake.RPG.Effects;
 using Vendrake.RPG.Movement;
+using Vendrake.RPG.Pools;
 
 namespace Emberholt.Templates;
 
@@ -31,8 +33,27 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     /// <summary>How far short of the player's body an enemy stops, so the two figures stand apart on screen.</summary>
     private const float StoppingGap = 0.2f;
 
+    /// <summary>
+    /// Countdown and period routines each enemy makes when it is made: its attack's cooldown and the lasting effects
+    /// the weapons leave on it (a burn, the aura, each a countdown and a period), with room for one handed back while
+    /// it steps; seven at most were seen with every weapon family at its fifth level.
+    /// </summary>
+    private const int PreparedEffectRoutines = 8;
+
+    /// <summary>Effect instances each enemy adds to the shared spares when it is made: those lasting effects and a hit in flight.</summary>
+    private const int PreparedEffectInstances = 4;
+
+    /// <summary>
+    /// Hit sparks each enemy brings to the scene's cue pool when it is first set up: a spark plays for 0.2 s at every
+    /// hit, and a crowd under every weapon family at its fifth level shows about 4.6 an enemy at once, 5 at its peaks.
+    /// </summary>
+    private const int PreparedHitSparks = 6;
+
     private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
         ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, "every enemy");
+
+    private static readonly ContentRequirement<RPGCueEntity> HitSpark =
+        ContentRequirement<RPGCueEntity>.Named("cue", "HitSpark", "every enemy's hits");
 
     private readonly CharacterRules _rules;
     private readonly RPGAttributeSetEntity _attributeSet;
@@ -40,6 +61,7 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     private readonly CharacterSockets _sockets;
     private readonly CharacterLife _life;
     private readonly List<LootGroup> _loot;
+    private readonly List<PreinstantiateData<RPGCueEntity>> _preparedCues;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the enemy needs.</exception>
     public EnemyCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
@@ -50,9 +72,10 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         _sockets = content.Sockets;
         _life = new CharacterLife(content.Rules, character, _rules);
         _loot = content.Items.GetLoot(character);
+        _preparedCues = [new PreinstantiateData<RPGCueEntity>(HitSpark.Find(content.Rules.Cues), PreparedHitSparks)];
     }
 
-    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [AttributeSet];
+    public static IReadOnlyList<ContentRequirement> Requirements { get; } = [AttributeSet, HitSpark];
 
     /// <summary>The radius of the body of an enemy drawn as <paramref name="sprite"/>.</summary>
     public static float BodyRadius(string sprite) => GameArt.Get(sprite).WorldSize.X * BodyWidthShare;
@@ -73,6 +96,8 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         character.PhysicalBody = body;
 
         var parts = _rules.AddRules(root, _character, _attributeSet);
+        parts.Effects.PrepareRoutines(PreparedEffectRoutines);
+        RPGEffectsComponent.PrepareInstances(PreparedEffectInstances);
         // Stops just short of the player's body, inside its contact volume.
         var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius + StoppingGap);
         // Enemies crowd around the player instead of stacking on one spot; the player's own agent has no body, so
@@ -90,6 +115,7 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         visual.AddComponent<FacingSprite>().Renderer = sprite;
         SceneDressing.AddShadow(visual, size.X * 0.8f);
         parts.Effects.CuesModule = _sockets.AddCues(character, visual, size.Y * 0.5f);
+        parts.Effects.CuesModule.PreparedCues = _preparedCues;
         var life = _life.Add(root, visual, sprite, size.Y, parts, movement, movement.PathAgent!, endsRun: false);
         // The death clip raises the drop on its way down.
         var loot = root.AddComponent<LootComponent>();

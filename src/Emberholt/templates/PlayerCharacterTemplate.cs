@@ -8,6 +8,7 @@ using Vendrake.Core;
 using Vendrake.RPG;
 using Vendrake.RPG.Effects;
 using Vendrake.RPG.Generated;
+using Vendrake.RPG.Pools;
 
 namespace Emberholt.Templates;
 
@@ -47,6 +48,15 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private static readonly ContentRequirement<RPGAttributeSetEntity> AttributeSet =
         ContentRequirement<RPGAttributeSetEntity>.Named("attributeSet", AttributeSetName, NeededBy);
 
+    /// <summary>
+    /// Hurt sparks the player brings to the scene's cue pool: one plays for each enemy hit on it, and a crowd pressed
+    /// round its body keeps up to ~30 playing at once.
+    /// </summary>
+    public const int PreparedHurtSparks = 48;
+
+    private static readonly ContentRequirement<RPGCueEntity> HurtSpark =
+        ContentRequirement<RPGCueEntity>.Named("cue", "PlayerHurt", NeededBy);
+
     private static readonly ContentRequirement<RPGEffectEntity> LevelUpEffect =
         ContentRequirement<RPGEffectEntity>.WithID("effect", EffectID.IncreaseLevel, nameof(EffectID.IncreaseLevel), NeededBy);
 
@@ -78,6 +88,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     private readonly RPGTagEntity _passiveTag;
     private readonly CurveTable _levels;
     private readonly CharacterLife _life;
+    private readonly List<PreinstantiateData<RPGCueEntity>> _preparedCues;
 
     /// <exception cref="InvalidOperationException">The rules lack an entity the character needs.</exception>
     public PlayerCharacterTemplate(GameTemplateContent content, RPGCharacterEntity character)
@@ -87,6 +98,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         _rules = new CharacterRules(rules);
         _collectSound = content.Sounds.Identifier(SoundNames.GemPickup);
         _sockets = content.Sockets;
+        _preparedCues = [new PreinstantiateData<RPGCueEntity>(HurtSpark.Find(content.Rules.Cues), PreparedHurtSparks)];
         _attributeSet = AttributeSet.Find(rules.AttributeSets);
         _weapons = Array.ConvertAll(Weapons, weapon =>
             new CharacterRPGAbilitiesComponent.AbilityTagActivation(weapon.Tag.Find(rules.Tags), weapon.Ability.Find(rules.Abilities)));
@@ -105,7 +117,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
     /// <summary>What the content must hold for this template; the game checks it when the content loads.</summary>
     public static IReadOnlyList<ContentRequirement> Requirements { get; } =
     [
-        AttributeSet, LevelUpEffect, PowerupTag, ActiveTag, PassiveTag,
+        AttributeSet, HurtSpark, LevelUpEffect, PowerupTag, ActiveTag, PassiveTag,
         .. Weapons.SelectMany(weapon => new ContentRequirement[] { weapon.Tag, weapon.Ability }),
     ];
 
@@ -166,6 +178,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         visual.AddComponent<FacingSprite>().Renderer = sprite;
         SceneDressing.AddShadow(visual, 1.1f);
         parts.Effects.CuesModule = _sockets.AddCues(character, visual, DrawnBodyCentre);
+        parts.Effects.CuesModule.PreparedCues = _preparedCues;
         var life = _life.Add(root, visual, sprite, sprite.Size.Y, parts, movement, movement.PathAgent!, endsRun: true);
         character.ActorComponents.AddRange(CharacterRules.InLifecycleOrder(parts, [movement, autoFire, powerups, selectPowerup, levelUp,
             perks, attract, collect, .. life.InLifecycleOrder]));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Emberholt.UI;
 using Platform;
@@ -92,7 +93,7 @@ public static class PowerupChoiceWindowBuilder
         description.Alignment = TextAlignment.Left;
         WindowKit.PlaceLeft(description.RectTransform, new Vector2(left + 130f, -36f));
 
-        var key = WidgetFactory.CreateLabel(card, "Key", WholeNumberTexts.Get(index + 1), new Vector2(CardSize.X / 2f - 30f, 28f), new Vector2(32f, 32f), 20f);
+        var key = WidgetFactory.CreateLabel(card, "Key", (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(CardSize.X / 2f - 30f, 28f), new Vector2(32f, 32f), 20f);
         key.Color = WindowKit.HintColor;
 
         var view = card.AddComponent<PowerupView>();

@@ -104,6 +104,9 @@ public abstract class Component
     public RoutineHandle? RestartRoutine(RoutineHandle? handle, IEnumerator routine) =>
         SceneObject.Host.Routines.Restart(this, handle, routine);
 
+    /// <summary>Makes room for <paramref name="count"/> routines of this component running at once, so starting them allocates no list.</summary>
+    public void ReserveRoutines(int count) => (Routines ??= []).EnsureCapacity(count);
+
     /// <summary>Safe from inside the routine itself and on routines that have ended.</summary>
     public void StopRoutine(RoutineHandle? handle) => SceneObject.Host.Routines.Stop(handle);
 

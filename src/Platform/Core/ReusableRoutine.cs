@@ -40,6 +40,19 @@ public abstract class ReusableRoutine : IEnumerator
         return handle;
     }
 
+    /// <summary>
+    /// Makes the handle the routine will run in on <paramref name="owner"/> before its first start, so that start
+    /// allocates nothing either: for owners that make their routines when they are made.
+    /// </summary>
+    public void Prepare(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (_handle is not null && ReferenceEquals(_owner, owner))
+            return;
+        _owner = owner;
+        _handle = new RoutineHandle(owner);
+    }
+
     /// <summary>Stops the routine; <see cref="OnReleased"/> follows at once, or at the end of the step it is inside.</summary>
     public void Release()
     {

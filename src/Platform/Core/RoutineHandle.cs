@@ -20,6 +20,9 @@ public sealed class RoutineHandle
     /// <summary>True while the runner is inside one of its steps; such a handle is never reused for a restart.</summary>
     internal bool Stepping;
 
+    /// <summary>An idle handle, made ahead for a routine that will run in it (<see cref="ReusableRoutine.Prepare"/>).</summary>
+    internal RoutineHandle(Component owner) => Owner = owner;
+
     internal RoutineHandle(Component owner, IEnumerator routine)
     {
         Owner = owner;

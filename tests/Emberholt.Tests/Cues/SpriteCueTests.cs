@@ -45,7 +45,10 @@ public sealed class SpriteCueTests : IDisposable
         Assert.NotNull(_pool);
         var holders = Enumerable.Range(0, _pool.Transform.ChildCount).Select(i => _pool.Transform.GetChild(i)).ToList();
         Assert.Equal(_rules.Cues.Select(cue => cue.Name), holders.Select(holder => holder.SceneObject.Name));
-        Assert.All(holders, holder => Assert.Equal(RunScene.PreparedCueObjects, holder.ChildCount));
+        // The player brings its hurt sparks on top of those the run prepares.
+        Assert.All(holders, holder => Assert.Equal(
+            RunScene.PreparedCueObjects + (holder.SceneObject.Name == "PlayerHurt" ? PlayerCharacterTemplate.PreparedHurtSparks : 0),
+            holder.ChildCount));
         var startTasks = SceneManager.FindFirstActive<Vendrake.Tasks.SerialTasks>()!.Transform;
         var order = Enumerable.Range(0, startTasks.ChildCount).Select(i => startTasks.GetChild(i).SceneObject.Name).ToList();
         Assert.True(order.IndexOf("PrepareCues") < order.IndexOf("InitializePools"), string.Join(", ", order));

@@ -322,4 +322,51 @@ public sealed class RoutineTests : IDisposable
         counter.Release();
         Assert.Equal(2, counter.Releases);
     }
+    /// <summary>Notes the frames of its steps into a fixed array, so its steps allocate nothing themselves.</summary>
+    sealed class FrameNotes : ReusableRoutine
+    {
+        public readonly int[] Frames = new int[3];
+        int _steps;
+
+        public RoutineHandle? Begin(Component owner)
+        {
+            _steps = 0;
+            return Start(owner);
+        }
+
+        protected override bool Step()
+        {
+            Frames[_steps] = Clock.FrameCount;
+            return ++_steps < Frames.Length;
+        }
+
+        protected override void OnReleased()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_prepared_routine_runs_in_its_prepared_handle_as_a_fresh_one_would_and_allocates_nothing_to_start()
+    {
+        var prepared = new FrameNotes();
+        var fresh = new FrameNotes();
+        prepared.Prepare(runner);
+        prepared.Prepare(runner);
+        runner.ReserveRoutines(2);
+        // The same paths once on another routine first, so what is measured is the prepared start alone.
+        fresh.Begin(runner);
+        fresh.Release();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var handle = prepared.Begin(runner);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Steps(3);
+
+        Assert.Equal(0, allocated);
+        Assert.NotNull(handle);
+        Assert.False(handle.IsRunning);
+        Assert.Equal([0, 1, 2], prepared.Frames);
+        prepared.Release();
+        Assert.Same(handle, prepared.Begin(runner));
+    }
 }

@@ -23,6 +23,7 @@ public class HurtComponent : BaseActorComponent, IHurtFeedback
     private readonly Action _hideNumber;
     private readonly Action _endFlash;
     private HurtsWorldSpacePresenter? _hurtsPresenter;
+    private HurtsWorldSpacePresenter? _numberBroughtTo;
     private DelayedCallHandle _hideNumberCall;
     private DelayedCallHandle _hideFlashCall;
     private SpriteRenderer? _characterRenderer;
@@ -69,6 +70,13 @@ public class HurtComponent : BaseActorComponent, IHurtFeedback
         _hurtsPresenter = ShowDamageNumbers
             ? SceneOverlay.Require(GetReference<HurtsWorldSpacePresenter>(Scope.Scene, HudBuilder.HurtsID), HudBuilder.HurtsID)
             : null;
+        // A character has one number at a time: it brings it to the overlay's pool at its first life there, so a
+        // first hit long after it was made takes no new one.
+        if (_hurtsPresenter is not null && !ReferenceEquals(_numberBroughtTo, _hurtsPresenter))
+        {
+            _hurtsPresenter.PrepareItems(1);
+            _numberBroughtTo = _hurtsPresenter;
+        }
     }
 
     public void ShowHurt(float value, bool critical)

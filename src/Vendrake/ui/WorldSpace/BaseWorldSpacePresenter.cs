@@ -21,6 +21,7 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
     private Transform? _content;
     private int _preinstanciatedItemsCount;
     private float _cullMargin = float.PositiveInfinity;
+    private int _preparedTargets;
     private ComponentObjectPool<BaseWorldSpaceUIComponent<TItem>>? _pool;
     private Dictionary<Transform, BaseWorldSpaceUIComponent<TItem>>? _dict;
     private List<BaseWorldSpaceUIComponent<TItem>>? _active;
@@ -137,6 +138,23 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
         callback?.Invoke(item);
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> more idle items now, with room for as many more targets: a target that brings its
+    /// own item when it is first initialised costs nothing when it is first shown, however late that is. Ignored before
+    /// initialisation.
+    /// </summary>
+    public void PrepareItems(int count)
+    {
+        if (!Initialized || count <= 0)
+            return;
+        _pool!.Preinstantiate(count);
+        _preparedTargets += count;
+        // Doubling, so a crowd preparing one item each does not resize the table at every member.
+        if (_dict!.Capacity < _preparedTargets)
+            _dict.EnsureCapacity(Math.Max(_preparedTargets, 2 * _dict.Capacity));
+        _active!.EnsureCapacity(_preparedTargets);
+    }
+
     /// <summary>Returns the target's item to the pool; a target without an item is ignored.</summary>
     public void HideChild(Transform target)
     {
@@ -238,6 +256,7 @@ public abstract class BaseWorldSpacePresenter<TItem> : Presenter, IServiceLocato
             GetAction = OnItemTaken,
             PutAction = OnItemReturned,
         };
+        _preparedTargets = Math.Max(_preinstanciatedItemsCount, 0);
         if (_preinstanciatedItemsCount > 0)
             _pool.Preinstantiate(_preinstanciatedItemsCount);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Feedback;
 using Platform.Rendering;
 using Platform.Widgets;
@@ -37,7 +38,10 @@ public class HurtView : View, IHurtView
         {
             // Not-a-number counts as the least damage shown rather than printing garbage.
             var shown = MathF.Round(value > 1f ? value : 1f, MidpointRounding.ToEven);
-            _value.Text = WholeNumberTexts.Get(shown >= int.MaxValue ? int.MaxValue : (int)shown);
+            // Written as characters: damage takes many values, and a string for each would pile up or churn.
+            Span<char> digits = stackalloc char[11];
+            (shown >= int.MaxValue ? int.MaxValue : (int)shown).TryFormat(digits, out var written, provider: CultureInfo.InvariantCulture);
+            _value.SetText(digits[..written]);
             _value.Color = critical ? CriticalColor : NormalColor;
         }
         _feedbackPlayer?.PlayFeedbacks();

@@ -14,7 +14,7 @@ public abstract class BaseRPGAbilityBehaviour : Component
 
     public RPGAbilitiesComponent? AbilitiesComponent { get; private set; }
 
-    /// <summary>None until the first <see cref="AddTargetData"/>; then kept and emptied at each activation.</summary>
+    /// <summary>Made at initialisation with one entry ready (an ability first used long after it is granted allocates nothing); emptied at each activation.</summary>
     public RPGAbilityTargetDataHandle? TargetDataHandle { get; private set; }
 
     /// <summary>A place for actors an ability spawns; emptied at each activation.</summary>
@@ -26,6 +26,7 @@ public abstract class BaseRPGAbilityBehaviour : Component
     {
         AbilitySpecs = abilitySpecs;
         AbilitiesComponent = abilitiesModule;
+        (TargetDataHandle ??= new()).Prepare(1);
     }
 
     public virtual void ActivateBehaviour()

@@ -26,6 +26,9 @@ public sealed class RPGAbilityTargetData
 
     public void SetPosition(Vector3 position) => _position = position;
 
+    /// <summary>Makes room for <paramref name="actors"/> actors before any is added.</summary>
+    public void Prepare(int actors) => (_actors ??= new(actors)).EnsureCapacity(actors);
+
     /// <summary>No actors and no position, as a new entry.</summary>
     public void Clear()
     {

@@ -4,11 +4,28 @@ namespace Vendrake.RPG.Abilities;
 public sealed class RPGAbilityTargetDataHandle
 {
     /// <summary>Every entry <see cref="AddNewTarget"/> has made, reused once it has left <see cref="Data"/>.</summary>
+    private const int PreparedActors = 4;
+
     private readonly List<RPGAbilityTargetData> _made = new();
 
     public List<RPGAbilityTargetData> Data { get; } = new();
 
     public void AddTarget(RPGAbilityTargetData targetData) => Data.Add(targetData);
+
+    /// <summary>
+    /// Makes <paramref name="entries"/> entries for <see cref="AddNewTarget"/>, each with room for a few actors, so an
+    /// ability's first activations, however late, allocate nothing.
+    /// </summary>
+    public void Prepare(int entries)
+    {
+        Data.EnsureCapacity(entries);
+        while (_made.Count < entries)
+        {
+            var entry = new RPGAbilityTargetData();
+            entry.Prepare(PreparedActors);
+            _made.Add(entry);
+        }
+    }
 
     /// <summary>Adds an empty entry and returns it to be filled: one made for an earlier activation when one is free.</summary>
     public RPGAbilityTargetData AddNewTarget()

@@ -25,6 +25,7 @@ public class TaskRPGAbilityBehaviour : BaseRPGAbilityBehaviour
     public override void Initialize(RPGAbilitySpecs abilitySpecs, RPGAbilitiesComponent abilitiesModule)
     {
         base.Initialize(abilitySpecs, abilitiesModule);
+        _tasksQueue.EnsureCapacity(Tasks.Count);
         foreach (var task in Tasks)
         {
             if (task is BaseRPGAbilityTask abilityTask)

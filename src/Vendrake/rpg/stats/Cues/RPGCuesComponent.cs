@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Vendrake.Core;
+using Vendrake.RPG.Pools;
 
 namespace Vendrake.RPG.Cues;
 
@@ -31,6 +32,7 @@ public class RPGCuesComponent : BaseActorComponent
     private bool _working;
     private RPGCuesObjectPool? _rpgCuesObjectPool;
     private RPGGameDatabase? _rpgGameDatabase;
+    private RPGCuesObjectPool? _preparedIn;
 
     public RPGCuesComponent()
     {
@@ -44,6 +46,12 @@ public class RPGCuesComponent : BaseActorComponent
         get => _socketTransformModule;
         set => _socketTransformModule = value;
     }
+
+    /// <summary>
+    /// Cue objects this actor brings to the scene's cue pool at its first initialisation there (object template):
+    /// the cues its hits show, so a crowd hit for the first time long after it was made takes no new objects.
+    /// </summary>
+    public List<PreinstantiateData<RPGCueEntity>>? PreparedCues { get; set; }
 
     /// <summary>The scene's cue pool, fetched at preinitialisation (and at each fetch while it is missing, as is the database).</summary>
     public RPGCuesObjectPool? CuesObjectPool => _rpgCuesObjectPool;
@@ -82,6 +90,25 @@ public class RPGCuesComponent : BaseActorComponent
         base.Preinitialize();
         _rpgGameDatabase = GetReference<RPGGameDatabase>(Scope.Application);
         _rpgCuesObjectPool = GetReference<RPGCuesObjectPool>(Scope.Scene);
+        if (PreparedCues is { } prepared && _rpgCuesObjectPool is not null && !ReferenceEquals(_preparedIn, _rpgCuesObjectPool))
+        {
+            _preparedIn = _rpgCuesObjectPool;
+            int listeners = _listeners.Count;
+            foreach (PreinstantiateData<RPGCueEntity> data in prepared)
+            {
+                if (data.Object is not null)
+                {
+                    _rpgCuesObjectPool.Prepare(data.Object, data.Count);
+                    listeners += data.Count;
+                }
+            }
+
+            // Each of those objects listens here while it plays; a fetch and a queued event or two come with a hit.
+            _listeners.EnsureCapacity(listeners);
+            _fetches.EnsureCapacity(2);
+            _fetchingCommands.EnsureCapacity(2);
+            _commandQueue.EnsureCapacity(2);
+        }
     }
 
     /// <summary>The entry for all cue events: handled now, or queued while a cue object is being fetched.</summary>

@@ -8,7 +8,8 @@ namespace Vendrake.RPG.Cues;
 /// </summary>
 internal sealed class ReusedCueParameters
 {
-    private RPGCueParameters? _parameters;
+    // Made with the raiser, so its first cue, however late, allocates nothing.
+    private readonly RPGCueParameters _parameters = new(null, null);
     private bool _inUse;
 
     /// <summary>Parameters as new ones for the instigator and context would be; give them back once the events are raised.</summary>
@@ -16,7 +17,7 @@ internal sealed class ReusedCueParameters
     {
         if (_inUse || cues.QueuesEvents) return new RPGCueParameters(instigator, context);
         _inUse = true;
-        return (_parameters ??= new RPGCueParameters(null, null)).Reset(instigator, context);
+        return _parameters.Reset(instigator, context);
     }
 
     public void GiveBack(RPGCueParameters parameters)

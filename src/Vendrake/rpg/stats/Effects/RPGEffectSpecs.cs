@@ -37,6 +37,19 @@ public sealed class RPGEffectSpecs : ICueOwner, IEquatable<RPGEffectSpecs>
         Bind(effect, level, instigator, target, runtimeId, startTime, setByCallerValue);
     }
 
+    // An unbound spare: bound (and given its runtime id) when it is first lent.
+    private RPGEffectSpecs()
+    {
+        _effect = null!;
+        _ownValues = new Dictionary<RPGTagEntity, float>(PreparedValues);
+    }
+
+    /// <summary>Room for the values a hit writes (its critical flag and magnitude) in a spare's map.</summary>
+    private const int PreparedValues = 2;
+
+    /// <summary>An instance for a lender's spares, with its value map made, bound before it is lent.</summary>
+    internal static RPGEffectSpecs Spare() => new();
+
     public int RuntimeID { get; set; }
     public RPGEffectEntity EffectEntity => _effect;
     public int Level { get; set; }

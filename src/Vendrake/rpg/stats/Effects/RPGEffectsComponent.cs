@@ -511,6 +511,32 @@ public class RPGEffectsComponent : BaseActorComponent
         routine?.Release();
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> countdown and period routines, with their handles, now: an actor made with them
+    /// allocates nothing for the first lasting effects it receives, however long after it is made that comes.
+    /// </summary>
+    public void PrepareRoutines(int count)
+    {
+        ReserveRoutines(_spareRoutines.Count + count);
+        for (var i = 0; i < count; i++)
+        {
+            var routine = new RPGEffectRoutine(this);
+            routine.Prepare(this);
+            _spareRoutines.Push(routine);
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> spare instances to those every effects component on the thread lends: an actor
+    /// made with its share keeps the crowd's first lasting effects and hits, however late, from allocating.
+    /// </summary>
+    public static void PrepareInstances(int count)
+    {
+        var spares = t_spareInstances ??= new Stack<RPGEffectSpecs>();
+        spares.EnsureCapacity(spares.Count + count);
+        for (var i = 0; i < count; i++) spares.Push(RPGEffectSpecs.Spare());
+    }
+
     private RPGEffectRoutine TakeRoutine() => _spareRoutines.TryPop(out var routine) ? routine : new RPGEffectRoutine(this);
 
     /// <summary>A routine that is over comes back here for a later instance.</summary>

@@ -54,6 +54,28 @@ public abstract class RPGObjectPool<TKey, TValue> : RPGObjectPool
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> more idle objects of the entity now, making its pool first when it has none: for
+    /// callers that bring the objects they will ask for when they are made.
+    /// </summary>
+    public void Prepare(TKey entity, int count)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        if (_pools.TryGetValue(entity, out ComponentObjectPool<TValue>? pool))
+        {
+            pool.Preinstantiate(count);
+        }
+        else
+        {
+            CreateEntityPool(entity, count);
+        }
+    }
+
     /// <summary>Makes the entity's pool with <paramref name="count"/> idle objects and hands it to <paramref name="onCompleted"/>.</summary>
     public virtual IEnumerator IE_CreatePool(TKey entity, int count, Action<ComponentObjectPool<TValue>>? onCompleted)
     {
