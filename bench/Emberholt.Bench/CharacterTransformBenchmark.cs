@@ -14,7 +14,8 @@ namespace Emberholt.Bench;
 public sealed class CharacterTransformBenchmark : IBenchmark
 {
     private const int Characters = 2000;
-    private const int Frames = 600;
+    private const int Frames = 100;
+    private const int Rounds = 12;
 
     public string Name => "transforms.characters";
 
@@ -51,7 +52,7 @@ public sealed class CharacterTransformBenchmark : IBenchmark
         }
 
         int frame = 0;
-        var m = Measurement.Of(Frames, () =>
+        var (m, bytes) = Measurement.Quietest(Rounds, Frames, () =>
         {
             frame++;
             var sum = Vector3.Zero;
@@ -78,7 +79,7 @@ public sealed class CharacterTransformBenchmark : IBenchmark
         });
         GC.KeepAlive(clutter);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Characters} characters of 7 transforms turned and stepped: {m.MicrosecondsPerRun:F1} us/frame, {m.BytesPerRun:F1} bytes/frame"));
+            $"{Characters} characters of 7 transforms turned and stepped: {m.MicrosecondsPerRun:F1} us/frame (quietest of {Rounds} rounds of {Frames}), {(double)bytes / Frames:F1} bytes/frame"));
     }
 
     private static Transform Point(SceneObject visual, string name, float up)

@@ -564,8 +564,10 @@ public sealed class Transform : ISlotted
     /// <summary>Brings the cached world values up to date from the parent's.</summary>
     void Refresh()
     {
-        // Most reads find the values current; the check stays small enough to sit in every getter.
-        if (stale | lazy)
+        // A lazy transform is current while its parent has not been marked since it computed: a marked parent has a
+        // new count, and a stale one was marked, so one compare covers both. The check stays small enough to sit in
+        // every getter.
+        if (stale || (lazy && ParentField!.marks != parentMarksSeen))
             Recompute();
     }
 
@@ -573,20 +575,11 @@ public sealed class Transform : ISlotted
     void Recompute()
     {
         var parent = ParentField;
-        if (lazy)
-        {
-            parent!.Refresh();
-            if (parent.marks != parentMarksSeen)
-            {
-                stale = true;
-                matrixValid = false;
-                inverseValid = false;
-            }
-        }
-        if (!stale)
-            return;
         if (parent is not null)
         {
+            // A lazy transform that was not marked still holds the matrices worked out from the old values.
+            matrixValid = false;
+            inverseValid = false;
             worldPosition = Vector3.Transform(localPosition, parent.LocalToWorld);
             worldRotation = Quaternion.Concatenate(localRotation, parent.Rotation);
             worldScale = localScale * parent.LossyScale;
