@@ -11,6 +11,15 @@ public abstract class InspectorDictionary<TKey, TValue> : Dictionary<TKey, TValu
     public List<TKey> keyData = new();
     public List<TValue> valueData = new();
 
+    protected InspectorDictionary()
+    {
+    }
+
+    protected InspectorDictionary(int capacity)
+        : base(capacity)
+    {
+    }
+
     /// <summary>Writes the map into the lists, in the map's enumeration order.</summary>
     public virtual void BeforeStore()
     {

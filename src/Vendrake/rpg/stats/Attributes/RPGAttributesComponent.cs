@@ -54,14 +54,25 @@ public class RPGAttributesComponent : BaseActorComponent
         if (_attributes.Count == 0)
         {
             _slots = AttributeSlots.Of(AttributeSet, setData);
+            var count = 0;
+            foreach (var data in setData)
+            {
+                if (data?.Attribute is not null) count++;
+            }
+
+            // Made one after the other, so that a hit's reads of the list, the aggregators and the built entries fall
+            // on neighbouring cache lines.
             _aggregators = new Aggregator?[_slots.Count];
+            _built = new RPGAttribute[count];
+            _attributes.Capacity = count;
             foreach (var data in setData)
             {
                 if (data?.Attribute is null) continue;
-                _attributes.Add(new RPGAttribute(data.Attribute, data.Replicated));
+                var attribute = new RPGAttribute(data.Attribute, data.Replicated);
+                _built[_attributes.Count] = attribute;
+                _attributes.Add(attribute);
                 _aggregators[_slots.SlotOf(data.Attribute)] = new Aggregator(data.Attribute) { LogEnabled = LogEnabled };
             }
-            _built = _attributes.ToArray();
         }
 
         foreach (var attribute in _attributes)

@@ -11,7 +11,10 @@ namespace Vendrake.RPG;
 /// </summary>
 public class RPGTagsComponent : BaseActorComponent
 {
-    private readonly RPGTagEntityCountDictionary _tags = new();
+    /// <summary>Entries made room for at once, so the map's arrays are made next to the component instead of wherever its first tags come.</summary>
+    private const int ExpectedTags = 8;
+
+    private readonly RPGTagEntityCountDictionary _tags = new(ExpectedTags);
     private List<KeyValuePair<RPGTagEntity, int>>? _initializeBuffer = [];
 
     public RPGTagValueEvent OnTagValueChanged { get; } = new();
