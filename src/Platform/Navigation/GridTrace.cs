@@ -27,28 +27,31 @@ internal static class GridTrace
     private const double InsideMargin = 0.01;
 
     /// <summary>
-    /// True when, piece by piece, the cells under the segment and one cell around them are all walkable. The walk
-    /// only ever looks at cells the segment touches and their neighbours, so it would find the segment clear.
+    /// How far along the segment (as a fraction, 1 for all of it) the pieces are open from its start: the cells
+    /// under each piece and one cell around them all walkable. The walk only ever looks at cells the segment
+    /// touches and their neighbours, so it would find nothing blocked that far, and a segment open all the way is
+    /// clear.
     /// </summary>
-    private static bool IsOpenAround(WalkableGrid grid, double ux, double uz, double dx, double dz)
+    private static double OpenUntil(WalkableGrid grid, double ux, double uz, double dx, double dz)
     {
         // Off the grid the walk alone decides (and the cell sums do not reach).
         if (!(ux >= 0 && uz >= 0 && ux < grid.Width && uz < grid.Depth
               && ux + dx >= 0 && uz + dz >= 0 && ux + dx < grid.Width && uz + dz < grid.Depth))
-            return false;
+            return 0.0;
         int pieces = Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dz)) / PieceCells));
-        double ax = ux, az = uz;
+        double ax = ux, az = uz, open = 0.0;
         for (int piece = 1; piece <= pieces; piece++)
         {
             double t = piece == pieces ? 1.0 : piece / (double)pieces;
             double bx = ux + dx * t, bz = uz + dz * t;
             if (!grid.IsAreaWalkable((int)Math.Floor(Math.Min(ax, bx)) - 1, (int)Math.Floor(Math.Min(az, bz)) - 1,
                     (int)Math.Floor(Math.Max(ax, bx)) + 1, (int)Math.Floor(Math.Max(az, bz)) + 1))
-                return false;
+                return open;
+            open = t;
             ax = bx;
             az = bz;
         }
-        return true;
+        return open;
     }
 
     /// <summary>True when the whole segment lies on walkable cells.</summary>
@@ -68,12 +71,13 @@ internal static class GridTrace
         if (blockedCell >= 0 && blockedCell < grid.CellCount && grid.IsBlocked(blockedCell)
             && CrossesInside(ux, uz, dx, dz, grid.CellX(blockedCell), grid.CellZ(blockedCell)))
             return false;
-        if (IsOpenAround(grid, ux, uz, dx, dz))
+        double open = OpenUntil(grid, ux, uz, dx, dz);
+        if (open >= 1.0)
         {
             blockedCell = -1;
             return true;
         }
-        bool clear = Walk(grid, ux, uz, dx, dz, out _, out _, out int hitX, out int hitZ);
+        bool clear = Walk(grid, ux, uz, dx, dz, open, out _, out _, out int hitX, out int hitZ);
         blockedCell = !clear && grid.Contains(hitX, hitZ) ? grid.Index(hitX, hitZ) : -1;
         return clear;
     }
@@ -105,22 +109,27 @@ internal static class GridTrace
     {
         double ux = grid.ToGridX(fromX), uz = grid.ToGridZ(fromZ);
         double dx = grid.ToGridX(toX) - ux, dz = grid.ToGridZ(toZ) - uz;
-        if (IsOpenAround(grid, ux, uz, dx, dz))
+        double open = OpenUntil(grid, ux, uz, dx, dz);
+        if (open >= 1.0)
         {
             face = BlockedFace.None;
             hitT = 1f;
             return true;
         }
-        return Walk(grid, ux, uz, dx, dz, out hitT, out face);
+        return Walk(grid, ux, uz, dx, dz, open, out hitT, out face, out _, out _);
     }
 
     /// <summary>The cell-by-cell walk of <see cref="Trace"/>, in grid coordinates.</summary>
     internal static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, out float hitT, out BlockedFace face) =>
-        Walk(grid, ux, uz, dx, dz, out hitT, out face, out _, out _);
+        Walk(grid, ux, uz, dx, dz, 0.0, out hitT, out face, out _, out _);
 
-    // The walk; (hitX, hitZ) is the blocked cell that stopped it.
-    private static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, out float hitT, out BlockedFace face,
-        out int hitX, out int hitZ)
+    /// <summary>
+    /// The walk, crossing the grid lines up to <paramref name="openUntil"/> (a stretch known to find nothing
+    /// blocked) by counting them, as the walk steps them, without looking at cells; (hitX, hitZ) is the blocked
+    /// cell that stopped it.
+    /// </summary>
+    private static bool Walk(WalkableGrid grid, double ux, double uz, double dx, double dz, double openUntil,
+        out float hitT, out BlockedFace face, out int hitX, out int hitZ)
     {
         int cx = (int)Math.Floor(ux), cz = (int)Math.Floor(uz);
         hitT = 0f;
@@ -136,6 +145,14 @@ internal static class GridTrace
         double tMaxX = sx > 0 ? (cx + 1 - ux) * tDeltaX : sx < 0 ? (ux - cx) * tDeltaX : double.PositiveInfinity;
         double tMaxZ = sz > 0 ? (cz + 1 - uz) * tDeltaZ : sz < 0 ? (uz - cz) * tDeltaZ : double.PositiveInfinity;
         double cornerT = CornerTolerance / Math.Max(Math.Max(Math.Abs(dx), Math.Abs(dz)), CornerTolerance);
+        if (openUntil > 0.0)
+        {
+            // A crossing of one axis just past the stretch that the walk would have taken together with the last
+            // one of the other axis in it (at a corner) is taken alone after this; the cell it enters borders the
+            // stretch, so it is walkable either way and the walk goes on as before.
+            SkipCrossings(ref tMaxX, ref cx, sx, tDeltaX, openUntil);
+            SkipCrossings(ref tMaxZ, ref cz, sz, tDeltaZ, openUntil);
+        }
 
         while (true)
         {
@@ -192,6 +209,16 @@ internal static class GridTrace
                 }
                 return false;
             }
+        }
+    }
+
+    // Crosses one axis's grid lines up to the time, as the walk steps them one by one.
+    private static void SkipCrossings(ref double tMax, ref int cell, int step, double tDelta, double until)
+    {
+        while (tMax <= until)
+        {
+            tMax += tDelta;
+            cell += step;
         }
     }
 }
