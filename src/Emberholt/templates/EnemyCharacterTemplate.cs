@@ -34,14 +34,11 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
     private const float StoppingGap = 0.2f;
 
     /// <summary>
-    /// Countdown and period routines each enemy makes when it is made: its attack's cooldown and the lasting effects
-    /// the weapons leave on it (a burn, the aura, each a countdown and a period), with room for one handed back while
-    /// it steps; seven at most were seen with every weapon family at its fifth level.
+    /// Lasting effects each enemy is made ready for (<see cref="RPGEffectsComponent.Prepare"/>): its attack's cooldown
+    /// and those the weapons leave on it (a burn, the aura), with one to spare; seven of their routines at once were
+    /// the most seen on one enemy with every weapon family at its fifth level.
     /// </summary>
-    private const int PreparedEffectRoutines = 8;
-
-    /// <summary>Effect instances each enemy adds to the shared spares when it is made: those lasting effects and a hit in flight.</summary>
-    private const int PreparedEffectInstances = 4;
+    private const int PreparedLastingEffects = 4;
 
     /// <summary>
     /// Hit sparks each enemy brings to the scene's cue pool when it is first set up: a spark plays for 0.2 s at every
@@ -96,8 +93,7 @@ public sealed class EnemyCharacterTemplate : ObjectTemplate
         character.PhysicalBody = body;
 
         var parts = _rules.AddRules(root, _character, _attributeSet);
-        parts.Effects.PrepareRoutines(PreparedEffectRoutines);
-        RPGEffectsComponent.PrepareInstances(PreparedEffectInstances);
+        parts.Effects.Prepare(PreparedLastingEffects);
         // Stops just short of the player's body, inside its contact volume.
         var movement = _rules.AddWalking(root, parts, stoppingDistance: PlayerCharacterTemplate.BodyRadius + radius + StoppingGap);
         // Enemies crowd around the player instead of stacking on one spot; the player's own agent has no body, so

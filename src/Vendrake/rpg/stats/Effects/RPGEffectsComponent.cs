@@ -512,29 +512,26 @@ public class RPGEffectsComponent : BaseActorComponent
     }
 
     /// <summary>
-    /// Makes <paramref name="count"/> countdown and period routines, with their handles, now: an actor made with them
-    /// allocates nothing for the first lasting effects it receives, however long after it is made that comes.
+    /// Makes, now, what <paramref name="lastingEffects"/> lasting effects at once need: room in the active list, a
+    /// countdown and a period routine each with their handles, and as many instances added to those every effects
+    /// component on the thread lends. An actor made with them allocates nothing for the first effects it receives,
+    /// however long after it is made they come.
     /// </summary>
-    public void PrepareRoutines(int count)
+    public void Prepare(int lastingEffects)
     {
-        ReserveRoutines(_spareRoutines.Count + count);
-        for (var i = 0; i < count; i++)
+        _activeEffectsData.EnsureCapacity(lastingEffects);
+        var routines = 2 * lastingEffects;
+        ReserveRoutines(_spareRoutines.Count + routines);
+        for (var i = 0; i < routines; i++)
         {
             var routine = new RPGEffectRoutine(this);
             routine.Prepare(this);
             _spareRoutines.Push(routine);
         }
-    }
 
-    /// <summary>
-    /// Adds <paramref name="count"/> spare instances to those every effects component on the thread lends: an actor
-    /// made with its share keeps the crowd's first lasting effects and hits, however late, from allocating.
-    /// </summary>
-    public static void PrepareInstances(int count)
-    {
         var spares = t_spareInstances ??= new Stack<RPGEffectSpecs>();
-        spares.EnsureCapacity(spares.Count + count);
-        for (var i = 0; i < count; i++) spares.Push(RPGEffectSpecs.Spare());
+        spares.EnsureCapacity(spares.Count + lastingEffects);
+        for (var i = 0; i < lastingEffects; i++) spares.Push(RPGEffectSpecs.Spare());
     }
 
     private RPGEffectRoutine TakeRoutine() => _spareRoutines.TryPop(out var routine) ? routine : new RPGEffectRoutine(this);
