@@ -12,7 +12,9 @@ namespace Emberholt.Bench;
 /// camera seeing about a fifth of it) where every enemy, or one in ten, moves before the collect (the spread of
 /// frame times: a loaded machine inflates an average more than a median); then a crowd all in view, as a fight
 /// shows it: moving enemies with a body and a shadow below each, many short hit sparks stepping through their
-/// frames (one in eighteen ending and starting again each frame) and still coins, only the collect timed.
+/// frames (one in eighteen ending and starting again each frame) and still coins, only the collect timed; and the
+/// same crowd churned as the game churns it: bodies sorted again by depth as they move, and each spark that starts
+/// again taken from a pool (put under the pool's idle holder, then back among the scene's roots).
 /// </summary>
 public sealed class RenderCollectBenchmark : IBenchmark
 {
@@ -38,10 +40,11 @@ public sealed class RenderCollectBenchmark : IBenchmark
         RunStill(output);
         RunHorde(output, moveEvery: 1);
         RunHorde(output, moveEvery: 10);
-        RunCrowdInView(output);
+        RunCrowdInView(output, churned: false);
+        RunCrowdInView(output, churned: true);
     }
 
-    private static void RunCrowdInView(TextWriter output)
+    private static void RunCrowdInView(TextWriter output, bool churned)
     {
         const int Enemies = 2000;
         const int Sparks = 9000;
@@ -54,6 +57,7 @@ public sealed class RenderCollectBenchmark : IBenchmark
 
         string[] kinds = [GameArt.Ghoul, GameArt.Crawler, GameArt.Brute, GameArt.Spitter];
         var enemies = new Transform[Enemies];
+        var bodies = new SpriteRenderer[Enemies];
         for (int i = 0; i < Enemies; i++)
         {
             var enemy = new SceneObject("enemy");
@@ -61,9 +65,11 @@ public sealed class RenderCollectBenchmark : IBenchmark
             var shadow = new SceneObject("Shadow", enemy).AddComponent<SpriteRenderer>();
             shadow.Sprite = GameArt.Get(GameArt.Shadow);
             shadow.SortingOrder = -1;
-            new SceneObject("Sprite", enemy).AddComponent<SpriteRenderer>().Sprite = GameArt.Get(kinds[i % kinds.Length]);
+            bodies[i] = new SceneObject("Sprite", enemy).AddComponent<SpriteRenderer>();
+            bodies[i].Sprite = GameArt.Get(kinds[i % kinds.Length]);
             enemies[i] = enemy.Transform;
         }
+        var idle = new SceneObject("idle sparks").Transform;
         var sparks = new SpriteRenderer[Sparks];
         for (int i = 0; i < Sparks; i++)
         {
@@ -90,6 +96,8 @@ public sealed class RenderCollectBenchmark : IBenchmark
                 var p = enemies[i].Position;
                 enemies[i].Position = new Vector3(Math.Clamp(p.X + MathF.Sin(i + frame * 0.1f) * 0.05f, -12f, 12f), 0f,
                     Math.Clamp(p.Z + MathF.Cos(i + frame * 0.1f) * 0.05f, -7f, 7f));
+                if (churned)
+                    bodies[i].SortingOrder = 1000 - (int)MathF.Round(enemies[i].Position.Z * 10f);
             }
             for (int i = 0; i < sparks.Length; i++)
             {
@@ -98,6 +106,11 @@ public sealed class RenderCollectBenchmark : IBenchmark
                 {
                     var spark = sparks[i].SceneObject;
                     spark.SetActive(false);
+                    if (churned)
+                    {
+                        spark.Transform.SetParent(idle);
+                        spark.Transform.SetParent(null);
+                    }
                     spark.Transform.Position = InView();
                     spark.SetActive(true);
                 }
@@ -105,7 +118,8 @@ public sealed class RenderCollectBenchmark : IBenchmark
             }
         }, world.Collect);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Enemies} moving enemies (body and shadow), {Sparks} hit sparks stepping their frames, {Coins} coins, all in view, " +
+            $"{Enemies} moving enemies (body and shadow{(churned ? ", bodies sorted by depth" : "")}), {Sparks} hit sparks " +
+            $"stepping their frames{(churned ? " (restarted from a pool)" : "")}, {Coins} coins, all in view, " +
             $"{world.DrawList.CommandCount} quads drawn; collect: {spread}"));
     }
 

@@ -9,8 +9,6 @@ namespace Platform.Rendering;
 internal struct DrawState
 {
     public bool Watched;
-    /// <summary>Whether what the renderer shows may have changed since it was last looked at (set on every enable).</summary>
-    public bool LookChanged;
     public bool Shown;
     public bool KeyKnown;
     /// <summary>Whether, when the key was worked out, the renderer was in the active scene or among the kept objects.</summary>

@@ -62,7 +62,7 @@ internal sealed class RenderIndex
         _entries[entry] = new Entry { Renderer = renderer, Level = None, Next = None, Previous = None, Queued = _entries[entry].Queued };
         renderer.IndexEntry = entry;
         bool bounded = renderer.TryGetReach(out var ground, out var reach);
-        _states[entry] = new DrawState { Watched = bounded, LookChanged = true };
+        _states[entry] = new DrawState { Watched = bounded, Shown = renderer.IsShown };
         if (bounded)
             renderer.Transform.AddWatcher(renderer);
         File(entry, bounded, ground, reach);
@@ -108,11 +108,18 @@ internal sealed class RenderIndex
         _moved.Clear();
     }
 
-    /// <summary>Notes that what a renderer shows may have changed (its picture, colour or mirroring).</summary>
-    public void MarkLookChanged(Renderer renderer)
+    /// <summary>
+    /// Takes what a renderer shows again after its picture, colour or mirroring changed. The renderer is at hand
+    /// now, while the collect would have to fetch it: a kept quad is made again here unless the transform moved
+    /// since it was made (then the collect makes it, once the frame's moves are done).
+    /// </summary>
+    public void LookChanged(Renderer renderer)
     {
-        if (renderer.IndexEntry != None)
-            _states[renderer.IndexEntry].LookChanged = true;
+        if (renderer.IndexEntry == None)
+            return;
+        ref var state = ref _states[renderer.IndexEntry];
+        state.Shown = renderer.IsShown;
+        state.QuadKnown = state.Shown && state.QuadKnown && state.OneQuad && renderer.TryGetQuad(out state.Quad);
     }
 
     /// <summary>Puts a renderer's new sorting order into its kept key: its place is as it was.</summary>
@@ -145,19 +152,13 @@ internal sealed class RenderIndex
     public ref readonly DrawState StateAt(int entry) => ref _states[entry];
 
     /// <summary>
-    /// Brings an entry's kept state up to date for this frame, asking the renderer only for what changed: its look
-    /// and quad after it said so or moved, its key after its place changed. False
+    /// Brings an entry's kept state up to date for this frame, asking the renderer only for what changed: its quad
+    /// after it moved (or was made new), its key after its place changed. False
     /// when it draws nothing: it shows nothing, or it is in neither the active scene nor the kept objects.
     /// </summary>
     public bool TryPrepare(int entry, SceneInfo active, SceneInfo kept)
     {
         ref var state = ref _states[entry];
-        if (state.LookChanged)
-        {
-            state.LookChanged = false;
-            state.Shown = _entries[entry].Renderer!.IsShown;
-            state.QuadKnown = false;
-        }
         if (!state.Shown)
             return false;
         if (!state.KeyKnown)

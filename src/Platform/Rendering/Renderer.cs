@@ -66,7 +66,7 @@ public abstract class Renderer : Component, ITransformWatcher
     private protected void BoundsChanged() => _world?.Index.MarkMoved(this);
 
     /// <summary>Tells the render stage that whether the renderer shows, or its quad, changed for a reason other than its transform.</summary>
-    private protected void LookChanged() => _world?.Index.MarkLookChanged(this);
+    private protected void LookChanged() => _world?.Index.LookChanged(this);
 
     void ITransformWatcher.OnTransformChanged()
     {
