@@ -354,8 +354,8 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     public void Tidy()
     {
-        var live = _nodeCount;
-        if (_nodesHandedOut * 4 < live || live == 0)
+        // Free nodes count too: they are handed out again before the array grows.
+        if (_nodesHandedOut * 4 < _nodeCount || _nodeCount == 0)
         {
             return;
         }
