@@ -12,7 +12,7 @@ namespace Platform;
 /// (a crowd's hit sparks and damage numbers each wait the same time), and other keys go to a heap; running takes the
 /// earliest key of the queues' heads and the heap's top. A cancelled call leaves its key behind until it comes up (or
 /// until stale keys outnumber live calls and the keys are rebuilt), so scheduling, cancelling and running cost at
-/// most a logarithm of the pending count, and nothing for calls in a queue, however many calls a crowd keeps waiting.
+/// most a logarithm of the pending count (a constant for calls in a queue), however many calls a crowd keeps waiting.
 /// </remarks>
 public sealed class DelayedCallScheduler
 {

@@ -95,7 +95,7 @@ internal sealed class Lifecycle(Host host)
     {
         bool active = parentActive && obj.ActiveSelf;
         obj.ActiveInHierarchyField = active;
-        if (switchingOn ? active && !obj.AwaitingBuild : true)
+        if (!switchingOn || (active && !obj.AwaitingBuild))
             into.Add(obj);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
