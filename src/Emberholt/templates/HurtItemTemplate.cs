@@ -25,6 +25,8 @@ public sealed class HurtItemTemplate : ObjectTemplate
         var root = HudBuilder.OverlayItem("DamageNumber", parent);
 
         var value = WidgetFactory.CreateLabel(root, "Value", "", new Vector2(0f, 18f), new Vector2(140f, 40f), FontSize);
+        // Any whole number of points fits (up to ten digits).
+        value.ReserveCharacters(HurtView.MaxDigits);
         value.Outline = HudBuilder.TextOutline;
         var view = root.AddComponent<HurtView>();
         view.Value = value;

@@ -37,6 +37,16 @@ public sealed class Label() : Graphic(blocksRaycasts: false)
         _text = null;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> characters in the label's buffer now, so a label made ahead (a pooled
+    /// damage number) allocates nothing when it is first written, however late that is.
+    /// </summary>
+    public void ReserveCharacters(int count)
+    {
+        if (count > _characters.Length)
+            Array.Resize(ref _characters, count);
+    }
+
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize { get; set; } = 24f;
 

@@ -47,4 +47,19 @@ public sealed class LabelTextTests
         label.SetText("10002".AsSpan());
         Assert.Equal("10002", label.Text);
     }
+    [Fact]
+    public void A_label_with_room_reserved_takes_its_first_text_without_allocating()
+    {
+        var label = new Label();
+        label.ReserveCharacters(10);
+        label.SetText("0".AsSpan());
+        label.SetText("1".AsSpan());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.SetText("2147483647".AsSpan());
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("2147483647", new string(label.Characters));
+    }
 }

@@ -32,6 +32,9 @@ public class GameTimeView : View, IGameTimeView
         if (seconds == _shownSeconds)
             return;
         _shownSeconds = seconds;
-        _time.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+        // Written as characters, so the clock makes no string each second.
+        Span<char> text = stackalloc char[48];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{seconds / 60:00}:{seconds % 60:00}", out var written);
+        _time.SetText(text[..written]);
     }
 }

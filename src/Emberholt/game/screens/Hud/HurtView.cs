@@ -15,6 +15,9 @@ public class HurtView : View, IHurtView
     public static readonly Color CriticalColor = new(255, 235, 4);
     public static readonly Color NormalColor = Color.White;
 
+    /// <summary>The most digits a number shows (int.MaxValue).</summary>
+    public const int MaxDigits = 10;
+
     private Label? _value;
     private FeedbackPlayer? _feedbackPlayer;
 
@@ -39,7 +42,7 @@ public class HurtView : View, IHurtView
             // Not-a-number counts as the least damage shown rather than printing garbage.
             var shown = MathF.Round(value > 1f ? value : 1f, MidpointRounding.ToEven);
             // Written as characters: damage takes many values, and a string for each would pile up or churn.
-            Span<char> digits = stackalloc char[11];
+            Span<char> digits = stackalloc char[MaxDigits];
             (shown >= int.MaxValue ? int.MaxValue : (int)shown).TryFormat(digits, out var written, provider: CultureInfo.InvariantCulture);
             _value.SetText(digits[..written]);
             _value.Color = critical ? CriticalColor : NormalColor;
