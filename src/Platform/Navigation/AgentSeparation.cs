@@ -82,11 +82,9 @@ internal sealed class AgentSeparation
         Clear();
     }
 
-    /// <summary>Forgets the bodies added since the last run, writing the positions their agents held back.</summary>
+    /// <summary>Forgets the bodies added since the last run.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _count; i++)
-            _agents[i].ReleasePosition();
         Array.Clear(_agents, 0, _count);
         _count = 0;
         _maxRadius = 0f;

@@ -85,19 +85,16 @@ internal sealed class NavigationModule : IHostModule, IFrameSystem
         }
 
         float deltaTime = Clock.DeltaTime;
-        // Bodies give way to each other only while time runs, so a paused crowd holds still. The transform of an
-        // agent with a body is written once, after the pushes.
-        bool separating = _map is not null && deltaTime > 0f;
         for (int i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
-            bool body = agent.Radius > 0f;
-            agent.Steer(deltaTime, holdPosition: separating && body);
-            if (body && agent.IsPlaced)
+            agent.Steer(deltaTime);
+            if (agent.Radius > 0f && agent.IsPlaced)
                 _separation.Add(agent, agent.Radius);
         }
-        if (separating)
-            _separation.Run(_map!);
+        // Bodies give way to each other only while time runs, so a paused crowd holds still.
+        if (_map is not null && deltaTime > 0f)
+            _separation.Run(_map);
         else
             _separation.Clear();
     }

@@ -39,10 +39,6 @@ public sealed class PathAgent : Component, ISlotted
     private float _reachTurn = float.NaN;
     private float _reachCos;
 
-    // Set while the module keeps a root agent's new position off its transform until the frame's pushes are done,
-    // so an agent that is pushed too writes its transform once.
-    private bool _positionHeld;
-
     // The blocked cell that last stood between the agent and its destination, so a walker kept out of sight by the
     // same obstacle frame after frame is told so without walking its sight line again (-1: none).
     private int _sightBlockedCell = -1;
@@ -206,11 +202,8 @@ public sealed class PathAgent : Component, ISlotted
     /// <summary>Whether the agent's body is on the active map, as of its last placing, move or steering.</summary>
     internal bool IsPlaced => _onMesh;
 
-    /// <summary>
-    /// One frame of walking, driven by the navigation module. With <paramref name="holdPosition"/> the new position
-    /// of an agent without a parent stays off its transform until <see cref="ReleasePosition"/>.
-    /// </summary>
-    internal void Steer(float deltaTime, bool holdPosition)
+    /// <summary>One frame of walking, driven by the navigation module.</summary>
+    internal void Steer(float deltaTime)
     {
         Synchronize();
         Vector3 start = _knownPosition;
@@ -247,8 +240,6 @@ public sealed class PathAgent : Component, ISlotted
         }
         if (_path.Count >= 2)
             _path.SetCorner(0, position);
-        if (holdPosition && Transform.Parent is null)
-            _positionHeld = true;
         SetPosition(position);
 
         Vector3 motion = position - start;
@@ -262,7 +253,7 @@ public sealed class PathAgent : Component, ISlotted
     {
         if (_module is null)
             return;
-        if (_placedMapVersion != _module.MapVersion || (!_positionHeld && Transform.Position != _knownPosition))
+        if (_placedMapVersion != _module.MapVersion || Transform.Position != _knownPosition)
             Place();
     }
 
@@ -378,28 +369,8 @@ public sealed class PathAgent : Component, ISlotted
             _path.Clear();
     }
 
-    /// <summary>Writes a position held off the transform since the frame's steering.</summary>
-    internal void ReleasePosition()
-    {
-        if (!_positionHeld)
-            return;
-        _positionHeld = false;
-        // The transform takes the bits held (it skips only a write of the bits it has), as the writes held back
-        // would have left it.
-        Transform.Position = _knownPosition;
-        _knownPosition = Transform.Position;
-    }
-
     private void SetPosition(Vector3 position)
     {
-        // While held, the known position stands for the root's transform, which gives back exactly what is written
-        // to it and is not written with an equal value.
-        if (_positionHeld)
-        {
-            if (position != _knownPosition)
-                _knownPosition = position;
-            return;
-        }
         if (Transform.Position != position)
             Transform.Position = position;
         _knownPosition = Transform.Position;
