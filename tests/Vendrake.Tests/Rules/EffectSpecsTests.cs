@@ -99,4 +99,29 @@ public sealed class EffectSpecsTests : IDisposable
         Assert.Equal((aura, 2, target.Actor, null, 3f), (renewed.EffectEntity, renewed.Level, renewed.Instigator, renewed.Target, renewed.GetCallerValue(values.Keys.First())));
         Assert.Same(applied, Assert.Single(target.Effects.ActiveEffectsData));
     }
+
+    [Fact]
+    public void A_single_template_is_renewed_in_place_and_a_warm_renewal_allocates_nothing()
+    {
+        var caster = _world.Spawn("Caster");
+        var hit = _world.Effect("Hit");
+        var burn = _world.Effect("Burn", RPGEffectDurationPolicy.HasDuration, duration: 10f);
+        var component = _world.Spawn("Projectile").Actor.SceneObject.AddComponent<RPGEffectsContainerComponent>();
+
+        var first = component.SetTemplate(hit, 1, null);
+        var renewed = component.SetTemplate(burn, 3, caster.Actor);
+        component.SetTemplate(hit, 1, null); // the spare stack is made on the first renewal
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var warm = component.SetTemplate(burn, 2, caster.Actor);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, renewed);
+        Assert.Same(first, warm);
+        Assert.Same(warm, Assert.Single(component.EffectsContainer!.EffectsSpecs!));
+        Assert.Equal((burn, 2, caster.Actor, null), (warm.EffectEntity, warm.Level, warm.Instigator, warm.Target));
+        Assert.Equal(0, allocated);
+
+        component.TryApplyEffects(caster.Actor);
+        Assert.NotSame(warm, Assert.Single(caster.Effects.ActiveEffectsData));
+    }
 }

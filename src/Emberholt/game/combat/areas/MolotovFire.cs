@@ -26,7 +26,7 @@ public class MolotovFire : RPGAreaOfEffect
         base.PrepareEffects();
         if (Effect is not null)
         {
-            EffectsContainer?.SetContainer(new RPGEffectSpecs(Effect, 0, Instigator, null));
+            EffectsContainer?.SetTemplate(Effect, 0, Instigator);
         }
     }
 

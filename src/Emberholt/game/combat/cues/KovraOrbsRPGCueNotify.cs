@@ -192,7 +192,7 @@ public class KovraOrbsRPGCueNotify : RPGCueNotify
         orb.Initialize();
         if (orb.EffectsContainer is { } container && ProjectileHitEffect is not null)
         {
-            container.SetContainer(new RPGEffectSpecs(ProjectileHitEffect, 0, _parameters?.Instigator, null));
+            container.SetTemplate(ProjectileHitEffect, 0, _parameters?.Instigator);
         }
 
         orb.Release(1f);

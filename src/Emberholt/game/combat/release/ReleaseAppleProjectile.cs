@@ -72,7 +72,7 @@ public class ReleaseAppleProjectile : ThrowTask
 
         if (thrown.EffectsContainer is { } container && DamageEffect is not null)
         {
-            container.SetContainer(new RPGEffectSpecs(DamageEffect, Level, Caster, null));
+            container.SetTemplate(DamageEffect, Level, Caster);
         }
 
         float sideways = RandomSource.Range(0.4f, 1f);

@@ -93,7 +93,7 @@ public class ReleaseDynamiteProjectile : ThrowTask
 
         if (thrown.EffectsContainer is { } container && ExplosionDamageEffect is not null)
         {
-            container.SetContainer(new RPGEffectSpecs(ExplosionDamageEffect, Level, Caster, null));
+            container.SetTemplate(ExplosionDamageEffect, Level, Caster);
         }
 
         thrown.Release(1f);
