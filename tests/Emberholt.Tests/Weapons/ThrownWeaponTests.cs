@@ -118,6 +118,31 @@ public sealed class ThrownWeaponTests : IDisposable
     }
 
     [Fact]
+    public void AnActivationDuringAVolleyStartsAFullVolleyAgainFromTheFirstStick()
+    {
+        var caster = _world.Player();
+        var stick = Standing<DynamiteProjectile>("Dynamite");
+        var release = _world.Cast<ReleaseDynamiteProjectile>(caster, t =>
+        {
+            t.ProjectileEntity = stick;
+            t.StartAngle = 90f;
+            t.DelayBetweenProjectiles = 0.1f;
+        });
+        var thrown = new List<DynamiteProjectile>(_world.Active<DynamiteProjectile>());
+        _world.Step(2);
+        thrown.AddRange(_world.Active<DynamiteProjectile>().Except(thrown));
+
+        release.Activate();
+        for (var i = 0; i < 3; i++)
+        {
+            thrown.AddRange(_world.Active<DynamiteProjectile>().Except(thrown));
+            _world.Step(2);
+        }
+
+        Assert.Equal([Heading(90f), Heading(270f), Heading(90f), Heading(270f)], thrown.Select(Forward), Near);
+    }
+
+    [Fact]
     public void AStickExplodesOnceHurtingOnlyEnemiesInRangeAndGoesBackAfterTheBlast()
     {
         var stick = Standing<DynamiteProjectile>("Dynamite");

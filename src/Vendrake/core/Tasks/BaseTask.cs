@@ -29,9 +29,8 @@ public abstract class BaseTask : Component
         SetState(State.Inprogress);
         if (InvokeAsync)
         {
-            // Activating again restarts the step rather than running two copies of it side by side.
-            StopRoutine(_activation);
-            _activation = StartRoutine(IE_ActivationAsync());
+            // Activating again restarts the step rather than running two copies of it side by side, in the same handle.
+            _activation = RestartRoutine(_activation, IE_ActivationAsync());
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Platform;
 using Vendrake.RPG;
@@ -16,6 +15,7 @@ public class ReleaseAppleProjectile : ThrowTask
 {
     private readonly WaitSeconds _wait = new(0.1f);
     private readonly Action<RPGProjectile?> _onApple;
+    private RPGProjectilesObjectPool? _pool;
     private bool _rightSide = true;
     private Vector3 _position;
     private int _hits;
@@ -41,22 +41,20 @@ public class ReleaseAppleProjectile : ThrowTask
 
     public RPGTagEntity? ExtraHitsTag { get; set; }
 
-    public override IEnumerator IE_ActivationAsync()
-    {
-        if (FindPool() is { } pool && TryGetCasterPosition(out _position))
-        {
-            int count = CasterHolds(ExtraProjectileTag) ? 2 : 1;
-            _hits = CasterHolds(ExtraHitsTag) ? ExtraHits : Hits;
-            for (int i = 0; i < count; i++)
-            {
-                pool.GetObjectAsync(ProjectileEntity, null, _onApple);
-                yield return _wait;
-                _rightSide = !_rightSide;
-            }
-        }
+    protected override WaitSeconds? BetweenThrows => _wait;
 
-        Done(true);
+    protected override int BeginVolley()
+    {
+        _pool = FindPool();
+        if (_pool is null || !TryGetCasterPosition(out _position)) return 0;
+        int count = CasterHolds(ExtraProjectileTag) ? 2 : 1;
+        _hits = CasterHolds(ExtraHitsTag) ? ExtraHits : Hits;
+        return count;
     }
+
+    protected override void Throw(int index) => _pool!.GetObjectAsync(ProjectileEntity, null, _onApple);
+
+    protected override void AfterThrow(int index) => _rightSide = !_rightSide;
 
     private void OnApple(RPGProjectile? projectile)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Platform;
 using Vendrake.RPG;
@@ -14,6 +13,7 @@ namespace Emberholt;
 public class ReleaseDynamiteProjectile : ThrowTask
 {
     private readonly Action<RPGProjectile?> _onStick;
+    private RPGProjectilesObjectPool? _pool;
     private WaitSeconds? _wait;
     private int _count;
     private int _index;
@@ -51,26 +51,29 @@ public class ReleaseDynamiteProjectile : ThrowTask
         _wait = new WaitSeconds(DelayBetweenProjectiles);
     }
 
-    public override IEnumerator IE_ActivationAsync()
-    {
-        if (FindPool() is { } pool)
-        {
-            _count = 2;
-            foreach (RPGTagEntity tag in ExtraProjectileTags)
-            {
-                if (CasterHolds(tag)) _count++;
-            }
+    protected override WaitSeconds? BetweenThrows => _wait;
 
-            _range = CasterHolds(UpgradedExplosionRangeTag) ? UpgradedExplosionRange : BasicExplosionRange;
-            for (_index = 0; _index < _count; _index++)
-            {
-                pool.GetObjectAsync(ProjectileEntity, null, _onStick);
-                yield return _wait;
-            }
+    protected override int BeginVolley()
+    {
+        _pool = FindPool();
+        if (_pool is null) return 0;
+        _count = 2;
+        foreach (RPGTagEntity tag in ExtraProjectileTags)
+        {
+            if (CasterHolds(tag)) _count++;
         }
 
-        Done(true);
+        _range = CasterHolds(UpgradedExplosionRangeTag) ? UpgradedExplosionRange : BasicExplosionRange;
+        return _count;
     }
+
+    protected override void Throw(int index)
+    {
+        _index = index;
+        _pool!.GetObjectAsync(ProjectileEntity, null, _onStick);
+    }
+
+    protected override void AfterThrow(int index) => _index = index + 1;
 
     private void OnStick(RPGProjectile? projectile)
     {

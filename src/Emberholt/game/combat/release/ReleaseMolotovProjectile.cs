@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Platform;
 using Vendrake.Core;
@@ -20,6 +19,7 @@ public class ReleaseMolotovProjectile : ThrowTask
 
     private readonly Pawn[] _pawns = new Pawn[PawnBufferSize];
     private readonly Action<RPGProjectile?> _onBottle;
+    private RPGProjectilesObjectPool? _pool;
     private WaitSeconds? _wait;
     private int _samples = 12;
     private int _index;
@@ -61,33 +61,36 @@ public class ReleaseMolotovProjectile : ThrowTask
         _wait = new WaitSeconds(DelayBetweenProjectiles);
     }
 
-    public override IEnumerator IE_ActivationAsync()
+    protected override WaitSeconds? BetweenThrows => _wait;
+
+    protected override int BeginVolley()
     {
-        if (FindPool() is { } pool && CasterTransform() is { } caster)
+        _pool = FindPool();
+        if (_pool is null || CasterTransform() is not { } caster) return 0;
+        int count = 1;
+        foreach (RPGTagEntity tag in ExtraProjectileTags)
         {
-            int count = 1;
-            foreach (RPGTagEntity tag in ExtraProjectileTags)
-            {
-                if (CasterHolds(tag)) count++;
-            }
-
-            if (count > ProjectilePlacements.Count)
-            {
-                Log.Error($"{nameof(ReleaseMolotovProjectile)} on '{Name}': {count} bottles asked for but {ProjectilePlacements.Count} placements are set; the extra ones are not thrown.");
-                count = ProjectilePlacements.Count;
-            }
-
-            Vector3 target = GetTargetPosition(caster);
-            _aim = Transform.LookRotation(target - caster.Position);
-            for (_index = 0; _index < count; _index++)
-            {
-                pool.GetObjectAsync(ProjectilePlacements[_index].Projectile, null, _onBottle);
-                yield return _wait;
-            }
+            if (CasterHolds(tag)) count++;
         }
 
-        Done(true);
+        if (count > ProjectilePlacements.Count)
+        {
+            Log.Error($"{nameof(ReleaseMolotovProjectile)} on '{Name}': {count} bottles asked for but {ProjectilePlacements.Count} placements are set; the extra ones are not thrown.");
+            count = ProjectilePlacements.Count;
+        }
+
+        Vector3 target = GetTargetPosition(caster);
+        _aim = Transform.LookRotation(target - caster.Position);
+        return count;
     }
+
+    protected override void Throw(int index)
+    {
+        _index = index;
+        _pool!.GetObjectAsync(ProjectilePlacements[_index].Projectile, null, _onBottle);
+    }
+
+    protected override void AfterThrow(int index) => _index = index + 1;
 
     /// <summary>The sample point around the caster with the most pawns near it; the last one when none has any.</summary>
     public Vector3 GetTargetPosition(Transform caster)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Platform;
 using Vendrake.Architecture;
@@ -11,11 +12,35 @@ namespace Emberholt;
 
 /// <summary>
 /// What the thrown weapons share: a volley that runs as a routine, thrown from the caster's projectile pool; each
-/// projectile taken is checked to be of the weapon's projectile class, initialised and placed at a pose.
+/// projectile taken is checked to be of the weapon's projectile class, initialised and placed at a pose. The volley
+/// is one routine object per task, begun again at each activation: a weapon firing makes no iterator.
 /// </summary>
 public abstract class ThrowTask : BaseRPGAbilityTask
 {
+    private readonly Volley _volley;
+
+    protected ThrowTask()
+    {
+        _volley = new Volley(this);
+    }
+
     public override bool InvokeAsync => true;
+
+    public sealed override IEnumerator IE_ActivationAsync() => _volley.Begin();
+
+    /// <summary>How many projectiles this volley throws, worked out at its start; 0 throws none.</summary>
+    protected abstract int BeginVolley();
+
+    /// <summary>Takes the projectile at <paramref name="index"/> of the volley from the pool.</summary>
+    protected abstract void Throw(int index);
+
+    /// <summary>Runs when the wait after the throw at <paramref name="index"/> is over.</summary>
+    protected virtual void AfterThrow(int index)
+    {
+    }
+
+    /// <summary>The wait after each throw.</summary>
+    protected abstract WaitSeconds? BetweenThrows { get; }
 
     /// <summary>The scene's projectile pool; a missing one is logged and the volley throws nothing.</summary>
     protected RPGProjectilesObjectPool? FindPool()
@@ -59,5 +84,53 @@ public abstract class ThrowTask : BaseRPGAbilityTask
         var caster = CasterTransform();
         position = caster?.Position ?? default;
         return caster is not null;
+    }
+
+    /// <summary>Throws, each followed by the wait, then ends the activation with success.</summary>
+    private sealed class Volley(ThrowTask task) : IEnumerator
+    {
+        private int _count;
+        private int _index;
+        private bool _begun;
+        private bool _ended;
+
+        public object? Current { get; private set; }
+
+        public Volley Begin()
+        {
+            _begun = false;
+            _ended = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_ended) return false;
+            if (!_begun)
+            {
+                _begun = true;
+                _index = 0;
+                _count = task.BeginVolley();
+            }
+            else
+            {
+                task.AfterThrow(_index++);
+            }
+
+            if (_index < _count)
+            {
+                task.Throw(_index);
+                Current = task.BetweenThrows;
+                return true;
+            }
+
+            _ended = true;
+            Current = null;
+            task.Done(true);
+            return false;
+        }
+
+        void IEnumerator.Reset() => throw new NotSupportedException();
     }
 }
