@@ -30,6 +30,8 @@ public sealed class MolotovFireTemplate : RPGAreaOfEffectTemplate
         Lifetime = 3.5f;
         DelayOfReturnToPool = 0.3f;
         ValidTags = ["Enemy"];
+        // A fire dropped into a pressed crowd holds some 45 enemies at once.
+        PreparedActors = 64;
     }
 
     protected override RPGAreaOfEffect AddArea(SceneObject root)

@@ -40,6 +40,9 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
 
     private const float BodyHeight = 1.4f;
 
+    /// <summary>Enemies the contact volume has room for when it is made; a pressed crowd puts some 17 in it at once.</summary>
+    private const int PreparedContacts = 32;
+
     /// <summary>How far up the screen from the feet the middle of the drawn body is: where its body socket sits.</summary>
     public const float DrawnBodyCentre = 0.6f;
 
@@ -210,6 +213,7 @@ public sealed class PlayerCharacterTemplate : ObjectTemplate
         var volume = obj.AddComponent<TriggerActorVolume>();
         volume.Colliders = [contact];
         volume.ValidTags = [EnemyCharacterTemplate.SceneTag];
+        volume.Prepare(PreparedContacts);
         var attack = obj.AddComponent<InvokeCollisionAttack>();
         volume.OnEnterAction.AddListener(attack.Register);
         volume.OnExitAction.AddListener(attack.Unregister);

@@ -23,6 +23,7 @@ public sealed class RadiationCueTemplate(RadiationCueTemplate.Settings settings)
     public const int SortingOrder = -450;
 
     private const float PulseSeconds = 0.6f;
+    private const int PreparedEnemies = 256;
 
     public override SceneObject Build(Transform? parent)
     {
@@ -39,6 +40,8 @@ public sealed class RadiationCueTemplate(RadiationCueTemplate.Settings settings)
         volume.ValidTags = ["Enemy"];
         volume.OnEnterAction.AddListener(aura.ApplyRadiationEffec);
         volume.OnExitAction.AddListener(aura.RemoveRadiationEffect);
+        // The aura round a player pressed by a crowd holds some 150 enemies at once.
+        volume.Prepare(PreparedEnemies);
         aura.Collider = sphere;
         aura.OneMeterRadiusTransform = disc.Transform;
         aura.RadiusEntity = settings.Radius;

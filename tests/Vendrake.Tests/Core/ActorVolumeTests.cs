@@ -151,4 +151,22 @@ public sealed class ActorVolumeTests : IDisposable
         Assert.Same(inner, _volume.GetActor(nested));
         Assert.Null(_volume.GetActor(rock));
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(32, true)]
+    public void A_prepared_volume_counts_a_crowd_coming_in_without_growing(int prepared, bool allocationFree)
+    {
+        var volume = new SceneObject("Crowded").AddComponent<TriggerActorVolume>();
+        volume.Prepare(prepared);
+        var crowd = Enumerable.Range(0, 20).Select(i => Pawn("P" + i, Outside, "Untagged", Vector3.Zero).PhysicalBody!.Colliders[0]).ToArray();
+        foreach (var collider in crowd) volume.GetActor(collider);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var collider in crowd) volume.OnTriggerEnter(collider);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(allocationFree, allocated == 0);
+        Assert.True(volume.AnyActor);
+    }
 }

@@ -25,6 +25,9 @@ public class BaseActorVolume : BaseVolume, ITriggerReceiver
     /// <summary>At least one actor is counted.</summary>
     public bool AnyActor => _counter.Count > 0;
 
+    /// <summary>Makes room to count that many actors at once, for volumes made with their object: a crowd coming in grows nothing.</summary>
+    public void Prepare(int actors) => _counter.EnsureCapacity(actors);
+
     public virtual void OnTriggerEnter(Collider other)
     {
         if (!HasValidTag(other) || GetActor(other) is not { } actor)

@@ -44,6 +44,9 @@ public class RPGAreaOfEffect : Pawn, IPoolableObject<RPGAreaOfEffect>
     /// <summary>The actors that received the effects on entry and have not left yet.</summary>
     public IReadOnlyList<Actor> AffectedActors => _affected;
 
+    /// <summary>Makes room for that many actors inside at once, so a pooled area's first crowd grows nothing.</summary>
+    public void PrepareAffected(int actors) => _affected.EnsureCapacity(actors);
+
     /// <summary>Effects prepared, countdown started, trigger on. The placing code initialises and positions the area first.</summary>
     public virtual void Place()
     {

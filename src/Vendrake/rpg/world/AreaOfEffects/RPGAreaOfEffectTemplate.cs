@@ -28,6 +28,9 @@ public class RPGAreaOfEffectTemplate : ObjectTemplate
     /// <summary>Tags of the colliders whose actors the area affects; null or empty affects every actor.</summary>
     public List<string>? ValidTags { get; init; }
 
+    /// <summary>Actors inside at once that the area has room for when it is made; more just grow its lists.</summary>
+    public int PreparedActors { get; init; }
+
     public override SceneObject Build(Transform? parent)
     {
         var root = new SceneObject(ObjectName, parent?.SceneObject) { Layer = Layer };
@@ -47,6 +50,8 @@ public class RPGAreaOfEffectTemplate : ObjectTemplate
         volume.ValidTags = ValidTags is null ? null : new List<string>(ValidTags);
         volume.OnEnterAction.AddListener(area.Enter);
         volume.OnExitAction.AddListener(area.Exit);
+        volume.Prepare(PreparedActors);
+        area.PrepareAffected(PreparedActors);
 
         var effects = root.AddComponent<RPGEffectsContainerComponent>();
         area.PhysicalBody = body;
