@@ -3,9 +3,10 @@ namespace Vendrake.RPG.Abilities;
 /// <summary>The target data of one activation, in the order the targeting tasks added it.</summary>
 public sealed class RPGAbilityTargetDataHandle
 {
-    /// <summary>Every entry <see cref="AddNewTarget"/> has made, reused once it has left <see cref="Data"/>.</summary>
+    /// <summary>Room for actors in each entry <see cref="Prepare"/> makes.</summary>
     private const int PreparedActors = 4;
 
+    /// <summary>Every entry <see cref="AddNewTarget"/> has made, reused once it has left <see cref="Data"/>.</summary>
     private readonly List<RPGAbilityTargetData> _made = new();
 
     public List<RPGAbilityTargetData> Data { get; } = new();
